@@ -1,0 +1,236 @@
+using System.ComponentModel;
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+
+namespace Engine.RaylibBackend;
+
+/// <summary>A usable face: where it came from and the bytes of that one face, ready for Raylib.</summary>
+public sealed record LocatedFont(string Path, int FaceIndex, byte[] FaceBytes, string Source);
+
+/// <summary>
+/// Finds a font that can draw the game's Chinese text: an explicit choice first
+/// ("path" or "path:faceIndex", from the argument or the GAME_FONT variable), then fontconfig,
+/// then a few well-known install paths. A candidate is used only when its character map really
+/// covers ASCII letters and digits and the CJK sample (some CJK fallback fonts have no Latin at all).
+/// </summary>
+public static class FontLocator
+{
+    public const string EnvironmentVariable = "GAME_FONT";
+
+    public const string InstallHint =
+        "install fonts-noto-cjk or fonts-wqy-microhei (Debian/Ubuntu: sudo apt-get install fonts-wqy-microhei)";
+
+    /// <summary>Characters every accepted face must have, besides ASCII letters and digits.</summary>
+    public const string CjkSample = "银元宝";
+
+    private static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>Well-known places, with the face to use: the Simplified Chinese one where a collection has several.</summary>
+    private static readonly (string Path, int Face)[] KnownFonts =
+    {
+        ("/usr/share/fonts/truetype/wqy/wqy-microhei.ttc", 0),
+        ("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/google-noto-cjk/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/opentype/noto/NotoSerifCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/truetype/wqy/wqy-zenhei.ttc", 0),
+        ("/usr/share/fonts/wenquanyi/wqy-microhei/wqy-microhei.ttc", 0),
+        ("/usr/share/fonts/wqy-microhei/wqy-microhei.ttc", 0),
+        ("/usr/share/fonts/truetype/arphic/uming.ttc", 0),
+        ("/System/Library/Fonts/PingFang.ttc", 0),
+        ("/System/Library/Fonts/STHeiti Medium.ttc", 0),
+        ("/Library/Fonts/Arial Unicode.ttf", 0),
+        (@"C:\Windows\Fonts\msyh.ttc", 0),
+        (@"C:\Windows\Fonts\simhei.ttf", 0),
+        (@"C:\Windows\Fonts\simsun.ttc", 0),
+    };
+
+    /// <summary>Looks in the usual order, honouring GAME_FONT. See <see cref="Locate(string?, string?, out string)"/>.</summary>
+    public static LocatedFont? Locate(out string message) => Locate(null, null, out message);
+
+    /// <summary>
+    /// Returns the first usable face, or null. <paramref name="message"/> says what was chosen (and
+    /// which explicit choice was passed over, if any), or, when nothing fits, what was tried and
+    /// what to install. <paramref name="requiredText"/> adds characters every candidate must have.
+    /// </summary>
+    public static LocatedFont? Locate(string? explicitSpec, string? requiredText, out string message)
+    {
+        var required = RequiredCodepoints(requiredText);
+        var rejected = new List<string>();
+        var tried = new HashSet<(string, int)>();
+        var files = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
+
+        string? spec = !string.IsNullOrWhiteSpace(explicitSpec) ? explicitSpec
+            : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } env ? env : null;
+        string specSource = !string.IsNullOrWhiteSpace(explicitSpec) ? "font option" : EnvironmentVariable;
+
+        foreach (var (path, face, source) in Candidates(spec, specSource))
+        {
+            if (!tried.Add((path, face))) continue;
+            var font = TryFace(path, face, source, required, files, out string? why);
+            if (font != null)
+            {
+                var text = new StringBuilder($"font: {path} face {face} ({source})");
+                if (rejected.Count > 0) text.Append("; passed over: ").Append(string.Join("; ", rejected));
+                message = text.ToString();
+                return font;
+            }
+            // Say why only for choices someone made or a fontconfig match; missing well-known paths are expected.
+            if (source != "well-known path" || File.Exists(path)) rejected.Add($"{path}:{face} ({source}) {why}");
+        }
+
+        var fail = new StringBuilder("no font with Chinese characters found");
+        if (rejected.Count > 0) fail.Append(" (rejected: ").Append(string.Join("; ", rejected)).Append(')');
+        fail.Append(": ").Append(InstallHint).Append(", or set ").Append(EnvironmentVariable).Append("=/path/to/font.ttc:faceIndex");
+        message = fail.ToString();
+        return null;
+    }
+
+    /// <summary>Splits "path" or "path:faceIndex"; a drive letter's colon is never taken as the index.</summary>
+    internal static (string Path, int Face) ParseSpec(string spec)
+    {
+        spec = spec.Trim();
+        int colon = spec.LastIndexOf(':');
+        if (colon > 1 && colon < spec.Length - 1 &&
+            int.TryParse(spec.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int face))
+            return (spec[..colon], face);
+        return (spec, 0);
+    }
+
+    internal static int[] RequiredCodepoints(string? extra)
+    {
+        var set = new SortedSet<int>();
+        for (int c = 'A'; c <= 'Z'; c++) set.Add(c);
+        for (int c = 'a'; c <= 'z'; c++) set.Add(c);
+        for (int c = '0'; c <= '9'; c++) set.Add(c);
+        foreach (var r in (CjkSample + extra).EnumerateRunes())
+            if (!Rune.IsWhiteSpace(r) && !Rune.IsControl(r)) set.Add(r.Value);
+        return set.ToArray();
+    }
+
+    private static IEnumerable<(string Path, int Face, string Source)> Candidates(string? spec, string specSource)
+    {
+        if (spec != null)
+        {
+            var (path, face) = ParseSpec(spec);
+            yield return (path, face, specSource);
+        }
+        // Lazily: the full listing is asked for only when fontconfig's best match will not do.
+        foreach (var (path, face) in FontconfigMatch()) yield return (path, face, "fontconfig");
+        foreach (var (path, face) in FontconfigList()) yield return (path, face, "fontconfig");
+        foreach (var (path, face) in KnownFonts) yield return (path, face, "well-known path");
+    }
+
+    private static LocatedFont? TryFace(string path, int face, string source, int[] required,
+        Dictionary<string, byte[]?> files, out string? why)
+    {
+        if (!files.TryGetValue(path, out var bytes))
+        {
+            bytes = null;
+            try
+            {
+                if (File.Exists(path)) bytes = File.ReadAllBytes(path);
+            }
+            catch (IOException) { }
+            catch (UnauthorizedAccessException) { }
+            files[path] = bytes;
+        }
+        if (bytes == null)
+        {
+            why = File.Exists(path) ? "cannot be read" : "does not exist";
+            return null;
+        }
+        try
+        {
+            byte[] single = TtcFace.ExtractFace(bytes, face);
+            var missing = TtcFace.MissingGlyphs(single, required);
+            if (missing.Count > 0)
+            {
+                why = "lacks " + string.Concat(missing.Take(12).Select(cp => char.ConvertFromUtf32(cp)));
+                return null;
+            }
+            why = null;
+            return new LocatedFont(path, face, single, source);
+        }
+        catch (Exception e) when (e is InvalidDataException or ArgumentException)
+        {
+            why = e.Message;
+            return null;
+        }
+    }
+
+    /// <summary>fontconfig's best match for Chinese (which may well be a font without Chinese).</summary>
+    private static List<(string Path, int Face)> FontconfigMatch()
+    {
+        var result = new List<(string, int)>();
+        foreach (var line in RunFontconfig("fc-match", "-f", "%{file}|%{index}\\n", "sans-serif:lang=zh-cn"))
+            if (ParseFcLine(line) is { } m) result.Add((m.Path, m.Face));
+        return result;
+    }
+
+    /// <summary>Every face fontconfig says covers Chinese, best-suited first.</summary>
+    private static List<(string Path, int Face)> FontconfigList()
+    {
+        var result = new List<(string, int)>();
+        var listed = new List<(string Path, int Face, int Rank)>();
+        foreach (var line in RunFontconfig("fc-list", "-f", "%{file}|%{index}|%{family}|%{style}\\n", ":lang=zh-cn"))
+            if (ParseFcLine(line) is { } m) listed.Add((m.Path, m.Face, Rank(m.Info)));
+        foreach (var c in listed.OrderBy(c => c.Rank).ThenBy(c => c.Path, StringComparer.Ordinal).ThenBy(c => c.Face))
+            result.Add((c.Path, c.Face));
+        return result;
+    }
+
+    /// <summary>Lower is better: a regular, proportional sans face for Simplified Chinese.</summary>
+    private static int Rank(string familyAndStyle)
+    {
+        int rank = 0;
+        bool Has(string s) => familyAndStyle.Contains(s, StringComparison.OrdinalIgnoreCase);
+        if (!(Has("Regular") || Has("Book") || Has("Normal"))) rank += 4;
+        if (Has("Mono")) rank += 2;
+        if (Has("Serif") || Has("Ming") || Has("Song")) rank += 1;
+        if (!(Has(" SC") || Has("Hei") || Has("GB") || Has("Hans"))) rank += 1;
+        return rank;
+    }
+
+    private static (string Path, int Face, string Info)? ParseFcLine(string line)
+    {
+        var parts = line.Split('|', 3);
+        if (parts.Length < 2 || parts[0].Length == 0) return null;
+        if (!int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out int face)) face = 0;
+        return (parts[0], face, parts.Length > 2 ? parts[2] : "");
+    }
+
+    /// <summary>Runs a fontconfig tool; no output when it is missing, fails or hangs.</summary>
+    private static string[] RunFontconfig(string tool, params string[] args)
+    {
+        if (OperatingSystem.IsWindows()) return Array.Empty<string>();
+        var info = new ProcessStartInfo(tool)
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            RedirectStandardInput = true,
+            UseShellExecute = false,
+            StandardOutputEncoding = Encoding.UTF8,
+        };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        try
+        {
+            using var process = Process.Start(info);
+            if (process == null) return Array.Empty<string>();
+            process.StandardInput.Close();
+            var output = process.StandardOutput.ReadToEndAsync();
+            var errors = process.StandardError.ReadToEndAsync();
+            if (!process.WaitForExit(FontconfigTimeout))
+            {
+                try { process.Kill(entireProcessTree: true); } catch (InvalidOperationException) { }
+                return Array.Empty<string>();
+            }
+            if (process.ExitCode != 0 || !output.Wait(FontconfigTimeout)) return Array.Empty<string>();
+            errors.Wait(FontconfigTimeout);
+            return output.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+        }
+        catch (Win32Exception) { return Array.Empty<string>(); } // the tool is not installed
+        catch (InvalidOperationException) { return Array.Empty<string>(); }
+    }
+}

@@ -1,0 +1,149 @@
+using System.Collections;
+
+namespace Engine;
+
+/// <summary>
+/// A component with hooks. Awake runs once, the first time the node is active in the hierarchy;
+/// OnEnable each time it becomes active (after Awake the first time); OnDisable when it stops
+/// being active. FixedUpdate runs on every fixed step and Update every frame while active.
+/// Routines started here stop when the behaviour is disabled.
+/// </summary>
+public abstract class Behaviour : Component
+{
+    private bool _awoken;
+    private bool _enabledInWorld;
+    internal int WorldIndex = -1;
+
+    public bool IsAwake => _awoken;
+    public bool isActiveAndEnabled => _enabledInWorld;
+
+    protected virtual void Awake() { }
+    protected virtual void OnEnable() { }
+    protected virtual void OnDisable() { }
+    protected internal virtual void FixedUpdate() { }
+    protected internal virtual void Update() { }
+
+    /// <summary>Overridden by behaviours that need a per-frame or fixed-step call; others are skipped.</summary>
+    protected internal virtual bool WantsUpdate => false;
+    protected internal virtual bool WantsFixedUpdate => false;
+
+    protected override void OnCloned()
+    {
+        _awoken = false;
+        _enabledInWorld = false;
+        WorldIndex = -1;
+    }
+
+    internal void HandleActivated()
+    {
+        if (_enabledInWorld) return;
+        if (!_awoken)
+        {
+            _awoken = true;
+            Awake();
+            // Awake may have hidden the node again.
+            if (Node == null || !Node.ActiveInHierarchy) return;
+        }
+        _enabledInWorld = true;
+        World.Register(this);
+        OnEnable();
+    }
+
+    internal void HandleDeactivated()
+    {
+        if (!_enabledInWorld) return;
+        _enabledInWorld = false;
+        World.Unregister(this);
+        Routines.StopAllFor(this);
+        OnDisable();
+    }
+
+    // ---- routines ----
+
+    /// <summary>Starts a routine: it runs to its first yield now, then resumes as its yields say.</summary>
+    public Routine StartCoroutine(IEnumerator routine)
+    {
+        var r = new Routine(this, routine);
+        if (!_enabledInWorld)
+        {
+            Log.Error("StartCoroutine on an inactive object {0}", Node?.Name);
+            r.Stop();
+            return r;
+        }
+        Routines.Start(r);
+        return r;
+    }
+
+    public void StopCoroutine(Routine? routine) => routine?.Stop();
+
+    public void StopAllCoroutines() => Routines.StopAllFor(this);
+}
+
+/// <summary>Registry of enabled behaviours, walked by the frame loop without allocating.</summary>
+internal static class World
+{
+    private static readonly List<Behaviour?> Behaviours = new();
+    private static int _holes;
+
+    internal static void Register(Behaviour b)
+    {
+        if (!b.WantsUpdate && !b.WantsFixedUpdate) return;
+        b.WorldIndex = Behaviours.Count;
+        Behaviours.Add(b);
+    }
+
+    internal static void Unregister(Behaviour b)
+    {
+        if (b.WorldIndex < 0) return;
+        if (b.WorldIndex < Behaviours.Count && Behaviours[b.WorldIndex] == b)
+        {
+            Behaviours[b.WorldIndex] = null;
+            _holes++;
+        }
+        b.WorldIndex = -1;
+    }
+
+    internal static void RunFixedUpdate()
+    {
+        int n = Behaviours.Count;
+        for (int i = 0; i < n && i < Behaviours.Count; i++)
+        {
+            var b = Behaviours[i];
+            if (b != null && b.WantsFixedUpdate) b.FixedUpdate();
+        }
+    }
+
+    internal static void RunUpdate()
+    {
+        int n = Behaviours.Count;
+        for (int i = 0; i < n && i < Behaviours.Count; i++)
+        {
+            var b = Behaviours[i];
+            if (b != null && b.WantsUpdate) b.Update();
+        }
+        Compact();
+    }
+
+    private static void Compact()
+    {
+        if (_holes < 32 || _holes * 2 < Behaviours.Count) return;
+        int w = 0;
+        for (int r = 0; r < Behaviours.Count; r++)
+        {
+            var b = Behaviours[r];
+            if (b == null) continue;
+            b.WorldIndex = w;
+            Behaviours[w++] = b;
+        }
+        Behaviours.RemoveRange(w, Behaviours.Count - w);
+        _holes = 0;
+    }
+
+    internal static void Reset()
+    {
+        foreach (var b in Behaviours)
+            if (b != null) b.WorldIndex = -1;
+        Behaviours.Clear();
+        _holes = 0;
+    }
+}

@@ -1,0 +1,71 @@
+using System.Globalization;
+using System.Text;
+
+namespace Engine;
+
+/// <summary>
+/// The one error-level log. Messages use "{0}" placeholders. Output goes to stderr and,
+/// once a host sets a file, to that file as well. <see cref="Enabled"/> switches it off.
+/// </summary>
+public static class Log
+{
+    private static readonly object Gate = new();
+    private static StreamWriter? _file;
+
+    public static bool Enabled { get; set; } = true;
+
+    /// <summary>Whether messages also go to stderr (tests turn this off to keep output quiet).</summary>
+    public static bool WriteToStderr { get; set; } = true;
+
+    /// <summary>Receives every message that is written (tests listen here).</summary>
+    public static event Action<string>? MessageWritten;
+
+    public static void Error(string message)
+    {
+        if (!Enabled) return;
+        Write(message);
+    }
+
+    public static void Error(string format, params object?[] args)
+    {
+        if (!Enabled) return;
+        string text;
+        try { text = string.Format(CultureInfo.InvariantCulture, format, args); }
+        catch (FormatException) { text = format; }
+        Write(text);
+    }
+
+    /// <summary>Writes a line whatever <see cref="Enabled"/> says: start-up notes of the host itself.</summary>
+    public static void Always(string message) => Write(message);
+
+    public static void SetFile(string? path)
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            if (path == null) return;
+            try
+            {
+                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
+                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
+                {
+                    AutoFlush = true,
+                };
+            }
+            catch (IOException) { _file = null; }
+            catch (UnauthorizedAccessException) { _file = null; }
+        }
+    }
+
+    private static void Write(string text)
+    {
+        lock (Gate)
+        {
+            if (WriteToStderr) Console.Error.WriteLine(text);
+            try { _file?.WriteLine(text); }
+            catch (IOException) { }
+        }
+        MessageWritten?.Invoke(text);
+    }
+}

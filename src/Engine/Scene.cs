@@ -1,0 +1,208 @@
+using System.Numerics;
+
+namespace Engine;
+
+/// <summary>
+/// The canvas: one root node of the design size, the pointer and keyboard routing into it,
+/// and the frame loop that drives behaviours, routines, tweens and layout.
+/// </summary>
+public sealed class Scene
+{
+    public const float DesignWidth = 540;
+    public const float DesignHeight = 960;
+    /// <summary>Longest frame the loop will account for; a stall reads as this much.</summary>
+    public const float MaxFrameTime = 0.25f;
+    private const int MaxFixedStepsPerFrame = 12;
+    private const float DragThreshold = 10f;
+
+    private float _fixedAccumulator;
+    private Button? _pressed;
+    private ScrollView? _dragScroll;
+    private Vector2 _pressPos;
+    private Vector2 _lastPointer;
+    private bool _dragging;
+
+    public Scene(float width = DesignWidth, float height = DesignHeight)
+    {
+        Root = new Node("Canvas", 0, 0, width, height);
+    }
+
+    public Node Root { get; }
+    public float Width => Root.Width;
+    public float Height => Root.Height;
+    public Vector2 PointerPosition => _lastPointer;
+    public bool PointerDown { get; private set; }
+
+    /// <summary>Called once per engine frame, for things the game hooks onto the loop (benchmarks, tests).</summary>
+    public event Action? AfterFrame;
+
+    // ---- frame loop ----
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds: fixed steps, Update, routines, tweens, layout.</summary>
+    public void RunFrame(float dt)
+    {
+        if (dt < 0) dt = 0;
+        if (dt > MaxFrameTime) dt = MaxFrameTime;
+        Time.deltaTime = dt;
+        Time.time += dt;
+        Time.frameCount++;
+
+        _fixedAccumulator += dt;
+        int steps = 0;
+        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6f)
+        {
+            _fixedAccumulator -= Time.fixedDeltaTime;
+            World.RunFixedUpdate();
+            if (++steps >= MaxFixedStepsPerFrame)
+            {
+                _fixedAccumulator = 0;
+                break;
+            }
+        }
+
+        World.RunUpdate();
+        Routines.RunFrame();
+        Tweens.RunFrame(dt);
+        LayoutPass.Run(Root);
+        Audio.Device.Update();
+        AfterFrame?.Invoke();
+    }
+
+    public void Layout() => LayoutPass.Run(Root);
+
+    // ---- hit testing ----
+
+    /// <summary>The topmost node under the point that takes clicks (an image that blocks, or a button).</summary>
+    public Node? HitTest(Vector2 p)
+    {
+        LayoutPass.Run(Root);
+        return HitTest(Root, p, true);
+    }
+
+    private static Node? HitTest(Node n, Vector2 p, bool blocking)
+    {
+        if (!n.ActiveSelf) return null;
+        var group = n.GetComponent<CanvasGroup>();
+        if (group != null && !group.blocksRaycasts) blocking = false;
+        var scroll = n.GetComponent<ScrollView>();
+        if (scroll != null && !n.WorldRect().Contains(p)) return null; // clipped
+        var children = n.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var hit = HitTest(children[i], p, blocking);
+            if (hit != null) return hit;
+        }
+        if (!blocking) return null;
+        bool target = n.GetComponent<Button>() != null || (n.GetComponent<Image>() is { raycastTarget: true });
+        if (target && n.WorldRect().Contains(p)) return n;
+        return null;
+    }
+
+    /// <summary>The button that a click at this point would press, or null.</summary>
+    public Button? ButtonAt(Vector2 p)
+    {
+        var hit = HitTest(p);
+        var b = hit?.GetComponentInParent<Button>();
+        return b is { interactable: true } ? b : null;
+    }
+
+    // ---- pointer ----
+
+    public void OnPointerDown(Vector2 p)
+    {
+        _lastPointer = p;
+        _pressPos = p;
+        PointerDown = true;
+        _dragging = false;
+        var hit = HitTest(p);
+        _pressed = hit?.GetComponentInParent<Button>();
+        if (_pressed is { interactable: false }) _pressed = null;
+        if (_pressed != null) _pressed.IsPressed = true;
+        _dragScroll = hit?.GetComponentInParent<ScrollView>();
+    }
+
+    public void OnPointerMove(Vector2 p)
+    {
+        var delta = p - _lastPointer;
+        _lastPointer = p;
+        if (!PointerDown || _dragScroll == null) return;
+        if (!_dragging && Vector2.Distance(p, _pressPos) >= DragThreshold)
+        {
+            _dragging = true;
+            if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
+            delta = p - _pressPos;
+        }
+        if (_dragging) _dragScroll.ScrollBy(delta);
+    }
+
+    public void OnPointerUp(Vector2 p)
+    {
+        OnPointerMove(p);
+        PointerDown = false;
+        var pressed = _pressed;
+        _pressed = null;
+        _dragScroll = null;
+        if (pressed == null) return;
+        pressed.IsPressed = false;
+        if (_dragging) return;
+        // A click lands only if the release is over the same, still active, button.
+        if (ButtonAt(p) == pressed && pressed.Node.ActiveInHierarchy) pressed.onClick.Invoke();
+    }
+
+    public void OnWheel(Vector2 p, float notches)
+    {
+        var hit = HitTest(p);
+        var scroll = hit?.GetComponentInParent<ScrollView>() ?? FindScrollAt(Root, p);
+        scroll?.ScrollBy(new Vector2(0, notches * scroll.wheelStep));
+    }
+
+    private static ScrollView? FindScrollAt(Node n, Vector2 p)
+    {
+        if (!n.ActiveSelf) return null;
+        var children = n.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var s = FindScrollAt(children[i], p);
+            if (s != null) return s;
+        }
+        var own = n.GetComponent<ScrollView>();
+        return own != null && n.WorldRect().Contains(p) ? own : null;
+    }
+
+    /// <summary>Escape: presses the topmost active cancel button (a screen's close button).</summary>
+    public bool OnEscape()
+    {
+        var b = FindCancel(Root);
+        if (b == null) return false;
+        b.onClick.Invoke();
+        return true;
+    }
+
+    private static Button? FindCancel(Node n)
+    {
+        if (!n.ActiveSelf) return null;
+        var children = n.Children;
+        for (int i = children.Count - 1; i >= 0; i--)
+        {
+            var b = FindCancel(children[i]);
+            if (b != null) return b;
+        }
+        var own = n.GetComponent<Button>();
+        return own is { isCancel: true, interactable: true } ? own : null;
+    }
+}
+
+/// <summary>Resets the engine's process-wide state; hosts call it when they start.</summary>
+public static class EngineRuntime
+{
+    public static void ResetForNewHost()
+    {
+        World.Reset();
+        Routines.Reset();
+        Tweens.Reset();
+        Time.ResetForHost();
+    }
+
+    /// <summary>How many routines and tweens are running (diagnostics and tests).</summary>
+    public static (int routines, int tweens) Running => (Routines.Count, Tweens.Count);
+}

@@ -1,0 +1,172 @@
+using System.Text;
+using System.Text.Json;
+
+namespace Engine;
+
+/// <summary>The game's private, writable data directory.</summary>
+public static class DataDirectory
+{
+    public const string GameFolder = "yun_shan_gui_lu";
+    private static string? _root;
+
+    /// <summary>
+    /// $XDG_DATA_HOME/&lt;game&gt;/ (then ~/.local/share/&lt;game&gt;/) on Linux, the platform's
+    /// application-data folder elsewhere. A host may override it (--data-dir).
+    /// </summary>
+    public static string Root
+    {
+        get => _root ??= DefaultRoot();
+        set => _root = Path.GetFullPath(value);
+    }
+
+    public static string DefaultRoot()
+    {
+        if (OperatingSystem.IsLinux() || OperatingSystem.IsFreeBSD())
+        {
+            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+            if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, GameFolder);
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, ".local", "share", GameFolder);
+        }
+        if (OperatingSystem.IsMacOS())
+        {
+            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            return Path.Combine(home, "Library", "Application Support", GameFolder);
+        }
+        return Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.ApplicationData), GameFolder);
+    }
+
+    internal static void ResetForTests() => _root = null;
+}
+
+/// <summary>Whole-file writes that never leave a half-written file behind.</summary>
+public static class AtomicFile
+{
+    /// <summary>
+    /// Writes the text (UTF-8, no byte-order mark) to a temporary file in the same directory,
+    /// flushes it to disk and renames it over the target, so a crash at any moment leaves either
+    /// the old or the new content. Creates missing directories.
+    /// </summary>
+    public static void WriteAllText(string path, string text)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full)!;
+        Directory.CreateDirectory(dir);
+        var tmp = Path.Combine(dir, "." + Path.GetFileName(full) + "." + Environment.ProcessId + ".tmp");
+        try
+        {
+            var bytes = new UTF8Encoding(false).GetBytes(text);
+            using (var fs = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                fs.Write(bytes, 0, bytes.Length);
+                fs.Flush(true);
+            }
+            File.Move(tmp, full, overwrite: true);
+        }
+        catch
+        {
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { }
+            throw;
+        }
+    }
+}
+
+/// <summary>
+/// The integer preference store: key → int, written to "prefs.json" in the data directory
+/// at once after every change.
+/// </summary>
+public static class Preferences
+{
+    public const string FileName = "prefs.json";
+    private static Dictionary<string, int>? _values;
+    private static string? _loadedFrom;
+
+    /// <summary>Set when the file existed but could not be read; the store then starts empty and is not overwritten until a change.</summary>
+    public static string? LoadError { get; private set; }
+
+    private static string FilePath => Path.Combine(DataDirectory.Root, FileName);
+
+    private static Dictionary<string, int> Values
+    {
+        get
+        {
+            if (_values == null || _loadedFrom != FilePath) Load();
+            return _values!;
+        }
+    }
+
+    private static void Load()
+    {
+        _loadedFrom = FilePath;
+        _values = new Dictionary<string, int>();
+        LoadError = null;
+        if (!File.Exists(_loadedFrom)) return;
+        try
+        {
+            var text = File.ReadAllText(_loadedFrom);
+            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
+            if (read != null) _values = read;
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            LoadError = e.Message;
+            Log.Error("preferences unreadable {0}: {1}", _loadedFrom, e.Message);
+            // Keep the broken file aside so the player's values are not silently lost.
+            try { File.Copy(_loadedFrom, _loadedFrom + ".broken", overwrite: true); } catch (IOException) { }
+        }
+    }
+
+    public static bool HasKey(string key) => Values.ContainsKey(key);
+
+    public static int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) ? v : defaultValue;
+
+    public static void SetInt(string key, int value)
+    {
+        var values = Values;
+        if (values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
+        values[key] = value;
+        Save();
+    }
+
+    public static void DeleteKey(string key)
+    {
+        if (Values.Remove(key)) Save();
+    }
+
+    private static void Save()
+    {
+        var sorted = new SortedDictionary<string, int>(_values!, StringComparer.Ordinal);
+        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(sorted));
+    }
+
+    /// <summary>Forgets the cached values so the next read comes from the file (tests, a changed data directory).</summary>
+    internal static void Reload()
+    {
+        _values = null;
+        _loadedFrom = null;
+    }
+}
+
+/// <summary>Uniform random numbers for the game. Seeded from the clock unless a test seeds it.</summary>
+public static class GameRandom
+{
+    private static Random _rng = new();
+
+    public static void Seed(int seed) => _rng = new Random(seed);
+
+    /// <summary>An integer in [min, max); an empty range (max ≤ min) gives min.</summary>
+    public static int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
+
+    /// <summary>A real in [min, max], both ends included.</summary>
+    public static float Range(float min, float max)
+    {
+        if (max <= min) return min;
+        // NextDouble excludes 1; widen by one ulp-ish step and clamp so max itself can come up.
+        double u = _rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
+        if (u > 1) u = 1;
+        return (float)(min + (max - min) * u);
+    }
+
+    /// <summary>A real in [0, 1], both ends included.</summary>
+    public static float value => Range(0f, 1f);
+}

@@ -1,0 +1,104 @@
+using System.Diagnostics;
+
+namespace Engine;
+
+/// <summary>A source of monotonic time in seconds. The host owns it; tests swap in a <see cref="ManualClock"/>.</summary>
+public interface IClock
+{
+    double NowSeconds { get; }
+}
+
+public sealed class RealClock : IClock
+{
+    private readonly long _origin = Stopwatch.GetTimestamp();
+    public double NowSeconds => (Stopwatch.GetTimestamp() - _origin) / (double)Stopwatch.Frequency;
+}
+
+/// <summary>A clock that only moves when told to.</summary>
+public sealed class ManualClock : IClock
+{
+    public double NowSeconds { get; set; }
+    public void Advance(TimeSpan span) => NowSeconds += span.TotalSeconds;
+    public void AdvanceSeconds(double seconds) => NowSeconds += seconds;
+}
+
+/// <summary>The process-wide clock every time reading goes through.</summary>
+public static class EngineClock
+{
+    public static IClock Source { get; set; } = new RealClock();
+    public static double NowSeconds => Source.NowSeconds;
+}
+
+/// <summary>
+/// A stopwatch over <see cref="EngineClock"/>, so a manual clock in a test also drives it.
+/// </summary>
+public sealed class GameStopwatch
+{
+    private double _startedAt;
+    private double _accumulated;
+
+    public bool IsRunning { get; private set; }
+
+    public double ElapsedSeconds => _accumulated + (IsRunning ? EngineClock.NowSeconds - _startedAt : 0);
+    public long ElapsedMilliseconds => (long)Math.Floor(ElapsedSeconds * 1000.0 + 1e-9);
+
+    public void Start()
+    {
+        if (IsRunning) return;
+        _startedAt = EngineClock.NowSeconds;
+        IsRunning = true;
+    }
+
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        _accumulated += EngineClock.NowSeconds - _startedAt;
+        IsRunning = false;
+    }
+
+    public void Reset()
+    {
+        _accumulated = 0;
+        IsRunning = false;
+    }
+
+    public void Restart()
+    {
+        _accumulated = 0;
+        _startedAt = EngineClock.NowSeconds;
+        IsRunning = true;
+    }
+}
+
+/// <summary>
+/// Frame timing as the game reads it. The frame loop writes these once per frame;
+/// nothing else does.
+/// </summary>
+public static class Time
+{
+    /// <summary>Game time of the last frame in seconds (clamped by the loop).</summary>
+    public static float deltaTime { get; internal set; }
+    /// <summary>Game time since launch in seconds.</summary>
+    public static float time { get; internal set; }
+    /// <summary>Seconds since launch, unaffected by pauses.</summary>
+    public static float unscaledTime => (float)(EngineClock.NowSeconds - LaunchSeconds);
+    /// <summary>Frames run so far.</summary>
+    public static long frameCount { get; internal set; }
+    /// <summary>Fixed-step period in seconds (50 Hz).</summary>
+    public const float fixedDeltaTime = 0.02f;
+
+    internal static double LaunchSeconds;
+
+    /// <summary>Frames per second the loop aims for; 0 or less means as fast as possible.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+    /// <summary>Keep running while the window is not focused.</summary>
+    public static bool RunInBackground { get; set; }
+
+    internal static void ResetForHost()
+    {
+        LaunchSeconds = EngineClock.NowSeconds;
+        deltaTime = 0;
+        time = 0;
+        frameCount = 0;
+    }
+}

@@ -1,0 +1,12 @@
+namespace Game;
+
+/// <summary>File names of the player's save files in the player-data directory.</summary>
+public static class PlayerDataFiles
+{
+    public const string playerSkillLevelFile = "game_skilllevel_file.json";
+    public const string playerUseSkillFile = "game_player_use_skills.json";
+    public const string playerPetFile = "game_player_pet.json";
+    public const string playerPetTameFile = "game_player_pet_tame.json";
+    public const string playerEquips = "game_player_equips.json";
+    public const string playerBag = "game_player_bag.json";
+}

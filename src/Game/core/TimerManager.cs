@@ -1,0 +1,212 @@
+using System.Globalization;
+using Engine;
+
+namespace core.gameutil;
+
+/// <summary>
+/// The game's only gameplay clock. Its time base is a count of real milliseconds that moves
+/// only when <see cref="Tick"/> runs (once per fixed step); pending timers wait in a keyed
+/// priority queue ordered by due tick and keyed by id, so they can be cancelled by id.
+/// </summary>
+public static class TimerManager
+{
+    /// <summary>Milliseconds one <see cref="Tick"/> may spend running due timers.</summary>
+    public const long MAX_TICK_TIME = 20;
+
+    private static uint m_nNextTimerId;
+    private static readonly KeyedPriorityQueue<uint, AbsTimerData, ulong> m_queue = new();
+    private static readonly List<AbsTimerData> m_nextCall = new();
+    private static readonly object m_queueLock = new();
+    private static readonly GameStopwatch m_stopWatch = new();
+    private static uint m_unTick;
+    private static float unscaleBeginTime;
+
+    /// <summary>Empties the queue, restarts ids at 1 and the tick count at 0.</summary>
+    public static void Reset()
+    {
+        m_unTick = 0;
+        m_nNextTimerId = 0;
+        lock (m_queueLock)
+        {
+            while (m_queue.Count > 0) m_queue.Dequeue();
+        }
+        ResetCurrentTime();
+    }
+
+    /// <summary>Files a timer first due after <paramref name="start"/> ms, then every <paramref name="interval"/> ms (0 or less: once).</summary>
+    public static uint AddTimer(uint start, int interval, Action handler) =>
+        AddTimer(GetTimerData(new TimerData(handler), start, interval));
+
+    public static uint AddTimer<T>(uint start, int interval, Action<T> handler, T arg1) =>
+        AddTimer(GetTimerData(new TimerData<T>(handler, arg1), start, interval));
+
+    public static uint AddTimer<T, U>(uint start, int interval, Action<T, U> handler, T arg1, U arg2) =>
+        AddTimer(GetTimerData(new TimerData<T, U>(handler, arg1, arg2), start, interval));
+
+    public static uint AddTimer<T, U, V>(uint start, int interval, Action<T, U, V> handler, T arg1, U arg2, V arg3) =>
+        AddTimer(GetTimerData(new TimerData<T, U, V>(handler, arg1, arg2, arg3), start, interval));
+
+    /// <summary>Files a prepared record; a pending record with the same id is replaced.</summary>
+    public static uint AddTimer(AbsTimerData p)
+    {
+        lock (m_queueLock)
+        {
+            m_queue.Enqueue(p.m_nTimerId, p, p.m_unNextTick);
+        }
+        return p.m_nTimerId;
+    }
+
+    /// <summary>Gives <paramref name="p"/> a new id and its first due tick.</summary>
+    public static T GetTimerData<T>(T p, uint start, int interval) where T : AbsTimerData
+    {
+        p.m_nInterval = interval;
+        m_nNextTimerId++;
+        p.m_nTimerId = m_nNextTimerId;
+        // 32-bit like the tick count itself.
+        p.m_unNextTick = unchecked(start + m_unTick + 1u);
+        return p;
+    }
+
+    /// <summary>Cancels a pending timer; an id that is not pending changes nothing.</summary>
+    public static void DelTimer(uint timerId)
+    {
+        lock (m_queueLock)
+        {
+            m_queue.Remove(timerId);
+        }
+    }
+
+    /// <summary>Runs <paramref name="handler"/> once at the end of the next tick.</summary>
+    public static void CallNextFrame(Action handler) =>
+        AddNextFrame(GetTimerData(new TimerData(handler), 0, 0));
+
+    public static void CallNextFrame<T>(Action<T> handler, T arg1) =>
+        AddNextFrame(GetTimerData(new TimerData<T>(handler, arg1), 0, 0));
+
+    public static void CallNextFrame<T, U>(Action<T, U> handler, T arg1, U arg2) =>
+        AddNextFrame(GetTimerData(new TimerData<T, U>(handler, arg1, arg2), 0, 0));
+
+    public static void CallNextFrame<T, U, V>(Action<T, U, V> handler, T arg1, U arg2, V arg3) =>
+        AddNextFrame(GetTimerData(new TimerData<T, U, V>(handler, arg1, arg2, arg3), 0, 0));
+
+    /// <summary>Queues a record for the end of the next tick, unless one with the same callback is already waiting.</summary>
+    public static void AddNextFrame(AbsTimerData p)
+    {
+        lock (m_queueLock)
+        {
+            var action = p.Action;
+            for (int i = 0; i < m_nextCall.Count; i++)
+            {
+                if (Equals(m_nextCall[i].Action, action)) return;
+            }
+            m_nextCall.Add(p);
+        }
+    }
+
+    /// <summary>Advances the tick count by the real time since the last tick and runs what is due.</summary>
+    public static void Tick()
+    {
+        m_unTick = unchecked(m_unTick + (uint)m_stopWatch.ElapsedMilliseconds);
+        m_stopWatch.Restart();
+
+        while (m_queue.Count != 0 && m_stopWatch.ElapsedMilliseconds < MAX_TICK_TIME)
+        {
+            AbsTimerData? p;
+            lock (m_queueLock)
+            {
+                p = m_queue.Peek();
+                if (p == null || p.m_unNextTick > m_unTick) break;
+                m_queue.Dequeue();
+            }
+
+            if (p.m_nInterval > 0)
+            {
+                // Re-queue before the callback runs, so a callback can delete its own timer.
+                // When late by more than a period, skip the missed runs.
+                ulong next = p.m_unNextTick + (ulong)p.m_nInterval;
+                if (next < m_unTick) next = (ulong)m_unTick + (ulong)p.m_nInterval;
+                p.m_unNextTick = next;
+                lock (m_queueLock)
+                {
+                    m_queue.Enqueue(p.m_nTimerId, p, next);
+                }
+            }
+
+            p.DoAction();
+        }
+
+        RunNextCalls();
+    }
+
+    // Records appended while this runs are run in the same pass.
+    private static void RunNextCalls()
+    {
+        int ran = 0;
+        try
+        {
+            while (ran < m_nextCall.Count)
+            {
+                var p = m_nextCall[ran];
+                ran++;
+                p.DoAction();
+            }
+        }
+        finally
+        {
+            // A failing record must not make the ones before it (or itself) run again next tick.
+            if (ran == m_nextCall.Count) m_nextCall.Clear();
+            else m_nextCall.RemoveRange(0, ran);
+        }
+    }
+
+    public static void ResetCurrentTime()
+    {
+        unscaleBeginTime = Time.unscaledTime;
+    }
+
+    /// <summary>Milliseconds since the last <see cref="ResetCurrentTime"/>, separate from the tick count.</summary>
+    public static int getCurrentTime() => (int)((Time.unscaledTime - unscaleBeginTime) * 1000f);
+
+    /// <summary>"hh:mm:ss" with at least two digits each; hours are not capped.</summary>
+    public static string getTimeFmt(uint second)
+    {
+        uint hours = second / 3600;
+        uint minutes = second % 3600 / 60;
+        uint seconds = second % 60;
+        return TwoDigits(hours) + ":" + TwoDigits(minutes) + ":" + TwoDigits(seconds);
+    }
+
+    private static string TwoDigits(uint value)
+    {
+        var text = value.ToString(CultureInfo.InvariantCulture);
+        return value < 10 ? "0" + text : text;
+    }
+
+    /// <summary>
+    /// Local date and time of a Unix timestamp in decimal seconds: the epoch in local time
+    /// (by the zone's offset at the epoch) plus the seconds.
+    /// </summary>
+    public static DateTime UnixConvertDate(string timeStamp)
+    {
+        var epoch = TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local);
+        long seconds = long.Parse(timeStamp, NumberStyles.Integer, CultureInfo.InvariantCulture);
+        return epoch.AddTicks(seconds * TimeSpan.TicksPerSecond);
+    }
+
+    /// <summary>Number of pending timers (tests and benchmarks).</summary>
+    internal static int PendingCount => m_queue.Count;
+
+    /// <summary>The tick count (tests and benchmarks).</summary>
+    internal static uint CurrentTick => m_unTick;
+
+    /// <summary>
+    /// Back to the state of a fresh process, with the stopwatch restarted now, so the count runs
+    /// from this call on the current <see cref="EngineClock"/> (tests and benchmarks only).
+    /// </summary>
+    internal static void ResetForTests()
+    {
+        Reset();
+        m_nextCall.Clear();
+        m_stopWatch.Restart();
+    }
+}
