@@ -5,6 +5,9 @@ using System.Text;
 
 namespace Engine.RaylibBackend;
 
+// Inside the namespace, so Raylib's types win over any Engine type of the same name.
+using Raylib_cs;
+
 /// <summary>A usable face: where it came from and the bytes of that one face, ready for Raylib.</summary>
 public sealed record LocatedFont(string Path, int FaceIndex, byte[] FaceBytes, string Source);
 
@@ -56,36 +59,47 @@ public static class FontLocator
     /// </summary>
     public static LocatedFont? Locate(string? explicitSpec, string? requiredText, out string message)
     {
-        var required = RequiredCodepoints(requiredText);
+        string? spec = !string.IsNullOrWhiteSpace(explicitSpec) ? explicitSpec
+            : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } env ? env : null;
+        string specSource = !string.IsNullOrWhiteSpace(explicitSpec) ? "font option" : EnvironmentVariable;
+        return LocateAmong(Candidates(spec, specSource), RequiredCodepoints(requiredText), out message);
+    }
+
+    /// <summary>The first candidate that is readable, covers <paramref name="required"/> and rasterises.</summary>
+    internal static LocatedFont? LocateAmong(IEnumerable<(string Path, int Face, string Source)> candidates, int[] required,
+        out string message)
+    {
         var rejected = new List<string>();
         var tried = new HashSet<(string, int)>();
         var files = new Dictionary<string, byte[]?>(StringComparer.Ordinal);
 
-        string? spec = !string.IsNullOrWhiteSpace(explicitSpec) ? explicitSpec
-            : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } env ? env : null;
-        string specSource = !string.IsNullOrWhiteSpace(explicitSpec) ? "font option" : EnvironmentVariable;
-
-        foreach (var (path, face, source) in Candidates(spec, specSource))
+        foreach (var (path, face, source) in candidates)
         {
             if (!tried.Add((path, face))) continue;
             var font = TryFace(path, face, source, required, files, out string? why);
             if (font != null)
             {
                 var text = new StringBuilder($"font: {path} face {face} ({source})");
-                if (rejected.Count > 0) text.Append("; passed over: ").Append(string.Join("; ", rejected));
+                if (rejected.Count > 0) text.Append("; passed over: ").Append(Summarise(rejected));
                 message = text.ToString();
                 return font;
             }
-            // Say why only for choices someone made or a fontconfig match; missing well-known paths are expected.
-            if (source != "well-known path" || File.Exists(path)) rejected.Add($"{path}:{face} ({source}) {why}");
+            // Missing well-known paths are expected; anything else that was passed over is worth a word.
+            if (source != WellKnown || File.Exists(path)) rejected.Add($"{path}:{face} ({source}) {why}");
         }
 
         var fail = new StringBuilder("no font with Chinese characters found");
-        if (rejected.Count > 0) fail.Append(" (rejected: ").Append(string.Join("; ", rejected)).Append(')');
+        if (rejected.Count > 0) fail.Append(" (rejected: ").Append(Summarise(rejected)).Append(')');
         fail.Append(": ").Append(InstallHint).Append(", or set ").Append(EnvironmentVariable).Append("=/path/to/font.ttc:faceIndex");
         message = fail.ToString();
         return null;
     }
+
+    private const string WellKnown = "well-known path";
+
+    private static string Summarise(List<string> rejected) =>
+        rejected.Count <= 5 ? string.Join("; ", rejected)
+            : string.Join("; ", rejected.Take(5)) + $"; and {rejected.Count - 5} more";
 
     /// <summary>Splits "path" or "path:faceIndex"; a drive letter's colon is never taken as the index.</summary>
     internal static (string Path, int Face) ParseSpec(string spec)
@@ -119,7 +133,7 @@ public static class FontLocator
         // Lazily: the full listing is asked for only when fontconfig's best match will not do.
         foreach (var (path, face) in FontconfigMatch()) yield return (path, face, "fontconfig");
         foreach (var (path, face) in FontconfigList()) yield return (path, face, "fontconfig");
-        foreach (var (path, face) in KnownFonts) yield return (path, face, "well-known path");
+        foreach (var (path, face) in KnownFonts) yield return (path, face, WellKnown);
     }
 
     private static LocatedFont? TryFace(string path, int face, string source, int[] required,
@@ -150,13 +164,59 @@ public static class FontLocator
                 why = "lacks " + string.Concat(missing.Take(12).Select(cp => char.ConvertFromUtf32(cp)));
                 return null;
             }
-            why = null;
+            if (!Rasterises(single, RasterSample, out why)) return null;
             return new LocatedFont(path, face, single, source);
         }
         catch (Exception e) when (e is InvalidDataException or ArgumentException)
         {
             why = e.Message;
             return null;
+        }
+    }
+
+    /// <summary>Drawn once through Raylib's own reader: a cmap alone does not prove it can draw the outlines.</summary>
+    private static readonly int[] RasterSample = { 'A', '0', CjkSample[0] };
+
+    /// <summary>
+    /// Whether Raylib's TrueType reader draws the codepoints from this face. Some faces have a
+    /// proper cmap in outlines the reader does not understand (CFF2 variable fonts), and would
+    /// come out blank. CPU only: works before a window exists.
+    /// </summary>
+    internal static unsafe bool Rasterises(byte[] face, int[] codepoints, out string? why)
+    {
+        why = null;
+        GlyphInfo* glyphs;
+        try
+        {
+            fixed (byte* data = face)
+            fixed (int* cps = codepoints)
+                glyphs = Raylib.LoadFontData(data, face.Length, 24, cps, codepoints.Length, FontType.Default);
+        }
+        catch (DllNotFoundException)
+        {
+            return true; // no native Raylib here (a tool, not the game): the cmap check has to do
+        }
+        if (glyphs == null)
+        {
+            why = "cannot be read by Raylib's TrueType reader";
+            return false;
+        }
+        try
+        {
+            for (int i = 0; i < codepoints.Length; i++)
+            {
+                var image = glyphs[i].Image;
+                if (image.Data == null || image.Width <= 0 || image.Height <= 0)
+                {
+                    why = $"draws {char.ConvertFromUtf32(codepoints[i])} blank through Raylib's TrueType reader";
+                    return false;
+                }
+            }
+            return true;
+        }
+        finally
+        {
+            Raylib.UnloadFontData(glyphs, codepoints.Length);
         }
     }
 

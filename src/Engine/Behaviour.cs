@@ -64,7 +64,7 @@ public abstract class Behaviour : Component
     public Routine StartCoroutine(IEnumerator routine)
     {
         var r = new Routine(this, routine);
-        if (!_enabledInWorld)
+        if (Node == null || !Node.ActiveInHierarchy)
         {
             Log.Error("StartCoroutine on an inactive object {0}", Node?.Name);
             r.Stop();

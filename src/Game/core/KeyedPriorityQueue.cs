@@ -220,19 +220,35 @@ public class KeyedPriorityQueue<K, V, P>
     }
 
     // Sinks the node at slot i. A child that ties with its parent still moves up, and the right
-    // child wins when it is not later than the left one.
+    // child wins when it is not later than the left one. The result is that of swapping the node
+    // down level by level; moving a hole instead writes the index once per level, not twice.
     private void Heapify(int i)
     {
+        if (i > size) return;
+        var node = heap[i];
+        int start = i;
         while (true)
         {
             int left = 2 * i;
             int right = left + 1;
             int chosen = i;
-            if (left <= size && IsHigher(heap[left].Priority, heap[i].Priority)) chosen = left;
-            if (right <= size && IsHigher(heap[right].Priority, heap[chosen].Priority)) chosen = right;
-            if (chosen == i) return;
-            Swap(i, chosen);
+            P chosenPriority = node.Priority;
+            if (left <= size && IsHigher(heap[left].Priority, chosenPriority))
+            {
+                chosen = left;
+                chosenPriority = heap[left].Priority;
+            }
+            if (right <= size && IsHigher(heap[right].Priority, chosenPriority)) chosen = right;
+            if (chosen == i) break;
+            var child = heap[chosen];
+            heap[i] = child;
+            map[child.Key] = i;
             i = chosen;
+        }
+        if (i != start)
+        {
+            heap[i] = node;
+            map[node.Key] = i;
         }
     }
 

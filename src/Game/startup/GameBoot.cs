@@ -13,18 +13,8 @@ public sealed class GameBootOptions
 public static class GameBoot
 {
     /// <summary>Creates every screen under <paramref name="scene"/>'s root and starts the loading screen.</summary>
-    public static void Start(Scene scene, GameBootOptions options)
-    {
-        var title = scene.Root.AddChild("placeholder", 0, 0, scene.Width, scene.Height);
-        title.AddComponent<Image>().color = Color.Hex("#1E2230");
-        var label = title.AddChild("title", 0, 400, scene.Width, 80).AddComponent<Label>();
-        label.text = "云山归路";
-        label.fontSize = 48;
-    }
+    public static GameLoadingPanel Start(Scene scene, GameBootOptions options) => GameScene.Build(scene, options);
 
     /// <summary>Every text the game can show, so the font atlas holds exactly those characters.</summary>
-    public static IEnumerable<string> AllDisplayTexts()
-    {
-        yield return "云山归路";
-    }
+    public static IEnumerable<string> AllDisplayTexts() => DisplayTexts.All();
 }

@@ -98,6 +98,22 @@ public class KeyedPriorityQueueTests
     }
 
     [Fact]
+    public void A_sinking_node_gives_way_to_the_right_child_when_both_children_tie()
+    {
+        // Heap [A5, B7, C7, D9]: dequeuing A sinks D, and of the tied B and C the right one rises.
+        var queue = new KeyedPriorityQueue<int, Item, int>();
+        queue.Enqueue(1, new Item("A", 5), 5);
+        queue.Enqueue(2, new Item("B", 7), 7);
+        queue.Enqueue(3, new Item("C", 7), 7);
+        queue.Enqueue(4, new Item("D", 9), 9);
+
+        queue.Dequeue();
+
+        Assert.Equal("C", queue.Peek()!.Name);
+        Assert.Equal(new[] { 3, 2, 4 }, queue.Keys);
+    }
+
+    [Fact]
     public void Keys_values_and_search_walk_the_heap_in_slot_and_pre_order()
     {
         // Ascending inserts never climb, so slot i holds priority i.

@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The portrait choice and dungeon progress. The portrait, career and the two highest-unlocked
+/// values are integer preferences written through at once; the floor and sub-floor being fought
+/// live only for the run.
+/// </summary>
+public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
+{
+    public int headId = -1;
+    public int carrerId = 1;
+    public int currMaxFuBenType = 1;
+    public int currMaxFuBenCengId = 1;
+    public int currSubCengId = 1;
+    public int currFuBenType = 1;
+    public int currFuBenCengId = 1;
+
+    public static string HeadIdKey => string.Format("{0}_headId", GameConst.gameName);
+    public static string CarrerIdKey => string.Format("{0}_carrerId", GameConst.gameName);
+
+    public void Init()
+    {
+        headId = Preferences.GetInt(HeadIdKey, -1);
+        carrerId = Preferences.GetInt(CarrerIdKey, 1);
+        currMaxFuBenType = Preferences.GetInt(GameConst.currMaxFuBenTypeKey, 1);
+        currMaxFuBenCengId = Preferences.GetInt(GameConst.currMaxFuBenCengKey, 1);
+    }
+
+    public int GetPlayerHeadId() => headId;
+
+    public void SetPlayerHeadIdAndCarrerId(int headId)
+    {
+        this.headId = headId;
+        Preferences.SetInt(HeadIdKey, headId);
+        Preferences.SetInt(CarrerIdKey, carrerId);
+    }
+
+    public void SetFuBenType(int id)
+    {
+        currMaxFuBenType = id;
+        Preferences.SetInt(GameConst.currMaxFuBenTypeKey, id);
+    }
+
+    public int GetCurrFuBenType() => currMaxFuBenType;
+
+    public void SetCurrFubenCengId(int cengId) => currFuBenCengId = cengId;
+
+    /// <summary>Unlocks the next floor when the highest unlocked one was just cleared; an older floor changes nothing.</summary>
+    public void SetFuBenCeng(int cengId)
+    {
+        if (cengId != currMaxFuBenCengId) return;
+        currMaxFuBenCengId = cengId + 1;
+        Preferences.SetInt(GameConst.currMaxFuBenCengKey, currMaxFuBenCengId);
+    }
+
+    public void SetSubCengId(int subCengId) => currSubCengId = subCengId;
+    public int GetSubCengId() => currSubCengId;
+    public int GetFuBenMaxCengId() => currMaxFuBenCengId;
+    public int GetFuBenCengId() => currFuBenCengId;
+}

@@ -1,0 +1,107 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Builds the whole scene: every screen, created hidden under the canvas in draw order, the
+/// scene objects (timer driver, sound player, start-up trigger), and finally shows the loading
+/// screen, whose creation starts the game.
+/// </summary>
+public static class GameScene
+{
+    /// <summary>File names of the tables, in the loading screen's field order.</summary>
+    public static readonly (string field, string file)[] TableFiles =
+    {
+        ("itemConfig", "items.json"),
+        ("attriNameConfig", "attribute_names.json"),
+        ("basicAttriValueConfig", "basic_attributes.json"),
+        ("equipJingLianLevelConfig", "equip_jinglian_levels.json"),
+        ("skillConfigs", "skills.json"),
+        ("petSkillConfigs", "pet_skills.json"),
+        ("petAttrConfigs", "pets.json"),
+        ("petTeXingConfigs", "pet_texing.json"),
+        ("petTeXingAttrConfigs", "pet_texing_attrs.json"),
+        ("bossSkillConfigs", "boss_skills.json"),
+        ("enemySkillConfigs", "enemy_skills.json"),
+        ("huangchengCfg", "huangcheng_floors.json"),
+        ("huangchengBossCfg", "huangcheng_bosses.json"),
+        ("huangchengEnemyCfg", "huangcheng_enemies.json"),
+    };
+
+    public static GameLoadingPanel Build(Scene scene, GameBootOptions options)
+    {
+        var root = scene.Root;
+
+        // Scene objects first: the timer driver runs from the very first fixed step.
+        var logicObj = Ui.Node(root, "GameLogicManager", 0, 0, 0, 0);
+        var logic = logicObj.AddComponent<GameLogicManager>();
+        var audioObj = Ui.Node(root, "GameAudio", 0, 0, 0, 0);
+        audioObj.SetActive(false);
+        var audio = audioObj.AddComponent<GameAudio>();
+        audio.bgAudio = audioObj.AddComponent<AudioSource>();
+        audio.bgAudio.loop = true;
+        audio.bgAudio.volume = 0.35f;
+        audio.bgAudio.playOnAwake = true;
+        audio.bgAudio.clip = GameSounds.BackgroundLoop();
+        audio.comAudio = audioObj.AddComponent<AudioSource>();
+        audio.clickMusic = GameSounds.Click();
+        audio.battleMusic1 = GameSounds.PlayerHit();
+        audio.battleMusic2 = GameSounds.EnemyHit();
+        audio.jlOrGetProp = GameSounds.Chime();
+        audioObj.SetActive(true);
+        var ads = Ui.Node(root, "AdsManager", 0, 0, 0, 0);
+        ads.AddComponent<AdsManager>();
+
+        // Screens, bottom to top.
+        var mainUi = PlaceholderScreens.Main(root);
+        var selectUi = PlaceholderScreens.Story(root);
+        var loading = LoadingScreen.Build(root, options);
+        loading.mainUi = mainUi;
+        loading.selectUi = selectUi;
+        logic.infoPanel = null;
+
+        var sdkObj = Ui.Node(root, "androidSdkObj", 0, 0, 0, 0);
+        sdkObj.SetActive(false);
+        sdkObj.AddComponent<TapSdkManager>().gameLoading = loading;
+        loading.androidSdkObj = sdkObj;
+
+        var sets = GameArt.CreateSpriteSets();
+        loading.playerHeads = sets.PlayerHeads;
+        loading.petHeads = sets.PetHeads;
+        loading.petSkillIcons = sets.PetSkillIcons;
+        loading.bossHeads = sets.BossHeads;
+        loading.enemyHeads = sets.EnemyHeads;
+        loading.petAttriImgs = sets.PetAttriImgs;
+        loading.propIcons = sets.PropIcons;
+        loading.equipOneIcons = sets.EquipIcons;
+        loading.skillIcons = sets.SkillIcons;
+
+        loading.itemConfig = Table("items.json");
+        loading.attriNameConfig = Table("attribute_names.json");
+        loading.basicAttriValueConfig = Table("basic_attributes.json");
+        loading.equipJingLianLevelConfig = Table("equip_jinglian_levels.json");
+        loading.skillConfigs = Table("skills.json");
+        loading.petSkillConfigs = Table("pet_skills.json");
+        loading.petAttrConfigs = Table("pets.json");
+        loading.petTeXingConfigs = Table("pet_texing.json");
+        loading.petTeXingAttrConfigs = Table("pet_texing_attrs.json");
+        loading.bossSkillConfigs = Table("boss_skills.json");
+        loading.enemySkillConfigs = Table("enemy_skills.json");
+        loading.huangchengCfg = Table("huangcheng_floors.json");
+        loading.huangchengBossCfg = Table("huangcheng_bosses.json");
+        loading.huangchengEnemyCfg = Table("huangcheng_enemies.json");
+
+        // Showing the loading screen runs its creation hook, which starts the game.
+        loading.Node.SetActive(true);
+        return loading;
+    }
+
+    /// <summary>A shipped table; a missing file becomes an empty text under its own name, which its loader rejects.</summary>
+    private static TextAsset Table(string file)
+    {
+        var asset = TextAsset.Load(Path.Combine("config", file));
+        if (asset != null) return asset;
+        Log.Always("table file missing: " + Path.Combine(TextAsset.AssetRoot, "config", file));
+        return new TextAsset(Path.GetFileNameWithoutExtension(file), "");
+    }
+}

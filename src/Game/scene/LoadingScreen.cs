@@ -1,0 +1,35 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>Layout of the loading screen: backdrop, title, progress bar and a place for a failure message.</summary>
+public static class LoadingScreen
+{
+    public static GameLoadingPanel Build(Node root, GameBootOptions options)
+    {
+        var screen = Ui.Screen(root, "GameLoadingPanel");
+        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
+        bg.preserveAspect = false;
+        bg.Node.Stretch = Margins.Zero;
+
+        var title = Ui.Text(screen, "title", 0, 230, screen.Width, 110, "云山归路", 84, Palette.Gold);
+        title.shadow = true;
+        Ui.Text(screen, "subtitle", 0, 340, screen.Width, 40, "一念问道 · 踏破中州", 28, Palette.Text).shadow = true;
+
+        var tip = Ui.Text(screen, "tip", 0, 770, screen.Width, 34, "正在载入……", 22, Palette.TextDim);
+        tip.shadow = true;
+        var bar = Ui.Bar(screen, "pro", 60, 810, screen.Width - 120, 20, Palette.Progress);
+        bar.value = 0f;
+
+        var err = Ui.Panel(screen, "error", 30, 600, screen.Width - 60, 150, new Color(40, 10, 12, 230), 12, Palette.Red, 2);
+        var errTxt = Ui.Text(err.Node, "txt", 16, 10, err.Node.Width - 32, err.Node.Height - 20, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        errTxt.wrap = true;
+        err.Node.SetActive(false);
+
+        var panel = screen.AddComponent<GameLoadingPanel>();
+        panel.isDebug = options.IsDebug;
+        panel.pro = bar;
+        panel.errorTxt = errTxt;
+        return panel;
+    }
+}

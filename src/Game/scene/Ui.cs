@@ -1,0 +1,124 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>The game's colours, so every screen speaks the same visual language.</summary>
+public static class Palette
+{
+    public static readonly Color Backdrop = Color.Hex("#141A26");
+    public static readonly Color Panel = Color.Hex("#232C3D");
+    public static readonly Color PanelLight = Color.Hex("#2E3A50");
+    public static readonly Color PanelEdge = Color.Hex("#C9A45C");
+    public static readonly Color Cell = Color.Hex("#1B2230");
+    public static readonly Color Text = Color.Hex("#F2E8D5");
+    public static readonly Color TextDim = Color.Hex("#A9A18F");
+    public static readonly Color Gold = Color.Hex("#FFD27A");
+    public static readonly Color Red = Color.Hex("#F44544");
+    public static readonly Color Green = Color.Hex("#6BCB77");
+    public static readonly Color Button = Color.Hex("#8E5B2B");
+    public static readonly Color ButtonEdge = Color.Hex("#F0C987");
+    public static readonly Color BarBack = Color.Hex("#0D1119");
+    public static readonly Color Hp = Color.Hex("#D9443A");
+    public static readonly Color Progress = Color.Hex("#E8B04B");
+    /// <summary>A dimmer behind pop-ups.</summary>
+    public static readonly Color Shade = new(0, 0, 0, 160);
+}
+
+/// <summary>Small builders for the widget trees of the screens.</summary>
+public static class Ui
+{
+    public static Node Node(Node parent, string name, float x, float y, float w, float h)
+        => parent.AddChild(new Node(name, x, y, w, h));
+
+    /// <summary>A node stretched over its parent.</summary>
+    public static Node Fill(Node parent, string name, Margins? margins = null)
+    {
+        var n = parent.AddChild(new Node(name, 0, 0, parent.Width, parent.Height));
+        n.Stretch = margins ?? Margins.Zero;
+        return n;
+    }
+
+    public static Image Panel(Node parent, string name, float x, float y, float w, float h, Color color, float radius = 12, Color? edge = null, float edgeWidth = 2)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        var img = n.AddComponent<Image>();
+        img.color = color;
+        img.cornerRadius = radius;
+        if (edge != null)
+        {
+            img.outlineColor = edge.Value;
+            img.outlineWidth = edgeWidth;
+        }
+        return img;
+    }
+
+    /// <summary>A full-screen, opaque screen root that blocks what lies beneath.</summary>
+    public static Node Screen(Node parent, string name, Color? background = null)
+    {
+        var n = Fill(parent, name);
+        var img = n.AddComponent<Image>();
+        img.color = background ?? Palette.Backdrop;
+        n.SetActive(false);
+        return n;
+    }
+
+    public static Label Text(Node parent, string name, float x, float y, float w, float h, string text, int size = 24, Color? color = null, TextAnchor align = TextAnchor.MiddleCenter)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        var l = n.AddComponent<Label>();
+        l.text = text;
+        l.fontSize = size;
+        l.color = color ?? Palette.Text;
+        l.alignment = align;
+        return l;
+    }
+
+    public static Image Picture(Node parent, string name, float x, float y, float w, float h, Sprite? sprite = null)
+    {
+        var n = Node(parent, name, x, y, w, h);
+        var img = n.AddComponent<Image>();
+        img.sprite = sprite;
+        img.preserveAspect = true;
+        img.raycastTarget = false;
+        return img;
+    }
+
+    /// <summary>A rounded button with a centred caption (child "txt").</summary>
+    public static Button Button(Node parent, string name, float x, float y, float w, float h, string caption, int size = 26, Color? color = null)
+    {
+        var img = Panel(parent, name, x, y, w, h, color ?? Palette.Button, Math.Min(h / 2, 14), Palette.ButtonEdge, 2);
+        var b = img.Node.AddComponent<Button>();
+        if (caption.Length > 0)
+        {
+            var l = Text(img.Node, "txt", 0, 0, w, h, caption, size, Palette.Text);
+            l.shadow = true;
+        }
+        return b;
+    }
+
+    /// <summary>A close button ("×") in the top-right corner; Escape presses it too.</summary>
+    public static Button CloseButton(Node parent, float size = 56)
+    {
+        var b = Button(parent, "btnClose", parent.Width - size - 12, 12, size, size, "×", 34, Palette.PanelLight);
+        b.isCancel = true;
+        return b;
+    }
+
+    /// <summary>A horizontal bar: a dark track with a fill image driven by the slider's value.</summary>
+    public static Slider Bar(Node parent, string name, float x, float y, float w, float h, Color fill, float radius = -1)
+    {
+        if (radius < 0) radius = h / 2;
+        var track = Panel(parent, name, x, y, w, h, Palette.BarBack, radius, Palette.PanelEdge, 1);
+        track.raycastTarget = false;
+        var fillImg = Panel(track.Node, "fill", 0, 0, w, h, fill, radius);
+        fillImg.raycastTarget = false;
+        fillImg.Node.Stretch = Margins.Zero;
+        var s = track.Node.AddComponent<Slider>();
+        s.fillImage = fillImg;
+        s.value = 1f;
+        return s;
+    }
+
+    public static Vector2 V(float x, float y) => new(x, y);
+}

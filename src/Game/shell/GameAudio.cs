@@ -1,0 +1,57 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The game's sound player, one object in the scene. Its operations are static and do nothing
+/// until the object has started, so models can call them from tests without a scene.
+/// </summary>
+public class GameAudio : Behaviour
+{
+    public static GameAudio? Instance;
+
+    public AudioSource? bgAudio;
+    public AudioSource? comAudio;
+    public AudioClip? clickMusic;
+    public AudioClip? battleMusic1;
+    public AudioClip? battleMusic2;
+    public AudioClip? jlOrGetProp;
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        if (bgAudio is { playOnAwake: true }) bgAudio.Play();
+    }
+
+    private static void OneShot(AudioClip? clip)
+    {
+        var self = Instance;
+        if (self == null || clip == null) return;
+        if (self.comAudio != null) self.comAudio.PlayOneShot(clip);
+        else Audio.Device.PlayOneShot(clip, 1f);
+    }
+
+    public static void PlayClick()
+    {
+        if (!GameSettingsModel.Instance.GetEffMusic()) return;
+        OneShot(Instance?.clickMusic);
+    }
+
+    public static void PlayPlayerBattle()
+    {
+        if (!GameSettingsModel.Instance.GetPlayerBattleMusic()) return;
+        OneShot(Instance?.battleMusic1);
+    }
+
+    public static void PlayEnemyBattle()
+    {
+        if (!GameSettingsModel.Instance.GetEnemyBattleMusic()) return;
+        OneShot(Instance?.battleMusic2);
+    }
+
+    public static void PlayEquipJingLianUpgrade() => OneShot(Instance?.jlOrGetProp);
+
+    public static void PlayGetReward() => OneShot(Instance?.jlOrGetProp);
+
+    public static void StopBgMusic() => Instance?.bgAudio?.Stop();
+}

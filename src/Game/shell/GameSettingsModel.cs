@@ -1,0 +1,56 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>The four sound switches, kept as integer preferences (1 on, 0 off; missing reads as on).</summary>
+public class GameSettingsModel : Singleton<GameSettingsModel>
+{
+    public bool openBgMusic = true;
+    public bool openEffMusic = true;
+    public bool openPlayerBattleMusic = true;
+    public bool openEnemyBattleMusic = true;
+
+    public void OnInit()
+    {
+        openBgMusic = Preferences.GetInt(GameConst.gameBgMusicKey, 1) > 0;
+        openEffMusic = Preferences.GetInt(GameConst.gameEffMusicKey, 1) > 0;
+        openPlayerBattleMusic = Preferences.GetInt(GameConst.gamePlayerBattleMusicKey, 1) > 0;
+        openEnemyBattleMusic = Preferences.GetInt(GameConst.gameEnemyBattleMusicKey, 1) > 0;
+    }
+
+    public bool GetBgMusic() => openBgMusic;
+    public bool GetEffMusic() => openEffMusic;
+    public bool GetPlayerBattleMusic() => openPlayerBattleMusic;
+    public bool GetEnemyBattleMusic() => openEnemyBattleMusic;
+
+    public void SetEffMusic(bool val)
+    {
+        if (val == openEffMusic) return;
+        openEffMusic = val;
+        if (val)
+        {
+            GameAudio.PlayClick();
+            Preferences.SetInt(GameConst.gameEffMusicKey, 1);
+        }
+        else
+        {
+            Preferences.SetInt(GameConst.gameEffMusicKey, 0);
+        }
+    }
+
+    public void SetPlayerBattleMusic(bool val)
+    {
+        GameAudio.PlayClick();
+        if (val == openPlayerBattleMusic) return;
+        openPlayerBattleMusic = val;
+        Preferences.SetInt(GameConst.gamePlayerBattleMusicKey, val ? 1 : 0);
+    }
+
+    public void SetEnemyBattleMusic(bool val)
+    {
+        GameAudio.PlayClick();
+        if (val == openEnemyBattleMusic) return;
+        openEnemyBattleMusic = val;
+        Preferences.SetInt(GameConst.gameEnemyBattleMusicKey, val ? 1 : 0);
+    }
+}

@@ -1,0 +1,84 @@
+using System.Reflection;
+using core.gameutil;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>Puts every process-wide piece of the game back to a fresh process's state.</summary>
+public static class GameState
+{
+    public static void Reset()
+    {
+        foreach (var t in typeof(GameUtils).Assembly.GetTypes())
+        {
+            var b = t.BaseType;
+            if (b is { IsGenericType: true } && b.GetGenericTypeDefinition() == typeof(Singleton<>))
+                b.GetMethod("ResetForTests", BindingFlags.NonPublic | BindingFlags.Static)!.Invoke(null, null);
+        }
+        GameUtils.GUID = 1;
+        GameUtils.IsDebug = false;
+        GameLogicManager.Instance = null;
+        GameAudio.Instance = null;
+        GameLoadingPanel.CurrentStep = "";
+        GameLoadingPanel.StepHook = null;
+        Log.Enabled = true;
+        Log.WriteToStderr = false;
+        TimerManager.ResetForTests();
+    }
+}
+
+/// <summary>Captures log lines for the length of a test.</summary>
+public sealed class LogCapture : IDisposable
+{
+    private readonly List<string> _lines = new();
+
+    public LogCapture()
+    {
+        Log.WriteToStderr = false;
+        Log.MessageWritten += OnLine;
+    }
+
+    public IReadOnlyList<string> Lines
+    {
+        get { lock (_lines) return _lines.ToArray(); }
+    }
+
+    public bool Contains(string fragment) => Lines.Any(l => l.Contains(fragment, StringComparison.Ordinal));
+
+    private void OnLine(string line)
+    {
+        lock (_lines) _lines.Add(line);
+    }
+
+    public void Dispose() => Log.MessageWritten -= OnLine;
+}
+
+/// <summary>The whole game on the headless host, with a fresh data directory.</summary>
+public sealed class GameHost : IDisposable
+{
+    public GameHost(bool isDebug = false, string? dataDir = null, bool start = true)
+    {
+        Host = new HeadlessHost(dataDir);
+        GameState.Reset();
+        IsDebug = isDebug;
+        if (start) Start();
+    }
+
+    public HeadlessHost Host { get; }
+    public bool IsDebug { get; }
+    public GameLoadingPanel? Loading { get; private set; }
+    public string DataDir => Host.DataDir;
+
+    public GameLoadingPanel Start()
+    {
+        Loading = GameBoot.Start(Host.Scene, new GameBootOptions { IsDebug = IsDebug });
+        return Loading;
+    }
+
+    public void Dispose()
+    {
+        GameLoadingPanel.StepHook = null;
+        Log.Enabled = true;
+        Host.Dispose();
+    }
+}
