@@ -63,6 +63,7 @@ public sealed class AnimationPlayer : Behaviour
     private AnimationClip? _playing;
     private float _t;
     private int _nextEvent;
+    private int _plays;
     private Vector2 _rest;
     private Vector2 _restScale;
 
@@ -91,6 +92,7 @@ public sealed class AnimationPlayer : Behaviour
         }
         if (_playing != null) Restore();
         _playing = clip;
+        _plays++;
         _t = 0;
         _nextEvent = 0;
         _rest = Node.Position;
@@ -103,6 +105,7 @@ public sealed class AnimationPlayer : Behaviour
         if (_playing == null) return;
         Restore();
         _playing = null;
+        _plays++;
     }
 
     private void Restore()
@@ -122,18 +125,20 @@ public sealed class AnimationPlayer : Behaviour
     {
         var clip = _playing;
         if (clip == null) return;
+        // A receiver may play a clip again (even this one): that play owns the player from then on.
+        int play = _plays;
         _t += dt;
         clip.Sample(_t, out var offset, out var scale);
         Node.Position = _rest + offset;
         Node.Scale = _restScale * scale;
-        while (_playing == clip && _nextEvent < clip.Events.Length && clip.Events[_nextEvent].Time <= _t)
+        while (_plays == play && _nextEvent < clip.Events.Length && clip.Events[_nextEvent].Time <= _t)
         {
             var ev = clip.Events[_nextEvent++];
             var comps = Node.Components;
             for (int i = 0; i < comps.Count; i++)
                 if (comps[i] is IAnimationEventReceiver r) r.OnAnimationEvent(ev.Name);
         }
-        if (_playing == clip && _t >= clip.Length)
+        if (_plays == play && _playing == clip && _t >= clip.Length)
         {
             Restore();
             _playing = null;

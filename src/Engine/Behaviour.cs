@@ -23,9 +23,16 @@ public abstract class Behaviour : Component
     protected internal virtual void FixedUpdate() { }
     protected internal virtual void Update() { }
 
-    /// <summary>Overridden by behaviours that need a per-frame or fixed-step call; others are skipped.</summary>
-    protected internal virtual bool WantsUpdate => false;
-    protected internal virtual bool WantsFixedUpdate => false;
+    /// <summary>
+    /// Whether the frame loop calls <see cref="Update"/> / <see cref="FixedUpdate"/>: by default,
+    /// exactly when the behaviour's class overrides them, so behaviours without them cost nothing.
+    /// </summary>
+    protected internal virtual bool WantsUpdate => HookTable.For(GetType()).Update;
+    protected internal virtual bool WantsFixedUpdate => HookTable.For(GetType()).FixedUpdate;
+
+    // Read once when the behaviour is enabled, so the per-frame walk makes no virtual query.
+    internal bool CallsUpdate;
+    internal bool CallsFixedUpdate;
 
     protected override void OnCloned()
     {
@@ -41,8 +48,8 @@ public abstract class Behaviour : Component
         {
             _awoken = true;
             Awake();
-            // Awake may have hidden the node again.
-            if (Node == null || !Node.ActiveInHierarchy) return;
+            // Awake may have hidden the node again, or hidden and shown it (which enabled us already).
+            if (_enabledInWorld || Node == null || !Node.ActiveInHierarchy) return;
         }
         _enabledInWorld = true;
         World.Register(this);
@@ -87,7 +94,9 @@ internal static class World
 
     internal static void Register(Behaviour b)
     {
-        if (!b.WantsUpdate && !b.WantsFixedUpdate) return;
+        b.CallsUpdate = b.WantsUpdate;
+        b.CallsFixedUpdate = b.WantsFixedUpdate;
+        if (!b.CallsUpdate && !b.CallsFixedUpdate) return;
         b.WorldIndex = Behaviours.Count;
         Behaviours.Add(b);
     }
@@ -109,7 +118,7 @@ internal static class World
         for (int i = 0; i < n && i < Behaviours.Count; i++)
         {
             var b = Behaviours[i];
-            if (b != null && b.WantsFixedUpdate) b.FixedUpdate();
+            if (b != null && b.CallsFixedUpdate) b.FixedUpdate();
         }
     }
 
@@ -119,7 +128,7 @@ internal static class World
         for (int i = 0; i < n && i < Behaviours.Count; i++)
         {
             var b = Behaviours[i];
-            if (b != null && b.WantsUpdate) b.Update();
+            if (b != null && b.CallsUpdate) b.Update();
         }
         Compact();
     }
@@ -139,11 +148,47 @@ internal static class World
         _holes = 0;
     }
 
+    /// <summary>Behaviours registered for frame calls (tests).</summary>
+    internal static int Count => Behaviours.Count - _holes;
+
     internal static void Reset()
     {
         foreach (var b in Behaviours)
             if (b != null) b.WorldIndex = -1;
         Behaviours.Clear();
         _holes = 0;
+    }
+}
+
+/// <summary>Which frame hooks a behaviour class overrides, looked up once per class.</summary>
+internal static class HookTable
+{
+    internal readonly record struct Hooks(bool Update, bool FixedUpdate);
+
+    private static readonly Dictionary<Type, Hooks> Cache = new();
+
+    internal static Hooks For(Type type)
+    {
+        lock (Cache)
+        {
+            if (!Cache.TryGetValue(type, out var h))
+            {
+                h = new Hooks(Overrides(type, "Update"), Overrides(type, "FixedUpdate"));
+                Cache[type] = h;
+            }
+            return h;
+        }
+    }
+
+    private static bool Overrides(Type type, string name)
+    {
+        const System.Reflection.BindingFlags flags = System.Reflection.BindingFlags.Instance
+            | System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic;
+        for (var t = type; t != null && t != typeof(Behaviour); t = t.BaseType)
+        {
+            var m = t.GetMethod(name, flags | System.Reflection.BindingFlags.DeclaredOnly, Type.EmptyTypes);
+            if (m != null && m.GetBaseDefinition().DeclaringType == typeof(Behaviour)) return true;
+        }
+        return false;
     }
 }

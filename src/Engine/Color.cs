@@ -13,7 +13,7 @@ public readonly record struct Color(byte R, byte G, byte B, byte A = 255)
     {
         if (hex.Length > 0 && hex[0] == '#') hex = hex[1..];
         if (hex.Length != 6 && hex.Length != 8) return null;
-        if (!uint.TryParse(hex, NumberStyles.HexNumber, CultureInfo.InvariantCulture, out var v)) return null;
+        if (!uint.TryParse(hex, NumberStyles.AllowHexSpecifier, CultureInfo.InvariantCulture, out var v)) return null;
         if (hex.Length == 6) return new Color((byte)(v >> 16), (byte)(v >> 8), (byte)v);
         return new Color((byte)(v >> 24), (byte)(v >> 16), (byte)(v >> 8), (byte)v);
     }

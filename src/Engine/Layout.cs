@@ -10,6 +10,8 @@ public abstract class LayoutGroup : Component
     /// <summary>Resize the node along the flow axis to fit its children (scroll-view content).</summary>
     public bool fitContent;
 
+    internal override void OnAttached() => Node.MarkLayoutDirty();
+
     internal abstract void Apply();
 }
 
@@ -24,8 +26,10 @@ public sealed class VerticalLayoutGroup : LayoutGroup
         float y = padding.Top;
         float inner = n.Width - padding.Left - padding.Right;
         bool first = true;
-        foreach (var c in n.Children)
+        var children = n.Children;
+        for (int k = 0; k < children.Count; k++)
         {
+            var c = children[k];
             if (!c.ActiveSelf) continue;
             if (!first) y += spacing;
             first = false;
@@ -47,8 +51,10 @@ public sealed class HorizontalLayoutGroup : LayoutGroup
         float x = padding.Left;
         float inner = n.Height - padding.Top - padding.Bottom;
         bool first = true;
-        foreach (var c in n.Children)
+        var children = n.Children;
+        for (int k = 0; k < children.Count; k++)
         {
+            var c = children[k];
             if (!c.ActiveSelf) continue;
             if (!first) x += spacing;
             first = false;
@@ -74,8 +80,10 @@ public sealed class GridLayoutGroup : LayoutGroup
         float inner = n.Width - padding.Left - padding.Right;
         int cols = columns > 0 ? columns : Math.Max(1, (int)((inner + cellSpacing.X) / (cellSize.X + cellSpacing.X)));
         int i = 0;
-        foreach (var c in n.Children)
+        var children = n.Children;
+        for (int k = 0; k < children.Count; k++)
         {
+            var c = children[k];
             if (!c.ActiveSelf) continue;
             int row = i / cols, col = i % cols;
             c.Size = cellSize;
@@ -92,10 +100,24 @@ public sealed class GridLayoutGroup : LayoutGroup
 
 internal static class LayoutPass
 {
-    /// <summary>Stretches anchored nodes and runs the layout groups of active nodes, parents first.</summary>
+    private const int MaxPasses = 4;
+
+    /// <summary>Bumped whenever a node's layout is marked dirty.</summary>
+    internal static int Marks;
+
+    /// <summary>
+    /// Stretches anchored nodes and runs the layout groups of active nodes, parents first.
+    /// A pass that changed sizes (a group that fits its content resizing inside a group above it)
+    /// is repeated, so a frame never shows a half-done layout.
+    /// </summary>
     internal static void Run(Node root)
     {
-        Visit(root);
+        for (int pass = 0; pass < MaxPasses; pass++)
+        {
+            int before = Marks;
+            Visit(root);
+            if (Marks == before) return;
+        }
     }
 
     private static void Visit(Node n)

@@ -81,7 +81,11 @@ public class Node
 
     internal bool LayoutDirty { get; set; } = true;
 
-    internal void MarkLayoutDirty() => LayoutDirty = true;
+    internal void MarkLayoutDirty()
+    {
+        LayoutDirty = true;
+        LayoutPass.Marks++;
+    }
 
     // ---- tree ----
 

@@ -13,8 +13,10 @@ public sealed class WaitForSeconds
 public sealed class Routine
 {
     private readonly Stack<IEnumerator> _stack = new();
-    internal float ResumeAt;
-    internal bool WaitFrame;
+    /// <summary>Game time at which a <see cref="WaitForSeconds"/> ends (0 when waiting a frame).</summary>
+    internal double ResumeAt;
+    /// <summary>The frame in which the routine last yielded; it resumes in a later frame.</summary>
+    internal long YieldFrame;
 
     internal Routine(Behaviour owner, IEnumerator body)
     {
@@ -26,6 +28,8 @@ public sealed class Routine
     public bool IsDone { get; private set; }
 
     public void Stop() => IsDone = true;
+
+    internal bool IsDue => Time.frameCount > YieldFrame && Time.timeAsDouble + 1e-6 >= ResumeAt;
 
     /// <summary>Runs the routine until its next yield; returns false when it has finished.</summary>
     internal bool Step()
@@ -49,13 +53,9 @@ public sealed class Routine
             }
             switch (top.Current)
             {
-                case null:
-                    WaitFrame = true;
-                    ResumeAt = 0;
-                    return true;
                 case WaitForSeconds w:
-                    WaitFrame = false;
-                    ResumeAt = Time.time + w.Seconds;
+                    YieldFrame = Time.frameCount;
+                    ResumeAt = Time.timeAsDouble + w.Seconds;
                     return true;
                 case IEnumerator nested:
                     _stack.Push(nested);
@@ -65,7 +65,9 @@ public sealed class Routine
                     _stack.Push(WaitFor(other));
                     continue;
                 default:
-                    WaitFrame = true;
+                    // null (or any other value): the next frame.
+                    YieldFrame = Time.frameCount;
+                    ResumeAt = 0;
                     return true;
             }
         }
@@ -83,43 +85,51 @@ public sealed class Routine
 internal static class Routines
 {
     private static readonly List<Routine> Running = new();
-    private static readonly List<Routine> Started = new();
 
+    /// <summary>Runs the routine's first step now; it is listed first so that stopping its owner during that step stops it.</summary>
     internal static void Start(Routine r)
     {
-        if (r.Step()) Started.Add(r);
+        Running.Add(r);
+        r.Step();
     }
 
     internal static void StopAllFor(Behaviour owner)
     {
-        foreach (var r in Running) if (r.Owner == owner) r.Stop();
-        foreach (var r in Started) if (r.Owner == owner) r.Stop();
+        for (int i = 0; i < Running.Count; i++)
+            if (Running[i].Owner == owner) Running[i].Stop();
     }
 
-    internal static int Count => Running.Count + Started.Count;
+    internal static int Count
+    {
+        get
+        {
+            int n = 0;
+            for (int i = 0; i < Running.Count; i++) if (!Running[i].IsDone) n++;
+            return n;
+        }
+    }
 
-    /// <summary>Resumes routines that are due. A routine started during this frame waits for the next one.</summary>
+    /// <summary>
+    /// Resumes the routines that are due. Whatever yielded during this frame (including a routine
+    /// started by Update or by another routine) waits for a later frame, so null waits exactly one.
+    /// </summary>
     internal static void RunFrame()
     {
+        // Routines started during the pass are appended and not due in this frame.
         int n = Running.Count;
         for (int i = 0; i < n; i++)
         {
             var r = Running[i];
-            if (r.IsDone) continue;
-            if (!r.WaitFrame && Time.time + 1e-6f < r.ResumeAt) continue;
-            r.Step();
+            if (!r.IsDone && r.IsDue) r.Step();
         }
-        Running.RemoveAll(static r => r.IsDone);
-        if (Started.Count > 0)
+        int w = 0;
+        for (int i = 0; i < Running.Count; i++)
         {
-            Running.AddRange(Started);
-            Started.Clear();
+            var r = Running[i];
+            if (!r.IsDone) Running[w++] = r;
         }
+        if (w < Running.Count) Running.RemoveRange(w, Running.Count - w);
     }
 
-    internal static void Reset()
-    {
-        Running.Clear();
-        Started.Clear();
-    }
+    internal static void Reset() => Running.Clear();
 }

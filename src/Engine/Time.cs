@@ -14,12 +14,22 @@ public sealed class RealClock : IClock
     public double NowSeconds => (Stopwatch.GetTimestamp() - _origin) / (double)Stopwatch.Frequency;
 }
 
-/// <summary>A clock that only moves when told to.</summary>
+/// <summary>
+/// A clock that only moves when told to. It counts whole ticks (100 ns), so a thousand
+/// one-millisecond steps make exactly one second and millisecond stopwatches never lose one.
+/// </summary>
 public sealed class ManualClock : IClock
 {
-    public double NowSeconds { get; set; }
-    public void Advance(TimeSpan span) => NowSeconds += span.TotalSeconds;
-    public void AdvanceSeconds(double seconds) => NowSeconds += seconds;
+    public long Ticks { get; set; }
+
+    public double NowSeconds
+    {
+        get => Ticks / (double)TimeSpan.TicksPerSecond;
+        set => Ticks = (long)Math.Round(value * TimeSpan.TicksPerSecond);
+    }
+
+    public void Advance(TimeSpan span) => Ticks += span.Ticks;
+    public void AdvanceSeconds(double seconds) => Ticks += (long)Math.Round(seconds * TimeSpan.TicksPerSecond);
 }
 
 /// <summary>The process-wide clock every time reading goes through.</summary>
@@ -40,7 +50,8 @@ public sealed class GameStopwatch
     public bool IsRunning { get; private set; }
 
     public double ElapsedSeconds => _accumulated + (IsRunning ? EngineClock.NowSeconds - _startedAt : 0);
-    public long ElapsedMilliseconds => (long)Math.Floor(ElapsedSeconds * 1000.0 + 1e-9);
+    // The small allowance absorbs the rounding of two large clock readings subtracted.
+    public long ElapsedMilliseconds => (long)Math.Floor(ElapsedSeconds * 1000.0 + 1e-6);
 
     public void Start()
     {
@@ -79,7 +90,13 @@ public static class Time
     /// <summary>Game time of the last frame in seconds (clamped by the loop).</summary>
     public static float deltaTime { get; internal set; }
     /// <summary>Game time since launch in seconds.</summary>
-    public static float time { get; internal set; }
+    public static float time
+    {
+        get => (float)timeAsDouble;
+        internal set => timeAsDouble = value;
+    }
+    /// <summary>Game time since launch in seconds, at full precision: a float sum drifts over a long session.</summary>
+    public static double timeAsDouble { get; internal set; }
     /// <summary>Seconds since launch, unaffected by pauses.</summary>
     public static float unscaledTime => (float)(EngineClock.NowSeconds - LaunchSeconds);
     /// <summary>Frames run so far.</summary>
@@ -98,7 +115,7 @@ public static class Time
     {
         LaunchSeconds = EngineClock.NowSeconds;
         deltaTime = 0;
-        time = 0;
+        timeAsDouble = 0;
         frameCount = 0;
     }
 }

@@ -19,6 +19,7 @@ public sealed class Tween
     private Label? _label;
     private Vector2 _from, _to;
     private string _text = "";
+    private int _typeFrom, _typeTotal, _typeShown = -1;
     private bool _started;
     private Action<float>? _floatSetter;
     private Action? _onComplete;
@@ -88,7 +89,13 @@ public sealed class Tween
             case Kind.Scale: _from = _node!.Scale; break;
             case Kind.Fade: _from = new Vector2(_group!.alpha, 0); break;
             case Kind.SliderValue: _from = new Vector2(_slider!.value, 0); break;
-            case Kind.Text: _label!.text = ""; break;
+            case Kind.Text:
+                // Typing grows the label from what it shows: a prefix of the line is kept, anything else is replaced.
+                _typeTotal = Markup.VisibleLength(_text);
+                var current = _label!.text;
+                _typeFrom = _text.StartsWith(current, StringComparison.Ordinal) ? Markup.VisibleLength(current) : 0;
+                _typeShown = -1;
+                break;
         }
     }
 
@@ -128,9 +135,13 @@ public sealed class Tween
             case Kind.SliderValue: _slider!.value = _from.X + (_to.X - _from.X) * e; break;
             case Kind.Float: _floatSetter!(_from.X + (_to.X - _from.X) * e); break;
             case Kind.Text:
-                // Typing is linear in characters whatever the ease.
-                int n = (int)Math.Round(_text.Length * p);
-                if (_label!.text.Length != n) _label.text = _text.Substring(0, n);
+                // Typing is linear in characters whatever the ease; colour tags appear whole.
+                int n = p >= 1f ? _typeTotal : _typeFrom + (int)((_typeTotal - _typeFrom) * p);
+                if (n != _typeShown)
+                {
+                    _typeShown = n;
+                    _label!.text = n >= _typeTotal ? _text : Markup.VisiblePrefix(_text, n);
+                }
                 break;
         }
     }

@@ -85,6 +85,30 @@ public sealed class Label : Component
 
 internal static class Markup
 {
+    /// <summary>
+    /// The length of a recognised tag at <paramref name="i"/> ("&lt;color=#RRGGBB&gt;", or "&lt;/color&gt;"
+    /// while one is open), 0 when the text there is plain. <paramref name="open"/> tells which one it is.
+    /// </summary>
+    internal static int TagAt(string text, int i, int depth, out bool open, out Color color)
+    {
+        open = false;
+        color = default;
+        if (text[i] != '<') return 0;
+        int close = text.IndexOf('>', i);
+        if (close < 0) return 0;
+        var tag = text.AsSpan(i + 1, close - i - 1);
+        if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
+        {
+            var c = Color.TryParseHex(tag[6..].Trim('"'));
+            if (c == null) return 0;
+            open = true;
+            color = c.Value;
+            return close - i + 1;
+        }
+        if (depth > 0 && tag.Equals("/color", StringComparison.OrdinalIgnoreCase)) return close - i + 1;
+        return 0;
+    }
+
     /// <summary>Splits "a&lt;color=#F44544&gt;b&lt;/color&gt;c" into coloured runs. Unknown tags stay as text.</summary>
     public static TextRun[] Parse(string text, out string plain)
     {
@@ -108,32 +132,18 @@ internal static class Markup
         }
         while (i < text.Length)
         {
-            if (text[i] == '<')
+            int len = TagAt(text, i, colors.Count, out bool open, out var color);
+            if (len > 0)
             {
-                int close = text.IndexOf('>', i);
-                if (close > i)
+                Flush();
+                if (open)
                 {
-                    var tag = text.AsSpan(i + 1, close - i - 1);
-                    if (tag.StartsWith("color=", StringComparison.OrdinalIgnoreCase))
-                    {
-                        var c = Color.TryParseHex(tag[6..].Trim('"'));
-                        if (c != null)
-                        {
-                            Flush();
-                            colors.Push(current);
-                            current = c;
-                            i = close + 1;
-                            continue;
-                        }
-                    }
-                    else if (tag.Equals("/color", StringComparison.OrdinalIgnoreCase) && colors.Count > 0)
-                    {
-                        Flush();
-                        current = colors.Pop();
-                        i = close + 1;
-                        continue;
-                    }
+                    colors.Push(current);
+                    current = color;
                 }
+                else current = colors.Pop();
+                i += len;
+                continue;
             }
             sb.Append(text[i]);
             i++;
@@ -141,6 +151,35 @@ internal static class Markup
         Flush();
         plain = plainSb.ToString();
         return runs.ToArray();
+    }
+
+    /// <summary>Characters the text shows (tags excluded; a surrogate pair counts once).</summary>
+    internal static int VisibleLength(string text)
+    {
+        int depth = 0, n = 0;
+        for (int i = 0; i < text.Length;)
+        {
+            int len = TagAt(text, i, depth, out bool open, out _);
+            if (len > 0) { depth += open ? 1 : -1; i += len; continue; }
+            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            n++;
+        }
+        return n;
+    }
+
+    /// <summary>The start of the text that shows <paramref name="count"/> characters, with its tags whole.</summary>
+    internal static string VisiblePrefix(string text, int count)
+    {
+        int depth = 0, n = 0, i = 0;
+        while (i < text.Length)
+        {
+            int len = TagAt(text, i, depth, out bool open, out _);
+            if (len > 0) { depth += open ? 1 : -1; i += len; continue; }
+            if (n == count) break;
+            i += char.IsHighSurrogate(text[i]) && i + 1 < text.Length && char.IsLowSurrogate(text[i + 1]) ? 2 : 1;
+            n++;
+        }
+        return text.Substring(0, i);
     }
 }
 
