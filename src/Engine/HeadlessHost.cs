@@ -9,6 +9,9 @@ namespace Engine;
 public sealed class HeadlessHost : IDisposable
 {
     private readonly bool _ownsDataDir;
+    private double _simulated;   // seconds run as frames
+    private double _requested;   // seconds asked for by Advance (and reached by Frame)
+    private long _clockTicksGiven;
 
     public HeadlessHost(string? dataDirectory = null, int frameRate = 30)
     {
@@ -25,6 +28,8 @@ public sealed class HeadlessHost : IDisposable
         Directory.CreateDirectory(dataDirectory);
         DataDirectory.Root = dataDirectory;
         Preferences.Reload();
+        // Unset until the game asks for a rate, so the host's own rate applies first.
+        Time.TargetFrameRate = 0;
         FrameRate = frameRate;
         Scene = new Scene();
     }
@@ -37,14 +42,28 @@ public sealed class HeadlessHost : IDisposable
     /// <summary>Frames per second of simulated time when <see cref="Time.TargetFrameRate"/> is unset.</summary>
     public int FrameRate { get; set; }
 
-    private float FrameSeconds => 1f / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : FrameRate);
+    private double FrameSeconds => 1.0 / (Time.TargetFrameRate > 0 ? Time.TargetFrameRate : FrameRate);
+
+    /// <summary>Simulated seconds run as frames since the host started.</summary>
+    public double SimulatedSeconds => _simulated;
+
+    private void RunFrame()
+    {
+        double period = FrameSeconds;
+        _simulated += period;
+        // The clock moves by whole ticks without drifting from the simulated time, and only forward,
+        // so a test that moved it by hand keeps its lead.
+        long target = (long)Math.Round(_simulated * TimeSpan.TicksPerSecond);
+        Clock.Advance(TimeSpan.FromTicks(target - _clockTicksGiven));
+        _clockTicksGiven = target;
+        Scene.RunFrame(period);
+    }
 
     /// <summary>Runs one frame: the clock moves by one frame time first.</summary>
     public void Frame()
     {
-        float dt = FrameSeconds;
-        Clock.AdvanceSeconds(dt);
-        Scene.RunFrame(dt);
+        RunFrame();
+        if (_requested < _simulated) _requested = _simulated;
     }
 
     public void Frames(int count)
@@ -52,17 +71,15 @@ public sealed class HeadlessHost : IDisposable
         for (int i = 0; i < count; i++) Frame();
     }
 
-    /// <summary>Runs as many frames as fit into <paramref name="span"/>.</summary>
+    /// <summary>
+    /// Runs whole frames until at least the total time asked for by Advance has been simulated.
+    /// A frame that overshoots counts towards the next call, so many short advances do not
+    /// stretch time.
+    /// </summary>
     public void Advance(TimeSpan span)
     {
-        double left = span.TotalSeconds;
-        while (left > 1e-9)
-        {
-            float dt = FrameSeconds;
-            Clock.AdvanceSeconds(dt);
-            Scene.RunFrame(dt);
-            left -= dt;
-        }
+        _requested += span.TotalSeconds;
+        while (_simulated < _requested - 1e-9) RunFrame();
     }
 
     /// <summary>Runs frames until the condition holds; fails with the step's name after <paramref name="maxFrames"/>.</summary>
@@ -89,6 +106,7 @@ public sealed class HeadlessHost : IDisposable
     {
         if (!node.ActiveInHierarchy) throw new InvalidOperationException($"'{node.PathName()}' is not shown");
         var button = node.GetComponent<Button>() ?? throw new InvalidOperationException($"'{node.PathName()}' is not a button");
+        if (!button.interactable) throw new InvalidOperationException($"'{node.PathName()}' is not interactable");
         var p = node.WorldCenter();
         var got = Scene.ButtonAt(p);
         if (got != button)
@@ -96,6 +114,9 @@ public sealed class HeadlessHost : IDisposable
         Scene.OnPointerDown(p);
         Scene.OnPointerUp(p);
     }
+
+    /// <summary>Presses Escape; false when no cancel button was there to take it.</summary>
+    public bool Escape() => Scene.OnEscape();
 
     public void Wheel(string path, float notches) => Scene.OnWheel(Find(path).WorldCenter(), notches);
 

@@ -12,10 +12,11 @@ public sealed class Scene
     public const float DesignHeight = 960;
     /// <summary>Longest frame the loop will account for; a stall reads as this much.</summary>
     public const float MaxFrameTime = 0.25f;
-    private const int MaxFixedStepsPerFrame = 12;
+    // Enough for the longest frame the loop accepts, so the clamp, not the cap, decides.
+    private const int MaxFixedStepsPerFrame = (int)(MaxFrameTime / Time.fixedDeltaTime) + 1;
     private const float DragThreshold = 10f;
 
-    private float _fixedAccumulator;
+    private double _fixedAccumulator;
     private Button? _pressed;
     private ScrollView? _dragScroll;
     private Vector2 _pressPos;
@@ -39,17 +40,20 @@ public sealed class Scene
     // ---- frame loop ----
 
     /// <summary>Runs one frame of <paramref name="dt"/> seconds: fixed steps, Update, routines, tweens, layout.</summary>
-    public void RunFrame(float dt)
+    public void RunFrame(float dt) => RunFrame((double)dt);
+
+    /// <summary>The same at full precision: the headless host's frame times are not float-rounded into game time.</summary>
+    internal void RunFrame(double dt)
     {
-        if (dt < 0) dt = 0;
+        if (!(dt > 0)) dt = 0;
         if (dt > MaxFrameTime) dt = MaxFrameTime;
-        Time.deltaTime = dt;
-        Time.time += dt;
+        Time.deltaTime = (float)dt;
+        Time.timeAsDouble += dt;
         Time.frameCount++;
 
         _fixedAccumulator += dt;
         int steps = 0;
-        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6f)
+        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6)
         {
             _fixedAccumulator -= Time.fixedDeltaTime;
             World.RunFixedUpdate();
@@ -59,6 +63,8 @@ public sealed class Scene
                 break;
             }
         }
+
+        LastFixedSteps = steps;
 
         World.RunUpdate();
         Routines.RunFrame();
@@ -72,7 +78,10 @@ public sealed class Scene
 
     // ---- hit testing ----
 
-    /// <summary>The topmost node under the point that takes clicks (an image that blocks, or a button).</summary>
+    /// <summary>Fixed steps run by the last frame (tests and diagnostics).</summary>
+    public int LastFixedSteps { get; private set; }
+
+    /// <summary>The topmost node under the point that takes clicks (an image that blocks, a button, or a scroll view's viewport).</summary>
     public Node? HitTest(Vector2 p)
     {
         LayoutPass.Run(Root);
@@ -93,7 +102,9 @@ public sealed class Scene
             if (hit != null) return hit;
         }
         if (!blocking) return null;
-        bool target = n.GetComponent<Button>() != null || (n.GetComponent<Image>() is { raycastTarget: true });
+        // A scroll view's viewport takes the pointer where its content leaves gaps, so a drag or the
+        // wheel there scrolls it instead of reaching what lies behind.
+        bool target = n.GetComponent<Button>() != null || scroll != null || (n.GetComponent<Image>() is { raycastTarget: true });
         if (target && n.WorldRect().Contains(p)) return n;
         return null;
     }
@@ -151,22 +162,9 @@ public sealed class Scene
 
     public void OnWheel(Vector2 p, float notches)
     {
-        var hit = HitTest(p);
-        var scroll = hit?.GetComponentInParent<ScrollView>() ?? FindScrollAt(Root, p);
+        // Only what the pointer reaches scrolls: a panel in front of a list keeps the wheel.
+        var scroll = HitTest(p)?.GetComponentInParent<ScrollView>();
         scroll?.ScrollBy(new Vector2(0, notches * scroll.wheelStep));
-    }
-
-    private static ScrollView? FindScrollAt(Node n, Vector2 p)
-    {
-        if (!n.ActiveSelf) return null;
-        var children = n.Children;
-        for (int i = children.Count - 1; i >= 0; i--)
-        {
-            var s = FindScrollAt(children[i], p);
-            if (s != null) return s;
-        }
-        var own = n.GetComponent<ScrollView>();
-        return own != null && n.WorldRect().Contains(p) ? own : null;
     }
 
     /// <summary>Escape: presses the topmost active cancel button (a screen's close button).</summary>
