@@ -40,10 +40,20 @@ internal sealed class AssetStore
         }
         Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        var entry = new SpriteTexture(this, sprite, tex);
+        var entry = new SpriteTexture(this, sprite, tex, AllOpaque(sprite.Rgba));
         sprite.TextureHandle = entry;
         _sprites.Add(entry);
         return tex;
+    }
+
+    /// <summary>Whether the sprite's texture exists and has no transparent pixel (then it can hide what lies behind).</summary>
+    public bool IsOpaque(Sprite sprite) => sprite.TextureHandle is SpriteTexture st && st.Owner == this && st.IsOpaque;
+
+    private static bool AllOpaque(byte[] rgba)
+    {
+        for (int i = 3; i < rgba.Length; i += 4)
+            if (rgba[i] != 255) return false;
+        return true;
     }
 
     public RenderTexture2D CreateRenderTexture(int width, int height)
@@ -104,8 +114,9 @@ internal sealed class AssetStore
 
     private sealed class SpriteTexture
     {
-        public SpriteTexture(AssetStore owner, Sprite sprite, Texture2D texture)
+        public SpriteTexture(AssetStore owner, Sprite sprite, Texture2D texture, bool opaque)
         {
+            IsOpaque = opaque;
             Owner = owner;
             Sprite = sprite;
             Texture = texture;
@@ -114,6 +125,7 @@ internal sealed class AssetStore
         public AssetStore Owner { get; }
         public Sprite Sprite { get; }
         public Texture2D Texture { get; }
+        public bool IsOpaque { get; }
     }
 }
 

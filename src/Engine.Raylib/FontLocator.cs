@@ -15,7 +15,8 @@ public sealed record LocatedFont(string Path, int FaceIndex, byte[] FaceBytes, s
 /// Finds a font that can draw the game's Chinese text: an explicit choice first
 /// ("path" or "path:faceIndex", from the argument or the GAME_FONT variable), then fontconfig,
 /// then a few well-known install paths. A candidate is used only when its character map really
-/// covers ASCII letters and digits and the CJK sample (some CJK fallback fonts have no Latin at all).
+/// covers ASCII letters and digits and the CJK sample (some CJK fallback fonts have no Latin at all)
+/// and Raylib's own reader draws a sample of it.
 /// </summary>
 public static class FontLocator
 {
@@ -28,6 +29,9 @@ public static class FontLocator
     public const string CjkSample = "银元宝";
 
     private static readonly TimeSpan FontconfigTimeout = TimeSpan.FromSeconds(3);
+
+    /// <summary>The largest CJK collections are around 100 MB; anything past this is not a font.</summary>
+    private const long MaxFontFileBytes = 256L * 1024 * 1024;
 
     /// <summary>Well-known places, with the face to use: the Simplified Chinese one where a collection has several.</summary>
     private static readonly (string Path, int Face)[] KnownFonts =
@@ -144,7 +148,9 @@ public static class FontLocator
             bytes = null;
             try
             {
-                if (File.Exists(path)) bytes = File.ReadAllBytes(path);
+                // A length check first: a device file named by mistake would read forever.
+                var info = new FileInfo(path);
+                if (info.Exists && info.Length is > 0 and <= MaxFontFileBytes) bytes = File.ReadAllBytes(path);
             }
             catch (IOException) { }
             catch (UnauthorizedAccessException) { }
@@ -152,7 +158,7 @@ public static class FontLocator
         }
         if (bytes == null)
         {
-            why = File.Exists(path) ? "cannot be read" : "does not exist";
+            why = File.Exists(path) ? "cannot be read as a font file" : "does not exist";
             return null;
         }
         try

@@ -30,6 +30,8 @@ public abstract class Component
     /// After a tree was cloned: every field of this copy that pointed into the original tree
     /// (a node or a component) is redirected to its copy, as a scene template would.
     /// </summary>
+    private static bool IsSceneReference(Type t) => typeof(Node).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
+
     internal void RemapReferences(Dictionary<object, object> map)
     {
         for (var t = GetType(); t != null && t != typeof(object); t = t.BaseType)
@@ -41,13 +43,23 @@ public abstract class Component
                 var ft = f.FieldType;
                 if (!typeof(Node).IsAssignableFrom(ft) && !typeof(Component).IsAssignableFrom(ft) && !ft.IsInterface && ft != typeof(object))
                 {
-                    if (ft.IsArray && (typeof(Node).IsAssignableFrom(ft.GetElementType()) || typeof(Component).IsAssignableFrom(ft.GetElementType())))
+                    if (ft.IsArray && IsSceneReference(ft.GetElementType()!))
                     {
                         if (f.GetValue(this) is Array arr)
                         {
                             var copy = (Array)arr.Clone();
                             for (int i = 0; i < copy.Length; i++)
                                 if (copy.GetValue(i) is { } v && map.TryGetValue(v, out var m)) copy.SetValue(m, i);
+                            f.SetValue(this, copy);
+                        }
+                    }
+                    else if (ft.IsGenericType && ft.GetGenericTypeDefinition() == typeof(List<>) && IsSceneReference(ft.GetGenericArguments()[0]))
+                    {
+                        // A list of widgets gets its own list too: the original's must not grow with the copy's.
+                        if (f.GetValue(this) is System.Collections.IList list)
+                        {
+                            var copy = (System.Collections.IList)Activator.CreateInstance(ft, list.Count)!;
+                            foreach (var v in list) copy.Add(v != null && map.TryGetValue(v, out var m) ? m : v);
                             f.SetValue(this, copy);
                         }
                     }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Reflection;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Engine;
 
@@ -29,10 +31,11 @@ public static class JsonMapper
             UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
             IgnoreReadOnlyProperties = true,
             IgnoreReadOnlyFields = true,
+            TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
         };
         o.Converters.Add(new RoundTripDoubleConverter());
         o.Converters.Add(new RoundTripFloatConverter());
-        o.MakeReadOnly(populateMissingResolver: true);
+        o.MakeReadOnly();
         return o;
     }
 
@@ -47,6 +50,36 @@ public static class JsonMapper
         return value;
     }
 
+    /// <summary>
+    /// Keys in declaration order, base class first. (The serializer's own order puts a derived
+    /// class's members before its base's.) Members of one class keep their metadata order, which
+    /// is the order of the source.
+    /// </summary>
+    private static void DeclarationOrder(JsonTypeInfo info)
+    {
+        if (info.Kind != JsonTypeInfoKind.Object || info.Properties.Count < 2) return;
+        var depth = new Dictionary<Type, int>();
+        int d = 0;
+        for (var t = info.Type; t != null; t = t.BaseType) depth[t] = d++;
+        var keyed = new List<(int level, int kind, int token, int index, JsonPropertyInfo p)>();
+        for (int i = 0; i < info.Properties.Count; i++)
+        {
+            var p = info.Properties[i];
+            if (p.AttributeProvider is MemberInfo m && m.DeclaringType != null && depth.TryGetValue(m.DeclaringType, out var level))
+                keyed.Add((-level, m is FieldInfo ? 0 : 1, m.MetadataToken, i, p));
+            else
+                keyed.Add((1, 0, 0, i, p)); // not a member of the class (extension data): last, as it was
+        }
+        keyed.Sort((a, b) =>
+        {
+            int c = a.level.CompareTo(b.level);
+            if (c == 0) c = a.kind.CompareTo(b.kind);
+            if (c == 0) c = a.token.CompareTo(b.token);
+            return c == 0 ? a.index.CompareTo(b.index) : c;
+        });
+        for (int i = 0; i < keyed.Count; i++) keyed[i].p.Order = i;
+    }
+
     internal static string FormatReal(double d)
     {
         if (double.IsNaN(d) || double.IsInfinity(d)) throw new JsonException("a real that JSON cannot hold: " + d);
@@ -55,10 +88,23 @@ public static class JsonMapper
         return s;
     }
 
+    internal static string FormatReal(float f)
+    {
+        if (float.IsNaN(f) || float.IsInfinity(f)) throw new JsonException("a real that JSON cannot hold: " + f);
+        var s = f.ToString("R", CultureInfo.InvariantCulture);
+        if (s.IndexOf('.') < 0 && s.IndexOf('E') < 0 && s.IndexOf('e') < 0) s += ".0";
+        return s;
+    }
+
     private sealed class RoundTripDoubleConverter : JsonConverter<double>
     {
         public override double Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-            => reader.GetDouble();
+        {
+            var d = reader.GetDouble();
+            // The reader turns a number too large for a double into infinity; that is no value of ours.
+            if (double.IsInfinity(d)) throw new JsonException("number out of range for a double");
+            return d;
+        }
 
         public override void Write(Utf8JsonWriter writer, double value, JsonSerializerOptions options)
             => writer.WriteRawValue(FormatReal(value), skipInputValidation: true);
@@ -66,10 +112,15 @@ public static class JsonMapper
 
     private sealed class RoundTripFloatConverter : JsonConverter<float>
     {
+        // Parsed as a float directly: going through a double could round twice.
         public override float Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
-            => (float)reader.GetDouble();
+        {
+            var f = reader.GetSingle();
+            if (float.IsInfinity(f)) throw new JsonException("number out of range for a float");
+            return f;
+        }
 
-        // A single-precision field is widened, so it reads back to the same float.
+        // The shortest form that reads back as the same float ("0.2", not its widened double).
         public override void Write(Utf8JsonWriter writer, float value, JsonSerializerOptions options)
             => writer.WriteRawValue(FormatReal(value), skipInputValidation: true);
     }

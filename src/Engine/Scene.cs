@@ -68,7 +68,7 @@ public sealed class Scene
 
         World.RunUpdate();
         Routines.RunFrame();
-        Tweens.RunFrame(dt);
+        Tweens.RunFrame((float)dt);
         LayoutPass.Run(Root);
         Audio.Device.Update();
         AfterFrame?.Invoke();

@@ -42,6 +42,9 @@ public static class DataDirectory
 /// <summary>Whole-file writes that never leave a half-written file behind.</summary>
 public static class AtomicFile
 {
+    /// <summary>Test hook: runs with the temporary file's path just before it replaces the target.</summary>
+    internal static Action<string>? BeforeReplace;
+
     /// <summary>
     /// Writes the text (UTF-8, no byte-order mark) to a temporary file in the same directory,
     /// flushes it to disk and renames it over the target, so a crash at any moment leaves either
@@ -61,11 +64,12 @@ public static class AtomicFile
                 fs.Write(bytes, 0, bytes.Length);
                 fs.Flush(true);
             }
+            BeforeReplace?.Invoke(tmp);
             File.Move(tmp, full, overwrite: true);
         }
         catch
         {
-            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { }
+            try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
     }
@@ -78,6 +82,8 @@ public static class AtomicFile
 public static class Preferences
 {
     public const string FileName = "prefs.json";
+    /// <summary>An unreadable preference file is kept beside it under this suffix.</summary>
+    public const string BrokenSuffix = ".broken";
     private static Dictionary<string, int>? _values;
     private static string? _loadedFrom;
 
@@ -112,7 +118,8 @@ public static class Preferences
             LoadError = e.Message;
             Log.Error("preferences unreadable {0}: {1}", _loadedFrom, e.Message);
             // Keep the broken file aside so the player's values are not silently lost.
-            try { File.Copy(_loadedFrom, _loadedFrom + ".broken", overwrite: true); } catch (IOException) { }
+            try { File.Copy(_loadedFrom, _loadedFrom + BrokenSuffix, overwrite: true); }
+            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -154,6 +161,9 @@ public static class GameRandom
 
     public static void Seed(int seed) => _rng = new Random(seed);
 
+    /// <summary>The generator behind the ranges (tests put in one with chosen draws).</summary>
+    internal static Random Generator { get => _rng; set => _rng = value; }
+
     /// <summary>An integer in [min, max); an empty range (max ≤ min) gives min.</summary>
     public static int Range(int min, int max) => max <= min ? min : _rng.Next(min, max);
 
@@ -164,7 +174,7 @@ public static class GameRandom
         // NextDouble excludes 1; widen by one ulp-ish step and clamp so max itself can come up.
         double u = _rng.Next(0, int.MaxValue) / (double)(int.MaxValue - 1);
         if (u > 1) u = 1;
-        return (float)(min + (max - min) * u);
+        return Math.Clamp((float)(min + ((double)max - min) * u), min, max);
     }
 
     /// <summary>A real in [0, 1], both ends included.</summary>
