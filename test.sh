@@ -9,7 +9,7 @@ dotnet build Game.sln -c Release -nologo -v quiet || exit 1
 
 log=$(mktemp)
 run() { dotnet test Game.sln -c Release --no-build -nologo "$@"; }
-if [[ -z "${DISPLAY:-}" && -z "${WAYLAND_DISPLAY:-}" ]] && command -v xvfb-run >/dev/null; then
+if [[ -z "${DISPLAY:-}" ]] && command -v xvfb-run >/dev/null; then
   xvfb-run -a -s "-screen 0 1280x1024x24" bash -c "$(declare -f run); run" 2>&1 | tee "$log"
 else
   run 2>&1 | tee "$log"

@@ -49,7 +49,13 @@ public abstract class Behaviour : Component
             _awoken = true;
             Awake();
             // Awake may have hidden the node again, or hidden and shown it (which enabled us already).
-            if (_enabledInWorld || Node == null || !Node.ActiveInHierarchy) return;
+            if (_enabledInWorld) return;
+            if (Node == null || !Node.ActiveInHierarchy)
+            {
+                // Routines started in Awake belong to a behaviour that never got enabled.
+                Routines.StopAllFor(this);
+                return;
+            }
         }
         _enabledInWorld = true;
         World.Register(this);
@@ -150,6 +156,7 @@ internal static class World
 
     /// <summary>Behaviours registered for frame calls (tests).</summary>
     internal static int Count => Behaviours.Count - _holes;
+    internal static int Slots => Behaviours.Count;
 
     internal static void Reset()
     {

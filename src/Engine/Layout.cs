@@ -100,7 +100,7 @@ public sealed class GridLayoutGroup : LayoutGroup
 
 internal static class LayoutPass
 {
-    private const int MaxPasses = 4;
+    private const int MaxPasses = 8;
 
     /// <summary>Bumped whenever a node's layout is marked dirty.</summary>
     internal static int Marks;

@@ -15,6 +15,8 @@ public sealed class Scene
     // Enough for the longest frame the loop accepts, so the clamp, not the cap, decides.
     private const int MaxFixedStepsPerFrame = (int)(MaxFrameTime / Time.fixedDeltaTime) + 1;
     private const float DragThreshold = 10f;
+    // The fixed step in double: the float constant is a hair short of 0.02 and would drift.
+    private const double FixedStep = 0.02;
 
     private double _fixedAccumulator;
     private Button? _pressed;
@@ -53,9 +55,9 @@ public sealed class Scene
 
         _fixedAccumulator += dt;
         int steps = 0;
-        while (_fixedAccumulator >= Time.fixedDeltaTime - 1e-6)
+        while (_fixedAccumulator >= FixedStep - 1e-6)
         {
-            _fixedAccumulator -= Time.fixedDeltaTime;
+            _fixedAccumulator -= FixedStep;
             World.RunFixedUpdate();
             if (++steps >= MaxFixedStepsPerFrame)
             {

@@ -153,7 +153,7 @@ public class GameLoadingPanel : Behaviour
 
     private static string TableText(TextAsset? asset)
     {
-        BeginStep(asset?.name ?? "missing table");
+        BeginStep(asset == null ? "missing table" : asset.name + ".json");
         return asset?.text ?? "";
     }
 

@@ -92,8 +92,8 @@ public class StartupTests
         var expected = new[]
         {
             "settings",
-            "items", "attribute_names", "basic_attributes", "equip_jinglian_levels", "pets", "pet_texing", "pet_texing_attrs",
-            "skills", "pet_skills", "boss_skills", "enemy_skills", "huangcheng_floors", "huangcheng_bosses", "huangcheng_enemies",
+            "items.json", "attribute_names.json", "basic_attributes.json", "equip_jinglian_levels.json", "pets.json", "pet_texing.json", "pet_texing_attrs.json",
+            "skills.json", "pet_skills.json", "boss_skills.json", "enemy_skills.json", "huangcheng_floors.json", "huangcheng_bosses.json", "huangcheng_enemies.json",
             "player data",
             PlayerDataFiles.playerBag, PlayerDataFiles.playerEquips, PlayerDataFiles.playerPetFile, PlayerDataFiles.playerPetTameFile,
             "pet attributes",

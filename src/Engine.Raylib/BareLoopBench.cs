@@ -1,0 +1,100 @@
+using System.Diagnostics;
+
+namespace Engine.RaylibBackend;
+
+using Raylib_cs;
+
+/// <summary>Cost of a run of frames: process CPU (every thread, the software rasteriser's too) and wall time.</summary>
+public readonly record struct FrameCost(double CpuMsPerFrame, double WallMsPerFrame, double AllocatedBytesPerFrame, int Frames);
+
+/// <summary>Our loop against a bare raylib loop that issues the very same primitives; medians over batches.</summary>
+public sealed record LoopComparison(FrameCost Host, FrameCost Bare, int Primitives, int Glyphs, int NodesVisited)
+{
+    /// <summary>How many times the bare loop's CPU per frame our loop spends.</summary>
+    public double CpuRatio => Bare.CpuMsPerFrame > 0 ? Host.CpuMsPerFrame / Bare.CpuMsPerFrame : double.NaN;
+
+    public override string ToString() =>
+        $"host {Host.CpuMsPerFrame:0.000} ms CPU/frame ({Host.WallMsPerFrame:0.000} ms wall, {Host.AllocatedBytesPerFrame:0} B alloc), " +
+        $"bare {Bare.CpuMsPerFrame:0.000} ms CPU/frame ({Bare.WallMsPerFrame:0.000} ms wall), ratio {CpuRatio:0.00}; " +
+        $"{Primitives} primitives ({Glyphs} glyphs), {NodesVisited} nodes";
+}
+
+/// <summary>
+/// Measures what the engine adds on top of raylib: the host's frames (scene frame, tree walk,
+/// drawing) against a loop that replays one recorded frame's primitives straight to raylib.
+/// Needs an open <see cref="RaylibHost"/> with the scene to measure already built.
+/// </summary>
+public static class BareLoopBench
+{
+    /// <param name="frameRate">Frames per second for both loops; 0 runs them as fast as they go (pure cost).</param>
+    public static LoopComparison Compare(RaylibHost host, int framesPerBatch = 120, int batches = 5, int frameRate = 0)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        int savedRate = Time.TargetFrameRate;
+        try
+        {
+            Time.TargetFrameRate = frameRate;
+            for (int i = 0; i < 10; i++) host.RunFrame(); // warm-up: textures made, layouts cached, JIT done
+            var hostCosts = new FrameCost[batches];
+            for (int b = 0; b < batches; b++) hostCosts[b] = host.MeasureFrames(framesPerBatch);
+
+            var commands = new List<DrawCommand>(4096);
+            var ops = host.Renderer.Ops;
+            ops.Recording = commands;
+            host.RunFrame();
+            ops.Recording = null;
+            var stats = host.Renderer.LastFrame;
+
+            var array = commands.ToArray();
+            for (int i = 0; i < 10; i++) BareFrame(array);
+            var bareCosts = new FrameCost[batches];
+            for (int b = 0; b < batches; b++) bareCosts[b] = Measure(framesPerBatch, () => BareFrame(array));
+
+            return new LoopComparison(Median(hostCosts), Median(bareCosts), stats.Primitives, stats.Glyphs, stats.NodesVisited);
+        }
+        finally
+        {
+            Time.TargetFrameRate = savedRate;
+        }
+    }
+
+    private static readonly Color Bars = new(12, 12, 16, 255);
+
+    private static void BareFrame(DrawCommand[] commands)
+    {
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(Bars);
+        for (int i = 0; i < commands.Length; i++) DrawOps.Replay(commands[i]);
+        Raylib.EndDrawing();
+    }
+
+    /// <summary>Runs <paramref name="frame"/> <paramref name="frames"/> times; process CPU, wall time and this thread's allocations per frame.</summary>
+    public static FrameCost Measure(int frames, Action frame)
+    {
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        long alloc0 = GC.GetAllocatedBytesForCurrentThread();
+        var wall = Stopwatch.StartNew();
+        for (int i = 0; i < frames; i++) frame();
+        wall.Stop();
+        long alloc = GC.GetAllocatedBytesForCurrentThread() - alloc0;
+        process.Refresh();
+        var cpu = process.TotalProcessorTime - cpu0;
+        return new FrameCost(cpu.TotalMilliseconds / frames, wall.Elapsed.TotalMilliseconds / frames, alloc / (double)frames, frames);
+    }
+
+    private static FrameCost Median(FrameCost[] costs)
+    {
+        double Mid(Func<FrameCost, double> f)
+        {
+            var v = new double[costs.Length];
+            for (int i = 0; i < v.Length; i++) v[i] = f(costs[i]);
+            Array.Sort(v);
+            return v.Length % 2 == 1 ? v[v.Length / 2] : (v[v.Length / 2 - 1] + v[v.Length / 2]) / 2;
+        }
+        int frames = 0;
+        foreach (var c in costs) frames += c.Frames;
+        return new FrameCost(Mid(c => c.CpuMsPerFrame), Mid(c => c.WallMsPerFrame), Mid(c => c.AllocatedBytesPerFrame), frames);
+    }
+}

@@ -1,0 +1,239 @@
+using System.Diagnostics;
+using System.Numerics;
+
+namespace Engine.RaylibBackend;
+
+using Raylib_cs;
+using RColor = Raylib_cs.Color;
+
+/// <summary>How the window host starts.</summary>
+public sealed class RaylibHostOptions
+{
+    public string Title { get; set; } = "云山归路";
+
+    /// <summary>The face to draw text with (from <see cref="FontLocator"/>). Required.</summary>
+    public LocatedFont? Font { get; set; }
+
+    /// <summary>Every text the game can show: the atlas holds their characters plus printable ASCII.</summary>
+    public IEnumerable<string>? DisplayTexts { get; set; }
+
+    /// <summary>
+    /// Pixel sizes to rasterise the font at. Text is drawn from the smallest atlas at least as big
+    /// as it (downscaled, bilinear), so small and large text both stay sharp.
+    /// </summary>
+    public int[] FontSizes { get; set; } = { 32, 64 };
+
+    /// <summary>Ends the loop after this many seconds of real time; 0 runs until the window is closed.</summary>
+    public double QuitAfterSeconds { get; set; }
+
+    /// <summary>Where to save the canvas as PNG (540x960, not the letterboxed window) just before quitting.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    public bool OpenAudio { get; set; } = true;
+
+    /// <summary>Let raylib print its informational log (window, GL, texture loads).</summary>
+    public bool VerboseRaylibLog { get; set; }
+}
+
+/// <summary>
+/// The desktop window: opens it, the audio device and the font; runs the scene's frames at
+/// <see cref="Time.TargetFrameRate"/>, feeds the mouse and Escape into the scene and draws the
+/// canvas letterboxed into the window. Every GPU and audio object is released in <see cref="Dispose"/>,
+/// before the window and the device close.
+/// </summary>
+public sealed class RaylibHost : IDisposable
+{
+    public const int ExitOk = 0;
+    public const int ExitScreenshotFailed = 1;
+
+    private static readonly RColor BarColor = new(12, 12, 16, 255);
+
+    private readonly RaylibHostOptions _options;
+    private readonly AssetStore _assets = new();
+    private readonly IAudioDevice _audio;
+    private readonly Stopwatch _running = new();
+    private int _appliedFrameRate = int.MinValue;
+    private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    private bool _disposed;
+
+    /// <summary>Opens the window, audio and font, and makes a fresh scene. Throws when no window can be opened.</summary>
+    public RaylibHost(RaylibHostOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        var font = options.Font ?? throw new ArgumentException("a font is required", nameof(options));
+        _options = options;
+
+        Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
+        // Resizable; no vsync (the loop paces itself) and no MSAA (software GL pays for every sample).
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        Raylib.InitWindow((int)Scene.DesignWidth, (int)Scene.DesignHeight, options.Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window (no usable display or OpenGL); see the messages above");
+        Raylib.SetExitKey(KeyboardKey.Null);
+        FitWindowToMonitor();
+        Raylib.SetWindowMinSize((int)(Scene.DesignWidth / 4), (int)(Scene.DesignHeight / 4));
+
+        try
+        {
+            _audio = options.OpenAudio ? RaylibAudioDevice.Open() : new NullAudioDevice();
+            Audio.Device = _audio;
+
+            var clock = Stopwatch.StartNew();
+            var codepoints = GlyphSet.Build(options.DisplayTexts ?? Array.Empty<string>());
+            _assets.LoadFonts(font.FaceBytes, codepoints, options.FontSizes);
+            FontLoadSeconds = clock.Elapsed.TotalSeconds;
+            GlyphCount = codepoints.Length;
+        }
+        catch
+        {
+            ReleaseAll();
+            throw;
+        }
+
+        EngineClock.Source = new RealClock();
+        EngineRuntime.ResetForNewHost();
+        Scene = new Scene();
+        Renderer = new Renderer(_assets);
+    }
+
+    public Scene Scene { get; }
+    public Renderer Renderer { get; }
+
+    /// <summary>Seconds it took to rasterise the font atlases.</summary>
+    public double FontLoadSeconds { get; }
+
+    /// <summary>Characters in the atlas.</summary>
+    public int GlyphCount { get; }
+
+    /// <summary>Frames run by this host.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Where the canvas lies in the window now.</summary>
+    public CanvasView View => CanvasView.Letterbox(Scene.Width, Scene.Height, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+    /// <summary>Runs frames until the window is closed or the quit time is reached; saves the screenshot; returns the exit code.</summary>
+    public int Run()
+    {
+        _running.Start();
+        while (!Raylib.WindowShouldClose())
+        {
+            if (_options.QuitAfterSeconds > 0 && _running.Elapsed.TotalSeconds >= _options.QuitAfterSeconds) break;
+            RunFrame();
+        }
+        if (_options.ScreenshotPath != null && !SaveCanvasPng(_options.ScreenshotPath))
+            return ExitScreenshotFailed;
+        return ExitOk;
+    }
+
+    /// <summary>One frame: input into the scene, the scene's frame, then drawing (paced to the target frame rate).</summary>
+    public void RunFrame()
+    {
+        ApplyFrameRate();
+        var view = View;
+        FeedInput(view);
+        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, Scene.MaxFrameTime);
+        Scene.RunFrame(dt);
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(BarColor);
+        if (!Raylib.IsWindowMinimized()) Renderer.Draw(Scene, view);
+        Raylib.EndDrawing();
+        Frames++;
+    }
+
+    /// <summary>Runs <paramref name="frames"/> frames and reports their process CPU and wall time per frame.</summary>
+    public FrameCost MeasureFrames(int frames) => BareLoopBench.Measure(frames, RunFrame);
+
+    /// <summary>Draws the canvas at its design size into a texture and writes it as PNG. False (and a log line) on failure.</summary>
+    public bool SaveCanvasPng(string path)
+    {
+        int w = (int)Scene.Width, h = (int)Scene.Height;
+        var rt = _assets.CreateRenderTexture(w, h);
+        try
+        {
+            Raylib.BeginTextureMode(rt);
+            Raylib.ClearBackground(new RColor(0, 0, 0, 255));
+            Renderer.Draw(Scene, CanvasView.Identity);
+            Raylib.EndTextureMode();
+            var image = Raylib.LoadImageFromTexture(rt.Texture);
+            try
+            {
+                Raylib.ImageFlipVertical(ref image); // GL textures are stored bottom row first
+                // Blending leaves the alpha channel below 255 under translucent panels; a screenshot is opaque.
+                Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8);
+                var full = Path.GetFullPath(path);
+                Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+                if (Raylib.ExportImage(image, full)) return true;
+                Log.Always("screenshot: could not write " + full);
+                return false;
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Always("screenshot: " + e.Message);
+            return false;
+        }
+        finally
+        {
+            _assets.ReleaseRenderTexture(rt);
+        }
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        ReleaseAll();
+    }
+
+    private void ReleaseAll()
+    {
+        _assets.UnloadAll();
+        if (_audio is IDisposable d) d.Dispose();
+        Audio.Device = new NullAudioDevice();
+        Raylib.CloseWindow();
+    }
+
+    internal AssetStore Assets => _assets;
+
+    private void ApplyFrameRate()
+    {
+        int fps = Time.TargetFrameRate;
+        if (fps == _appliedFrameRate) return;
+        _appliedFrameRate = fps;
+        Raylib.SetTargetFPS(Math.Max(0, fps));
+    }
+
+    private void FeedInput(CanvasView view)
+    {
+        var mouse = Raylib.GetMousePosition();
+        var p = view.ToCanvas(mouse);
+        if (mouse != _lastMouse)
+        {
+            _lastMouse = mouse;
+            Scene.OnPointerMove(p);
+        }
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Scene.OnPointerDown(p);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Scene.OnPointerUp(p);
+        float wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0) Scene.OnWheel(p, wheel);
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Scene.OnEscape();
+    }
+
+    /// <summary>Shrinks the window when the design size does not fit the monitor (title bar and panels included).</summary>
+    private static void FitWindowToMonitor()
+    {
+        int monitor = Raylib.GetCurrentMonitor();
+        int mw = Raylib.GetMonitorWidth(monitor), mh = Raylib.GetMonitorHeight(monitor);
+        if (mw <= 0 || mh <= 0) return;
+        float scale = MathF.Min(1f, MathF.Min((mh - 100) / Scene.DesignHeight, (mw - 40) / Scene.DesignWidth));
+        if (scale >= 1f || scale <= 0.1f) return;
+        int w = (int)(Scene.DesignWidth * scale), h = (int)(Scene.DesignHeight * scale);
+        Raylib.SetWindowSize(w, h);
+        var pos = Raylib.GetMonitorPosition(monitor);
+        Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + Math.Max(0, (mh - h) / 2 - 20));
+    }
+}

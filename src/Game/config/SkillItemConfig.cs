@@ -1,0 +1,21 @@
+namespace Game.Skill;
+
+/// <summary>One skill at one level; the player, pet, boss and enemy-pet skill tables all hold these.</summary>
+public class SkillItemConfig
+{
+    public int id;
+    public int skillId;
+    /// <summary>Above 0: the player may put it into a skill slot.</summary>
+    public int isCanUse;
+    /// <summary>Pet table: reach, 0 melee and anything else ranged. Other tables: carried only.</summary>
+    public int skillType;
+    public string skillName = "";
+    public string skillIcon = "";
+    public int skillLevel;
+    public double damagePercent;
+    /// <summary>Cooldown in seconds after use.</summary>
+    public double skillCd;
+    public double barTime;
+    public int buffId;
+    public string skillInfo = "";
+}

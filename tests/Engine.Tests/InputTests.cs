@@ -1,0 +1,226 @@
+using System.Numerics;
+using Engine;
+
+namespace Engine.Tests;
+
+[Collection("Global")]
+public class InputTests : HostTest
+{
+    private readonly List<string> _clicks = new();
+
+    private void Tap(Vector2 p)
+    {
+        Scene.OnPointerDown(p);
+        Scene.OnPointerUp(p);
+    }
+
+    [Fact]
+    public void A_click_reaches_the_topmost_button_and_sibling_order_decides()
+    {
+        var (under, _) = MakeButton(Root, "under", 100, 100, 200, 100, _clicks);
+        var (over, _) = MakeButton(Root, "over", 150, 120, 200, 100, _clicks);
+        Tap(new Vector2(200, 150)); // where both lie
+        Tap(new Vector2(120, 110)); // only under
+        Assert.Equal(new[] { "over", "under" }, _clicks);
+
+        under.SetAsLastSibling();
+        Host.Click("under");
+        Assert.Throws<InvalidOperationException>(() => Host.Click(over));
+        Assert.Equal(new[] { "over", "under", "under" }, _clicks);
+    }
+
+    [Fact]
+    public void A_child_image_of_a_button_passes_the_click_to_it()
+    {
+        var (btn, _) = MakeButton(Root, "btn", 0, 0, 200, 100, _clicks);
+        Panel(btn, "icon", 10, 10, 50, 50);
+        Tap(new Vector2(30, 30));
+        Assert.Equal(new[] { "btn" }, _clicks);
+    }
+
+    [Theory]
+    [InlineData("image", true, false)]
+    [InlineData("image", false, true)]          // raycastTarget off: the picture is only drawn
+    [InlineData("group-blocks", true, false)]
+    [InlineData("group-passes", true, true)]    // CanvasGroup.blocksRaycasts off lets clicks through
+    [InlineData("hidden", true, true)]          // a hidden panel takes nothing
+    [InlineData("label-only", true, true)]      // a node without image or button is not a target
+    public void What_lies_in_front_decides_whether_a_click_gets_through(string front, bool raycastTarget, bool reaches)
+    {
+        MakeButton(Root, "btn", 100, 100, 200, 100, _clicks);
+        var overlay = Root.AddChild(new Node("overlay", 0, 0, 540, 960));
+        switch (front)
+        {
+            case "image":
+                overlay.AddComponent<Image>().raycastTarget = raycastTarget;
+                break;
+            case "group-blocks":
+            case "group-passes":
+                overlay.AddComponent<CanvasGroup>().blocksRaycasts = front == "group-blocks";
+                Panel(overlay, "panel", 0, 0, 540, 960);
+                break;
+            case "hidden":
+                overlay.AddComponent<Image>();
+                overlay.SetActive(false);
+                break;
+            case "label-only":
+                overlay.AddComponent<Label>().text = "title";
+                break;
+        }
+
+        Tap(new Vector2(200, 150));
+        Assert.Equal(reaches ? new[] { "btn" } : Array.Empty<string>(), _clicks);
+
+        if (reaches)
+        {
+            Host.Click("btn");
+            Assert.Equal(2, _clicks.Count);
+        }
+        else
+        {
+            var ex = Assert.Throws<InvalidOperationException>(() => Host.Click("btn"));
+            Assert.Contains("Canvas/overlay", ex.Message);
+        }
+    }
+
+    [Fact]
+    public void Hidden_or_disabled_buttons_receive_nothing_and_Click_says_why()
+    {
+        var (btn, button) = MakeButton(Root, "btn", 0, 0, 100, 100, _clicks);
+        button.interactable = false;
+        Tap(btn.WorldCenter());
+        Assert.Contains("not interactable", Assert.Throws<InvalidOperationException>(() => Host.Click("btn")).Message);
+
+        button.interactable = true;
+        btn.SetActive(false);
+        Tap(btn.WorldCenter());
+        Assert.Contains("not shown", Assert.Throws<InvalidOperationException>(() => Host.Click("btn")).Message);
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void Releasing_outside_cancels_and_the_press_shows_while_held()
+    {
+        var (btn, button) = MakeButton(Root, "btn", 0, 0, 100, 100, _clicks);
+        Scene.OnPointerDown(btn.WorldCenter());
+        Assert.True(button.IsPressed);
+        Scene.OnPointerUp(new Vector2(300, 300));
+        Assert.False(button.IsPressed);
+
+        // Pressing beside it and releasing on it is no click either.
+        Scene.OnPointerDown(new Vector2(300, 300));
+        Scene.OnPointerUp(btn.WorldCenter());
+
+        // A button hidden while held does not fire.
+        Scene.OnPointerDown(btn.WorldCenter());
+        btn.SetActive(false);
+        Scene.OnPointerUp(btn.WorldCenter());
+        Assert.Empty(_clicks);
+    }
+
+    [Fact]
+    public void Escape_presses_the_topmost_active_cancel_button()
+    {
+        var first = Panel(Root, "first", 0, 0, 540, 960);
+        var (_, close1) = MakeButton(first, "close", 0, 0, 50, 50, _clicks);
+        var second = Panel(Root, "second", 0, 0, 540, 960);
+        var (_, close2) = MakeButton(second, "close2", 0, 0, 50, 50, _clicks);
+        MakeButton(second, "plain", 100, 0, 50, 50, _clicks);
+        close1.isCancel = close2.isCancel = true;
+
+        Assert.True(Host.Escape());
+        second.SetActive(false);
+        Assert.True(Host.Escape());
+        first.SetActive(false);
+        Assert.False(Host.Escape());
+        Assert.Equal(new[] { "close2", "close" }, _clicks);
+    }
+}
+
+[Collection("Global")]
+public class ScrollTests : HostTest
+{
+    private readonly List<string> _clicks = new();
+    private readonly ScrollView _scroll;
+    private readonly Node _content;
+
+    // A 200 x 300 viewport at (100, 100) over ten rows of 100: 700 px to scroll.
+    public ScrollTests()
+    {
+        var view = Root.AddChild(new Node("view", 100, 100, 200, 300));
+        _scroll = view.AddComponent<ScrollView>();
+        _content = view.AddChild(new Node("content", 0, 0, 200, 0));
+        _scroll.content = _content;
+        var layout = _content.AddComponent<VerticalLayoutGroup>();
+        layout.fitContent = true;
+        for (int i = 0; i < 10; i++)
+        {
+            var row = _content.AddChild(new Node("row" + i, 0, 0, 0, 100));
+            row.AddComponent<Image>();
+            var b = row.AddComponent<Button>();
+            var name = row.Name;
+            b.onClick.AddListener(() => _clicks.Add(name));
+        }
+        Scene.Layout();
+    }
+
+    [Fact]
+    public void Content_outside_the_viewport_cannot_be_clicked_until_scrolled_into_it()
+    {
+        Assert.Equal(1000, _content.Height);
+        var row5 = Host.Find("view/content/row5");
+        Assert.Null(Scene.ButtonAt(row5.WorldCenter()));
+        Assert.Throws<InvalidOperationException>(() => Host.Click(row5));
+
+        _scroll.verticalNormalizedPosition = 0.5f; // 350 px down: row 5 spans 150..250 in the viewport
+        Host.Click(row5);
+        Host.Click("view/content/row4");
+        Assert.Equal(new[] { "row5", "row4" }, _clicks);
+    }
+
+    [Theory]
+    [InlineData(-1f, -60f)]
+    [InlineData(-5f, -300f)]
+    [InlineData(-50f, -700f)]   // stops at the end
+    [InlineData(3f, 0f)]        // and at the top
+    public void The_wheel_scrolls_within_bounds(float notches, float expectedY)
+    {
+        Scene.OnWheel(new Vector2(200, 250), notches);
+        Assert.Equal(expectedY, _content.Y);
+    }
+
+    [Fact]
+    public void The_wheel_over_a_panel_in_front_does_not_scroll_what_is_behind()
+    {
+        Panel(Root, "modal", 0, 0, 540, 960);
+        Scene.OnWheel(new Vector2(200, 250), -2);
+        Assert.Equal(0, _content.Y);
+        // ... nor over the empty space of the page behind a list: only the viewport takes it.
+        Host.Find("modal").SetActive(false);
+        Scene.OnWheel(new Vector2(450, 250), -2);
+        Assert.Equal(0, _content.Y);
+    }
+
+    [Theory]
+    [InlineData(-150f, -150f)]
+    [InlineData(-2000f, -700f)]
+    [InlineData(200f, 0f)]
+    public void A_drag_scrolls_within_bounds_and_does_not_click(float dy, float expectedY)
+    {
+        var from = new Vector2(200, 150); // on row0
+        Host.Drag(from, from + new Vector2(0, dy));
+        Assert.Equal(expectedY, _content.Y);
+        Assert.Empty(_clicks);
+        Assert.All(_content.Children, r => Assert.False(r.GetComponent<Button>()!.IsPressed));
+    }
+
+    [Fact]
+    public void A_small_wobble_under_the_drag_threshold_is_still_a_click()
+    {
+        Scene.OnPointerDown(new Vector2(200, 150));
+        Scene.OnPointerMove(new Vector2(203, 154));
+        Scene.OnPointerUp(new Vector2(203, 154));
+        Assert.Equal(new[] { "row0" }, _clicks);
+        Assert.Equal(0, _content.Y);
+    }
+}
