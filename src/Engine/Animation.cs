@@ -136,7 +136,11 @@ public sealed class AnimationPlayer : Behaviour
             var ev = clip.Events[_nextEvent++];
             var comps = Node.Components;
             for (int i = 0; i < comps.Count; i++)
-                if (comps[i] is IAnimationEventReceiver r) r.OnAnimationEvent(ev.Name);
+                if (comps[i] is IAnimationEventReceiver r)
+                {
+                    try { r.OnAnimationEvent(ev.Name); }
+                    catch (Exception e) { Faults.Report(e, "animation event " + ev.Name); }
+                }
         }
         if (_plays == play && _playing == clip && _t >= clip.Length)
         {

@@ -124,7 +124,11 @@ internal static class World
         for (int i = 0; i < n && i < Behaviours.Count; i++)
         {
             var b = Behaviours[i];
-            if (b != null && b.CallsFixedUpdate) b.FixedUpdate();
+            if (b != null && b.CallsFixedUpdate)
+            {
+                try { b.FixedUpdate(); }
+                catch (Exception e) { Faults.Report(e, b.GetType().Name + ".FixedUpdate"); }
+            }
         }
     }
 
@@ -134,7 +138,11 @@ internal static class World
         for (int i = 0; i < n && i < Behaviours.Count; i++)
         {
             var b = Behaviours[i];
-            if (b != null && b.CallsUpdate) b.Update();
+            if (b != null && b.CallsUpdate)
+            {
+                try { b.Update(); }
+                catch (Exception e) { Faults.Report(e, b.GetType().Name + ".Update"); }
+            }
         }
         Compact();
     }

@@ -18,6 +18,8 @@ public sealed class HeadlessHost : IDisposable
         Clock = new ManualClock { NowSeconds = 1000 };
         EngineClock.Source = Clock;
         EngineRuntime.ResetForNewHost();
+        // A test must see a failing callback, not a log line.
+        Faults.Rethrow = true;
         AudioDevice = new NullAudioDevice();
         Audio.Device = AudioDevice;
         if (dataDirectory == null)

@@ -41,8 +41,8 @@ public sealed class Routine
             try { more = top.MoveNext(); }
             catch (Exception e)
             {
-                Log.Error("routine failed: {0}", e);
                 IsDone = true;
+                Faults.Report(e, "routine of " + Owner.GetType().Name);
                 return false;
             }
             if (IsDone) return false;

@@ -159,7 +159,13 @@ public sealed class Scene
         pressed.IsPressed = false;
         if (_dragging) return;
         // A click lands only if the release is over the same, still active, button.
-        if (ButtonAt(p) == pressed && pressed.Node.ActiveInHierarchy) pressed.onClick.Invoke();
+        if (ButtonAt(p) == pressed && pressed.Node.ActiveInHierarchy) Press(pressed);
+    }
+
+    private static void Press(Button b)
+    {
+        try { b.onClick.Invoke(); }
+        catch (Exception e) { Faults.Report(e, "click on " + b.Node.Name); }
     }
 
     public void OnWheel(Vector2 p, float notches)
@@ -172,10 +178,29 @@ public sealed class Scene
     /// <summary>Escape: presses the topmost active cancel button (a screen's close button).</summary>
     public bool OnEscape()
     {
-        var b = FindCancel(Root);
-        if (b == null) return false;
-        b.onClick.Invoke();
-        return true;
+        // Only the topmost screen counts: a full-screen panel without a close button above
+        // another screen keeps Escape from reaching the one beneath.
+        var screens = Root.Children;
+        for (int i = screens.Count - 1; i >= 0; i--)
+        {
+            var screen = screens[i];
+            if (!screen.ActiveSelf) continue;
+            var b = FindCancel(screen);
+            if (b != null)
+            {
+                Press(b);
+                return true;
+            }
+            if (CoversCanvas(screen)) return false;
+        }
+        return false;
+    }
+
+    private bool CoversCanvas(Node n)
+    {
+        if (n.GetComponent<Image>() is not { raycastTarget: true }) return false;
+        var r = n.WorldRect();
+        return r.X <= 0 && r.Y <= 0 && r.Right >= Width && r.Bottom >= Height;
     }
 
     private static Button? FindCancel(Node n)

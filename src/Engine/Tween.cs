@@ -121,7 +121,9 @@ public sealed class Tween
         IsActive = false;
         IsComplete = true;
         Tweens.Remove(this);
-        _onComplete?.Invoke();
+        if (_onComplete == null) return;
+        try { _onComplete(); }
+        catch (Exception e) { Faults.Report(e, "tween completion"); }
     }
 
     private void Apply(float p)

@@ -224,3 +224,64 @@ public class ScrollTests : HostTest
         Assert.Equal(0, _content.Y);
     }
 }
+
+[Collection("Global")]
+public class EscapeAndFaultTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private Node Screen(string name, bool withClose, Action? onClose = null)
+    {
+        var s = _host.Scene.Root.AddChild(new Node(name, 0, 0, _host.Scene.Width, _host.Scene.Height));
+        s.AddComponent<Image>();
+        if (withClose)
+        {
+            var b = s.AddChild(new Node("btnClose", 10, 10, 40, 40)).AddComponent<Button>();
+            b.isCancel = true;
+            b.onClick.AddListener(onClose ?? (() => s.SetActive(false)));
+        }
+        return s;
+    }
+
+    [Fact]
+    public void Escape_closes_the_topmost_screen_only()
+    {
+        var lower = Screen("lower", withClose: true);
+        var upper = Screen("upper", withClose: true);
+        Assert.True(_host.Scene.OnEscape());
+        Assert.False(upper.ActiveSelf);
+        Assert.True(lower.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_full_screen_without_a_close_button_keeps_escape_from_the_screen_beneath()
+    {
+        var lower = Screen("lower", withClose: true);
+        Screen("battle", withClose: false);
+        Assert.False(_host.Scene.OnEscape());
+        Assert.True(lower.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_failing_click_handler_is_logged_and_the_game_goes_on_when_not_rethrowing()
+    {
+        Faults.Rethrow = false;
+        var lines = new List<string>();
+        void Capture(string l) => lines.Add(l);
+        Log.MessageWritten += Capture;
+        try
+        {
+            Screen("s", withClose: true, onClose: () => throw new InvalidOperationException("boom"));
+            Assert.True(_host.Scene.OnEscape());
+            Assert.Contains(lines, l => l.StartsWith("click on btnClose failed:") && l.Contains("boom"));
+            _host.Frame();
+        }
+        finally
+        {
+            Log.MessageWritten -= Capture;
+            Faults.Rethrow = true;
+        }
+    }
+}

@@ -222,9 +222,12 @@ public class RoutineTests : HostTest
             yield return null;
             throw new InvalidOperationException("boom");
         }
+        // In the window a failing routine is logged and the game goes on (tests rethrow by default).
+        Faults.Rethrow = false;
         var bad = _owner.StartCoroutine(Fails());
         _owner.StartCoroutine(Frames(2));
-        Host.Frames(3);
+        try { Host.Frames(3); }
+        finally { Faults.Rethrow = true; }
         Assert.True(bad.IsDone);
         Assert.Contains("end@2", _log);
         Assert.Contains(Logged, m => m.Contains("boom"));
