@@ -19,6 +19,7 @@ public static class GameState
         GameUtils.IsDebug = false;
         GameLogicManager.Instance = null;
         GameAudio.Instance = null;
+        JueSeUiPanel.Instance = null;
         GameLoadingPanel.CurrentStep = "";
         GameLoadingPanel.StepHook = null;
         Log.Enabled = true;

@@ -1,0 +1,148 @@
+using core.gameutil;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The notice board. Requests queue up (at most eight waiting) and are shown one per step of a
+/// repeating timer; three notice objects are recycled, so at most three are on screen: the
+/// newest settles lowest and pushes the older ones up, each waits a second and fades away.
+/// </summary>
+public class CommonBox : Behaviour
+{
+    public static CommonBox? Instance;
+
+    /// <summary>Most requests that may wait; a request finding more than this minus one waiting is dropped.</summary>
+    public const int MaxWaiting = 8;
+    public const uint FirstStepMs = 200;
+    public const int StepMs = 700;
+    public const float MoveSeconds = 0.5f;
+    public const float WaitSeconds = 1f;
+    public const float FadeSeconds = 0.5f;
+    public const float FadedAlpha = 0.01f;
+    // Heights above the notices' origin; up is negative y on our canvas.
+    public const float PlaceAlone = 150f;
+    public const float PlaceNewest = 75f;
+    public const float PlaceOlder = 150f;
+    public const float PlaceOldest = 230f;
+    private const int NoticeObjectCount = 3;
+
+    public Node? noticeTemplate;
+    public List<PropUiItem> boxlist = new();
+    public List<PropUiItem> finlist = new();
+    public Queue<PopMsgItem> msgList = new();
+    public Queue<PopMsgItem> msgListCache = new();
+    public uint curtimer;
+
+    // The move of the notice that is on its way to its place; see testfunc.
+    private Tween? _arriving;
+
+    protected override void Awake()
+    {
+        Instance ??= this;
+        InitNoticeObjects();
+    }
+
+    public void InitNoticeObjects()
+    {
+        if (boxlist.Count != 0) return;
+        for (int i = 0; i < NoticeObjectCount; i++)
+        {
+            var item = GameUtils.CloneObj<PropUiItem>(noticeTemplate, false);
+            if (item != null) boxlist.Add(item);
+        }
+    }
+
+    /// <summary>Queues a notice: item style (<paramref name="isProp"/>) shows item <paramref name="propId"/>, text style shows <paramref name="_msg"/>.</summary>
+    public void ShowData(bool isProp, string _msg, int propId)
+    {
+        if (msgList.Count > MaxWaiting - 1) return;
+        var record = msgListCache.Count > 0 ? msgListCache.Dequeue() : new PopMsgItem(isProp, _msg, propId);
+        record.SetData(isProp, _msg, propId);
+        msgList.Enqueue(record);
+        if (curtimer == 0) curtimer = TimerManager.AddTimer(FirstStepMs, StepMs, testfunc);
+    }
+
+    /// <summary>One pacing step: shows the next waiting notice, or stops the timer when none waits.</summary>
+    public void testfunc()
+    {
+        if (msgList.Count == 0)
+        {
+            TimerManager.DelTimer(curtimer);
+            curtimer = 0;
+            return;
+        }
+        if (boxlist.Count == 0) return;
+        // A stalled frame can let a step come before the previous notice has arrived; reusing that
+        // object now would send its arrival to the wrong notice. It waits for the next step.
+        if (_arriving is { IsActive: true }) return;
+
+        var request = msgList.Dequeue();
+        var box = boxlist[0];
+        box.SetMsgType(request.isProp);
+        if (request.isProp) ShowItem(box, request);
+        else box.SetMsg(request.msg);
+        msgListCache.Enqueue(request);
+
+        if (box.canvasGroup != null) box.canvasGroup.alpha = 1f;
+        box.Node.Position = System.Numerics.Vector2.Zero;
+        box.Node.SetActive(true);
+
+        switch (finlist.Count)
+        {
+            case 0:
+                _arriving = box.Node.DoMoveY(-PlaceAlone, MoveSeconds).OnComplete(BoxCom);
+                break;
+            case 1:
+                _arriving = box.Node.DoMoveY(-PlaceNewest, MoveSeconds).OnComplete(BoxCom);
+                finlist[0].Node.DoMoveY(-PlaceOlder, MoveSeconds);
+                break;
+            case 2:
+                _arriving = box.Node.DoMoveY(-PlaceNewest, MoveSeconds).OnComplete(BoxCom);
+                finlist[0].Node.DoMoveY(-PlaceOldest, MoveSeconds);
+                finlist[1].Node.DoMoveY(-PlaceOlder, MoveSeconds);
+                break;
+        }
+    }
+
+    private static void ShowItem(PropUiItem box, PopMsgItem request)
+    {
+        var item = GameItemConfigs.Instance.GetItem(request.propId);
+        if (item == null)
+        {
+            // The look-up has logged the unknown id; the request's own text still tells the player something.
+            box.SetMsgType(false);
+            box.SetMsg(request.msg);
+            return;
+        }
+        box.SetPropImgAndPropName(GameResConfigs.Instance.GetIcon(item.icon, (PropType)item.propType), item.itemName);
+    }
+
+    /// <summary>The newest notice reached its place: it waits, then fades out.</summary>
+    public void BoxCom()
+    {
+        if (boxlist.Count == 0) return;
+        var box = boxlist[0];
+        box.canvasGroup?.DoFade(FadedAlpha, FadeSeconds).SetDelay(WaitSeconds).OnComplete(BoxEnd);
+        finlist.Add(box);
+        boxlist.RemoveAt(0);
+    }
+
+    /// <summary>The oldest notice has faded: hidden and ready for reuse.</summary>
+    public void BoxEnd()
+    {
+        if (finlist.Count == 0) return;
+        var box = finlist[0];
+        box.Node.SetActive(false);
+        box.Node.Position = System.Numerics.Vector2.Zero;
+        boxlist.Add(box);
+        finlist.RemoveAt(0);
+    }
+
+    /// <summary>Keeps the board drawn above every screen: screens move themselves to the front when shown.</summary>
+    internal void KeepOnTop()
+    {
+        var parent = Node.Parent;
+        if (parent != null && parent.Children[parent.ChildCount - 1] != Node) Node.SetAsLastSibling();
+    }
+}

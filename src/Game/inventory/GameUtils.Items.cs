@@ -1,0 +1,90 @@
+using System.Globalization;
+using Engine;
+using Game.Global.Txt;
+using Game.Prop;
+
+namespace Game;
+
+/// <summary>Item grants and the shared item notices and labels.</summary>
+public static partial class GameUtils
+{
+    /// <summary>
+    /// Grants one reward line by item kind: currencies to their counters, pets to taming,
+    /// everything else into the bag. An id the item table lacks grants nothing.
+    /// </summary>
+    public static void ToAddProps(int pId, int num)
+    {
+        var cfg = GameItemConfigs.Instance.GetItem(pId);
+        if (cfg == null) return;
+        if (cfg.propType == (int)PropType.Pet)
+        {
+            PlayerPetTameModel.Instance.AddTamePet(pId);
+        }
+        else if (cfg.propType != (int)PropType.HuoBi)
+        {
+            PlayerBagModel.Instance.AddNewItem(pId, num, null);
+        }
+        else if (pId == GameConst.jinyuanbaoId)
+        {
+            PlayerBagModel.Instance.PlusJinYuanBao(num);
+        }
+        else
+        {
+            PlayerBagModel.Instance.PlusTongBi(num);
+        }
+    }
+
+    /// <summary>The "got an item" notice: with icon and name for equipment, as text otherwise.</summary>
+    public static void ShowGetPropUpMsg(ItemConfig cfg, int num)
+    {
+        var text = string.Format(CultureInfo.InvariantCulture, GemeTxtDatas.getPropTxt, cfg.itemName, num);
+        CommonBox.Instance?.ShowData(cfg.propType == (int)PropType.Equip, text, cfg.id);
+    }
+
+    public static void ShowPropNotEnoughUpMsg(int pId)
+    {
+        var cfg = GameItemConfigs.Instance.GetItem(pId);
+        if (cfg == null) return;
+        CommonBox.Instance?.ShowData(false, string.Format(GemeTxtDatas.propIsNotEnough, cfg.itemName), 0);
+    }
+
+    public static void ShowNotYuanBaoUpMsg(bool isJinYuanBao)
+    {
+        CommonBox.Instance?.ShowData(false, isJinYuanBao ? GemeTxtDatas.notEnoughJinYuanBao : GemeTxtDatas.notEnoughYinYuanBao, 0);
+    }
+
+    /// <summary>
+    /// How much of a cost the player holds, as "held/needed" with the held amount shortened to
+    /// 千 or 万 and shown in red when it does not cover the need.
+    /// </summary>
+    public static (string text, bool enough) GetNumUseFormat(int propId, int need)
+    {
+        int have = PlayerBagModel.Instance.GetPropNum(propId);
+        bool enough = have >= need;
+        int shown = have;
+        string unit = "";
+        if (have >= 10000)
+        {
+            shown = (int)(float)((float)have / 10000f);
+            unit = "万";
+        }
+        else if (have >= 1000)
+        {
+            shown = (int)(float)((float)have / 1000f);
+            unit = "千";
+        }
+        var format = enough ? propEnoughString : propNotEnoughString;
+        return (string.Format(CultureInfo.InvariantCulture, format, shown, unit, need), enough);
+    }
+
+    /// <summary>The item's name in its quality colour; "" for a quality outside the colour table.</summary>
+    public static string GetPropQualityString(ItemConfig cfg)
+    {
+        if (cfg.quality < 0 || cfg.quality >= qualityColors.Length)
+        {
+            Log.Error("GetPropQualityString is error quality={0}", cfg.quality);
+            return "";
+        }
+        return string.Format(qualityColors[cfg.quality], cfg.itemName);
+    }
+}

@@ -1,0 +1,166 @@
+using core.gameutil;
+using Engine;
+using Game.Pet;
+
+namespace Game;
+
+/// <summary>
+/// Pets waiting to be tamed, and the one being tamed with its remaining seconds. The waiting
+/// list is saved to its file; the pet being tamed and the seconds left go to two preferences,
+/// so the countdown is play time and resumes after a restart.
+/// </summary>
+public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
+{
+    public List<PlayerPetTameItemData> datas = new(GameConst.petXunFuCount);
+
+    /// <summary>Kind of the pet being tamed; 0 or less: none.</summary>
+    public int currXunFuPetId;
+
+    /// <summary>Seconds left; 0 when done or idle.</summary>
+    public int currXunFuTime;
+
+    /// <summary>Countdown timer id; 0 when none is registered.</summary>
+    public uint petTameTimer;
+
+    /// <summary>Called after every countdown step; the taming screen sets it while it is open.</summary>
+    public Action? timeFunc;
+
+    /// <summary>Start-up load of the waiting list, then the taming state from the preferences.</summary>
+    public void InitPetTameMsg(string msg)
+    {
+        if (string.IsNullOrEmpty(msg)) return;
+        // Unreadable text throws on purpose: start-up stops instead of losing the list.
+        var items = JsonMapper.ToObject<PlayerPetTameItemData[]>(GameUtils.LoadGameConfig(msg));
+        foreach (var item in items)
+        {
+            datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), item.petId));
+        }
+        currXunFuPetId = Preferences.GetInt(GameConst.playerPetTamePetIdKey, 0);
+        currXunFuTime = Preferences.GetInt(GameConst.playerPetTamePetTimeKey, 0);
+        StartXunFuPet();
+    }
+
+    /// <summary>Starts the one-second countdown when a taming has time left.</summary>
+    public void StartXunFuPet()
+    {
+        if (currXunFuPetId <= 0 || currXunFuTime <= 0) return;
+        // Never two countdowns at once: that would count twice as fast.
+        if (petTameTimer != 0) TimerManager.DelTimer(petTameTimer);
+        petTameTimer = TimerManager.AddTimer(1000, 1000, UpdateTameTime);
+    }
+
+    public List<PlayerPetTameItemData> GetAllTamePets() => datas;
+
+    /// <summary>One second of taming.</summary>
+    public void UpdateTameTime()
+    {
+        currXunFuTime -= 1;
+        if (currXunFuTime <= 0)
+        {
+            currXunFuTime = 0;
+            TimerManager.DelTimer(petTameTimer);
+            petTameTimer = 0;
+            SaveXunFuTime();
+        }
+        if (timeFunc != null)
+        {
+            timeFunc();
+            // The screen stops following once the pet is tamed.
+            if (currXunFuTime <= 0) timeFunc = null;
+        }
+        SaveXunFuTime();
+    }
+
+    public void ClearTameingPetData()
+    {
+        currXunFuTime = 0;
+        SaveXunFuTime();
+    }
+
+    /// <summary>Puts a pet of kind <paramref name="_id"/> at the end of the waiting list.</summary>
+    public void AddTamePet(int _id)
+    {
+        datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), _id));
+        SaveTamePetFile();
+    }
+
+    /// <summary>Stops the taming; the pet goes back to the end of the waiting list with a new identity.</summary>
+    public void OnCancelTamePet()
+    {
+        // With nothing being tamed there is no pet to give back.
+        if (currXunFuPetId > 0) AddTamePet(currXunFuPetId);
+        if (petTameTimer != 0)
+        {
+            TimerManager.DelTimer(petTameTimer);
+            petTameTimer = 0;
+        }
+        currXunFuPetId = 0;
+        currXunFuTime = 0;
+        SaveXunFuCacheData();
+    }
+
+    public void RemoveData(PlayerPetTameItemData item)
+    {
+        if (datas.Remove(item)) SaveTamePetFile();
+    }
+
+    public void SetTimeFunc(Action func) => timeFunc = func;
+
+    public void ClearTimeFunc() => timeFunc = null;
+
+    public void SaveTamePetFile()
+    {
+        GameUtils.WritePlayerDataJson(PlayerDataFiles.playerPetTameFile, JsonMapper.ToJson(datas));
+    }
+
+    /// <summary>Starts taming the chosen waiting pet: it leaves the list and its countdown begins.</summary>
+    public void SetXunFuPet(PlayerPetTameItemData petData, Action? func)
+    {
+        if (petData.guid < 1 || petData.petId <= 0) Log.Error("guid={0},petId={1}", petData.guid, petData.petId);
+        datas.Remove(petData);
+        SetCurrXunFuPetData(petData);
+        func?.Invoke();
+        SaveTamePetFile();
+    }
+
+    public void SetCurrXunFuPetData(PlayerPetTameItemData petData)
+    {
+        currXunFuPetId = petData.petId;
+        currXunFuTime = GameConst.petXunFuTimeSec;
+        StartXunFuPet();
+        SaveXunFuCacheData();
+    }
+
+    /// <summary>
+    /// Claim: returns the kind of the tamed pet and goes idle. The remaining time is not checked;
+    /// the caller adds the pet to the roster.
+    /// </summary>
+    public int OnPetRenZhu()
+    {
+        int id = currXunFuPetId;
+        // A countdown still running would go on ticking against the next taming.
+        if (petTameTimer != 0)
+        {
+            TimerManager.DelTimer(petTameTimer);
+            petTameTimer = 0;
+        }
+        currXunFuPetId = 0;
+        currXunFuTime = 0;
+        SaveXunFuCacheData();
+        return id;
+    }
+
+    public void SaveXunFuCacheData()
+    {
+        SaveXunFuPetId();
+        SaveXunFuTime();
+    }
+
+    public void SaveXunFuPetId() => Preferences.SetInt(GameConst.playerPetTamePetIdKey, currXunFuPetId);
+
+    public void SaveXunFuTime() => Preferences.SetInt(GameConst.playerPetTamePetTimeKey, currXunFuTime);
+
+    public int GetCurrXunFuPetId() => currXunFuPetId;
+
+    public int GetCurrXunFuPetLastTime() => currXunFuTime;
+}
