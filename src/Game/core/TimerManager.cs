@@ -19,6 +19,7 @@ public static class TimerManager
     private static readonly object m_queueLock = new();
     private static readonly GameStopwatch m_stopWatch = new();
     private static uint m_unTick;
+    private static double m_carriedMs;
     private static float unscaleBeginTime;
 
     /// <summary>Empties the queue, restarts ids at 1 and the tick count at 0.</summary>
@@ -106,7 +107,12 @@ public static class TimerManager
     /// <summary>Advances the tick count by the real time since the last tick and runs what is due.</summary>
     public static void Tick()
     {
-        m_unTick = unchecked(m_unTick + (uint)m_stopWatch.ElapsedMilliseconds);
+        // Whole milliseconds go to the count; the fraction is carried to the next tick rather
+        // than dropped, or timers would run a few per cent slow when fixed steps come in bursts.
+        double elapsed = m_stopWatch.ElapsedSeconds * 1000.0 + m_carriedMs;
+        uint whole = (uint)Math.Floor(elapsed + 1e-6);
+        m_carriedMs = Math.Max(0, elapsed - whole);
+        m_unTick = unchecked(m_unTick + whole);
         m_stopWatch.Restart();
 
         while (m_queue.Count != 0 && m_stopWatch.ElapsedMilliseconds < MAX_TICK_TIME)
@@ -206,6 +212,7 @@ public static class TimerManager
     internal static void ResetForTests()
     {
         Reset();
+        m_carriedMs = 0;
         m_nextCall.Clear();
         m_stopWatch.Restart();
     }

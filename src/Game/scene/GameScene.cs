@@ -91,6 +91,9 @@ public static class GameScene
         loading.huangchengBossCfg = Table("huangcheng_bosses.json");
         loading.huangchengEnemyCfg = Table("huangcheng_enemies.json");
 
+        // The notice board is the canvas's last child, above every screen (it keeps itself there).
+        CommonBoxLayout.Build(scene);
+
         // Showing the loading screen runs its creation hook, which starts the game.
         loading.Node.SetActive(true);
         return loading;

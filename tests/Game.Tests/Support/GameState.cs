@@ -20,6 +20,7 @@ public static class GameState
         GameLogicManager.Instance = null;
         GameAudio.Instance = null;
         JueSeUiPanel.Instance = null;
+        CommonBox.Instance = null;
         GameLoadingPanel.CurrentStep = "";
         GameLoadingPanel.StepHook = null;
         Log.Enabled = true;

@@ -1,0 +1,88 @@
+using System.Text.Json;
+using Engine;
+using Game.SkillConfig;
+
+namespace Game;
+
+/// <summary>
+/// The skills the player has obtained and their levels. A skill with no record, or at level 0,
+/// is not obtained. Saved to its own file after every level raised.
+/// </summary>
+public class GameSkillModel : Singleton<GameSkillModel>
+{
+    /// <summary>Skill id → record, in the order the skills were obtained; the file keeps that order.</summary>
+    public OrderedDictionary<int, GameActiveSkillItemData> skillLevels = new();
+
+    /// <summary>
+    /// Start-up load with the text of the skill-level file. No text (fresh install): the first
+    /// skill of the skill table at level 1, nothing written until the first level is raised.
+    /// </summary>
+    public void Init(string msg)
+    {
+        if (string.IsNullOrEmpty(msg))
+        {
+            int first = FirstSkillId();
+            if (first != 0 && !skillLevels.ContainsKey(first))
+                skillLevels.Add(first, new GameActiveSkillItemData(first, 1));
+            return;
+        }
+
+        var records = JsonMapper.ToObject<List<GameActiveSkillItemData?>>(GameUtils.LoadGameConfig(msg));
+        foreach (var record in records)
+        {
+            // A null entry is not something this game writes: treat the file as unreadable.
+            if (record == null) throw new JsonException("a skill level record is null");
+            if (skillLevels.ContainsKey(record.skillId))
+            {
+                Log.Error("skillId is exist {0}", record.skillId);
+                continue;
+            }
+            skillLevels.Add(record.skillId, new GameActiveSkillItemData(record.skillId, record.skillLevel));
+        }
+    }
+
+    /// <summary>The first skill of the skill table, which a new character starts with; 0 when the table is empty.</summary>
+    internal static int FirstSkillId()
+    {
+        var all = GameSkillConfigs.Instance.allFirstLevelConfigs;
+        if (all.Count == 0)
+        {
+            // The table loader has already said why; a character without a first skill can still start.
+            Log.Error("allFirstLevelConfigs is empty");
+            return 0;
+        }
+        return all[0].skillId;
+    }
+
+    public GameActiveSkillItemData? GetActiveSkill(int skillId)
+    {
+        if (skillLevels.TryGetValue(skillId, out var record)) return record;
+        Log.Error("skillId is error {0}", skillId);
+        return null;
+    }
+
+    /// <summary>The skill's level, 0 when it has not been obtained.</summary>
+    public int GetSkillLevel(int skillId) =>
+        skillLevels.TryGetValue(skillId, out var record) ? record.skillLevel : 0;
+
+    /// <summary>
+    /// Raises the skill by one level (a skill not yet obtained arrives at level 1) and saves.
+    /// The level argument is not read: a grant always means one level more.
+    /// </summary>
+    public void UpdateSkillLevel(int skillId, int skillLevel)
+    {
+        if (!skillLevels.TryGetValue(skillId, out var record))
+        {
+            record = new GameActiveSkillItemData(skillId, 0);
+            skillLevels.Add(skillId, record);
+        }
+        record.SetSkillLevelPlus();
+        SaveFile();
+    }
+
+    public void SaveFile()
+    {
+        var records = new List<GameActiveSkillItemData>(skillLevels.Values);
+        GameUtils.WritePlayerDataJson(PlayerDataFiles.playerSkillLevelFile, JsonMapper.ToJson(records));
+    }
+}
