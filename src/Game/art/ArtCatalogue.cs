@@ -64,7 +64,11 @@ public sealed class ArtCatalogue
                     Add(cat.EquipIcons, s with { Slot = id % 10, Tier = Math.Clamp(id / 10 % 10, 1, 5) });
                     break;
                 case (int)PropType.Skill: Add(cat.SkillIcons, s); break;
-                case (int)PropType.Pet: Add(cat.PetHeads, s); break;
+                case (int)PropType.Pet:
+                    // The pet item's quality frames the pet's portrait too.
+                    if (cat.PetHeads.TryGetValue(s.Picture, out var pet) && pet.Quality == 0) cat.PetHeads[s.Picture] = pet with { Quality = s.Quality };
+                    else Add(cat.PetHeads, s);
+                    break;
                 case (int)PropType.HuoBi or (int)PropType.Store or (int)PropType.Mat or (int)PropType.Box or (int)PropType.Other:
                     Add(cat.PropIcons, s);
                     break;

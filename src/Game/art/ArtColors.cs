@@ -73,7 +73,7 @@ public static class ArtColors
         ("冰寒霜雪蓝", Color.Hex("#66C3EE")),
         ("雷电紫霄", Color.Hex("#9A5CE6")),
         ("白银云泽", Color.Hex("#D6E0EC")),
-        ("星月天", Color.Hex("#5A74E0")),
+        ("星月", Color.Hex("#5A74E0")),
         ("花牡丹蝶姬娥仙", Color.Hex("#E873B5")),
         ("鬼魂尸骨骷灵", Color.Hex("#8FD3C2")),
         ("玄黑墨幽冥暗影", Color.Hex("#44507E")),

@@ -20,21 +20,25 @@ public sealed class GameSpriteSets
 
 public static class GameArt
 {
-    /// <summary>Builds the sets; pictures are drawn on first use.</summary>
+    /// <summary>Builds the sets from the shipped tables' picture names; pictures are drawn on first use.</summary>
     public static GameSpriteSets CreateSpriteSets()
+        => CreateSpriteSets(ArtCatalogue.FromTables(Path.Combine(TextAsset.AssetRoot, "config")));
+
+    public static GameSpriteSets CreateSpriteSets(ArtCatalogue cat)
     {
-        static SpriteSet Empty(string name) => new(name, Array.Empty<string>(), n => new Sprite(n, 1, 1, new byte[4]));
+        static SpriteSet Set(string name, Dictionary<string, ArtSubject> subjects, Func<ArtSubject, Sprite> draw)
+            => new(name, subjects.Keys, n => draw(subjects[n]));
         return new GameSpriteSets
         {
-            PlayerHeads = Empty("playerHeads"),
-            PetHeads = Empty("petHeads"),
-            PetSkillIcons = Empty("petSkillIcons"),
-            BossHeads = Empty("bossHeads"),
-            EnemyHeads = Empty("enemyHeads"),
-            PetAttriImgs = Empty("petAttriImgs"),
-            PropIcons = Empty("propIcons"),
-            EquipIcons = Empty("equipOneIcons"),
-            SkillIcons = Empty("skillIcons"),
+            PlayerHeads = Set("playerHeads", cat.PlayerHeads, Portraits.Player),
+            PetHeads = Set("petHeads", cat.PetHeads, Portraits.Pet),
+            PetSkillIcons = Set("petSkillIcons", cat.PetSkillIcons, Badges.PetSkill),
+            BossHeads = Set("bossHeads", cat.BossHeads, Portraits.Boss),
+            EnemyHeads = Set("enemyHeads", cat.EnemyHeads, Portraits.Enemy),
+            PetAttriImgs = Set("petAttriImgs", cat.PetAttriImgs, Badges.Trait),
+            PropIcons = Set("propIcons", cat.PropIcons, ItemIcons.Prop),
+            EquipIcons = Set("equipOneIcons", cat.EquipIcons, ItemIcons.Equip),
+            SkillIcons = Set("skillIcons", cat.SkillIcons, Badges.Skill),
         };
     }
 }

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Engine;
 
 namespace Game;
@@ -22,19 +23,45 @@ public sealed class PixelCanvas
     public Sprite ToSprite(string name) => new(name, Width, Height, Pixels);
 
     /// <summary>Blends a colour over one pixel with coverage 0..1.</summary>
+    /// <summary>Colour between a and b (t clamped to 0..1); kept here so the drawing loops inline it.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static Color Mix(Color a, Color b, float t)
+    {
+        t = t < 0 ? 0 : t > 1 ? 1 : t;
+        return new Color((byte)(a.R + (b.R - a.R) * t), (byte)(a.G + (b.G - a.G) * t), (byte)(a.B + (b.B - a.B) * t), (byte)(a.A + (b.A - a.A) * t));
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveInlining | MethodImplOptions.AggressiveOptimization)]
     public void Blend(int x, int y, Color c, float coverage = 1f)
     {
         if ((uint)x >= (uint)Width || (uint)y >= (uint)Height) return;
-        float a = c.A / 255f * Math.Clamp(coverage, 0f, 1f);
+        int a = (int)(c.A * (coverage >= 1 ? 1 : coverage <= 0 ? 0 : coverage) + 0.5f);
         if (a <= 0) return;
         int i = (y * Width + x) * 4;
-        float da = Pixels[i + 3] / 255f;
-        float oa = a + da * (1 - a);
-        if (oa <= 0) return;
-        Pixels[i] = (byte)((c.R * a + Pixels[i] * da * (1 - a)) / oa);
-        Pixels[i + 1] = (byte)((c.G * a + Pixels[i + 1] * da * (1 - a)) / oa);
-        Pixels[i + 2] = (byte)((c.B * a + Pixels[i + 2] * da * (1 - a)) / oa);
-        Pixels[i + 3] = (byte)(oa * 255);
+        var px = Pixels;
+        int dstA = px[i + 3];
+        if (a >= 255 || dstA == 0)
+        {
+            px[i] = c.R; px[i + 1] = c.G; px[i + 2] = c.B; px[i + 3] = (byte)a;
+            return;
+        }
+        int na = 255 - a;
+        if (dstA == 255)
+        {
+            // Over an opaque pixel: plain integer mixing (x / 255 as (x + 128) * 257 >> 16).
+            px[i] = (byte)(((c.R * a + px[i] * na + 128) * 257) >> 16);
+            px[i + 1] = (byte)(((c.G * a + px[i + 1] * na + 128) * 257) >> 16);
+            px[i + 2] = (byte)(((c.B * a + px[i + 2] * na + 128) * 257) >> 16);
+            return;
+        }
+        float fa = a * (1f / 255f);
+        float keep = dstA * (1f / 255f) * (1 - fa);
+        float oa = fa + keep;
+        float inv = 1 / oa;
+        px[i] = (byte)((c.R * fa + px[i] * keep) * inv);
+        px[i + 1] = (byte)((c.G * fa + px[i + 1] * keep) * inv);
+        px[i + 2] = (byte)((c.B * fa + px[i + 2] * keep) * inv);
+        px[i + 3] = (byte)(oa * 255 + 0.5f);
     }
 
     public void Clear(Color c)
@@ -45,33 +72,45 @@ public sealed class PixelCanvas
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void VerticalGradient(Color top, Color bottom)
     {
         for (int y = 0; y < Height; y++)
         {
-            var c = Color.Lerp(top, bottom, Height <= 1 ? 0 : y / (float)(Height - 1));
+            var c = Mix(top, bottom, Height <= 1 ? 0 : y / (float)(Height - 1));
             for (int x = 0; x < Width; x++) Blend(x, y, c);
         }
     }
 
     /// <summary>A disc filled with a radial gradient from centre colour to edge colour.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Disc(float cx, float cy, float r, Color inner, Color outer)
     {
-        int x0 = (int)MathF.Floor(cx - r - 1), x1 = (int)MathF.Ceiling(cx + r + 1);
-        int y0 = (int)MathF.Floor(cy - r - 1), y1 = (int)MathF.Ceiling(cy + r + 1);
+        if (r <= 0) return;
+        bool flat = inner == outer;
+        float rin = r - 0.5f, rin2 = rin > 0 ? rin * rin : 0, rout2 = (r + 0.5f) * (r + 0.5f);
+        int y0 = Math.Max(0, (int)MathF.Floor(cy - r - 1)), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(cy + r + 1));
         for (int y = y0; y <= y1; y++)
+        {
+            float dy = y + 0.5f - cy, dy2 = dy * dy;
+            if (dy2 >= rout2) continue;
+            float half = MathF.Sqrt(rout2 - dy2);
+            int x0 = Math.Max(0, (int)MathF.Floor(cx - half)), x1 = Math.Min(Width - 1, (int)MathF.Ceiling(cx + half));
             for (int x = x0; x <= x1; x++)
             {
-                float dx = x + 0.5f - cx, dy = y + 0.5f - cy;
-                float d = MathF.Sqrt(dx * dx + dy * dy);
-                float cov = Math.Clamp(r - d + 0.5f, 0, 1);
-                if (cov <= 0) continue;
-                Blend(x, y, Color.Lerp(inner, outer, r <= 0 ? 0 : d / r), cov);
+                float dx = x + 0.5f - cx, d2 = dx * dx + dy2;
+                if (d2 >= rout2) continue;
+                float cov = 1, d = 0;
+                if (d2 > rin2 || !flat) d = MathF.Sqrt(d2);
+                if (d2 > rin2) cov = r - d + 0.5f;
+                Blend(x, y, flat ? inner : Mix(inner, outer, d / r), cov);
             }
+        }
     }
 
     public void Disc(float cx, float cy, float r, Color c) => Disc(cx, cy, r, c, c);
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Ring(float cx, float cy, float r, float width, Color c)
     {
         int x0 = (int)(cx - r - 2), x1 = (int)(cx + r + 2), y0 = (int)(cy - r - 2), y1 = (int)(cy + r + 2);
@@ -86,61 +125,128 @@ public sealed class PixelCanvas
     }
 
     /// <summary>A rounded box with a soft edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RoundRect(float x, float y, float w, float h, float radius, Color c)
     {
         radius = Math.Min(radius, Math.Min(w, h) / 2);
-        for (int py = (int)y; py < (int)MathF.Ceiling(y + h); py++)
-            for (int px = (int)x; px < (int)MathF.Ceiling(x + w); px++)
+        float hx = w / 2 - radius, hy = h / 2 - radius, mx = x + w / 2, my = y + h / 2;
+        int py0 = Math.Max(0, (int)y), py1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        int px0 = Math.Max(0, (int)x), px1 = Math.Min(Width, (int)MathF.Ceiling(x + w));
+        for (int py = py0; py < py1; py++)
+        {
+            float qy = MathF.Abs(py + 0.5f - my) - hy;
+            if (qy < 0) qy = 0;
+            for (int px = px0; px < px1; px++)
             {
-                float fx = px + 0.5f, fy = py + 0.5f;
-                float qx = MathF.Max(MathF.Abs(fx - (x + w / 2)) - (w / 2 - radius), 0);
-                float qy = MathF.Max(MathF.Abs(fy - (y + h / 2)) - (h / 2 - radius), 0);
-                float d = MathF.Sqrt(qx * qx + qy * qy) - radius;
-                float cov = Math.Clamp(0.5f - d, 0, 1);
+                float qx = MathF.Abs(px + 0.5f - mx) - hx;
+                if (qx < 0) qx = 0;
+                float d = (qx == 0 ? qy : qy == 0 ? qx : MathF.Sqrt(qx * qx + qy * qy)) - radius;
+                float cov = 0.5f - d;
                 if (cov > 0) Blend(px, py, c, cov);
             }
+        }
+    }
+
+    /// <summary>A rounded box filled with a vertical gradient.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RoundRectGradient(float x, float y, float w, float h, float radius, Color top, Color bottom)
+        => RoundShape(x, y, w, h, radius, -1, top, bottom);
+
+    /// <summary>Only the rim of a rounded box, <paramref name="width"/> pixels wide, inside its edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public void RoundRectRim(float x, float y, float w, float h, float radius, float width, Color c)
+        => RoundShape(x, y, w, h, radius, width, c, c);
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RoundShape(float x, float y, float w, float h, float radius, float rim, Color top, Color bottom)
+    {
+        radius = Math.Min(radius, Math.Min(w, h) / 2);
+        float hx = w / 2 - radius, hy = h / 2 - radius, mx = x + w / 2, my = y + h / 2;
+        int py0 = Math.Max(0, (int)y), py1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
+        int px0 = Math.Max(0, (int)x), px1 = Math.Min(Width, (int)MathF.Ceiling(x + w));
+        for (int py = py0; py < py1; py++)
+        {
+            var c = top == bottom ? top : Mix(top, bottom, h <= 1 ? 0 : (py + 0.5f - y) / h);
+            float qy = MathF.Abs(py + 0.5f - my) - hy;
+            if (qy < 0) qy = 0;
+            for (int px = px0; px < px1; px++)
+            {
+                float qx = MathF.Abs(px + 0.5f - mx) - hx;
+                if (qx < 0) qx = 0;
+                float d = (qx == 0 ? qy : qy == 0 ? qx : MathF.Sqrt(qx * qx + qy * qy)) - radius;
+                float cov = 0.5f - d;
+                if (rim > 0)
+                {
+                    // Outside coverage minus the coverage of the box shrunk by the rim.
+                    float inner = 0.5f - (d + rim);
+                    cov = (cov > 1 ? 1 : cov) - (inner < 0 ? 0 : inner > 1 ? 1 : inner);
+                }
+                if (cov > 0) Blend(px, py, c, cov);
+            }
+        }
     }
 
     /// <summary>Fills a polygon (even-odd rule) with 4x vertical supersampling for soft edges.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Polygon(ReadOnlySpan<(float x, float y)> pts, Color c)
     {
         if (pts.Length < 3) return;
         float minY = float.MaxValue, maxY = float.MinValue;
         foreach (var p in pts) { minY = MathF.Min(minY, p.y); maxY = MathF.Max(maxY, p.y); }
         int y0 = Math.Max(0, (int)minY), y1 = Math.Min(Height - 1, (int)MathF.Ceiling(maxY));
-        var cover = new float[Width];
-        var xs = new List<float>();
+        if (y0 > y1) return;
+        // Partial coverage at span ends goes straight into cover; whole pixels between them go through
+        // a running sum, so a wide polygon costs little more than its outline.
+        var cover = new float[Width + 1];
+        var run = new float[Width + 1];
+        Span<float> xs = pts.Length <= 64 ? stackalloc float[pts.Length] : new float[pts.Length];
         for (int y = y0; y <= y1; y++)
         {
-            Array.Clear(cover);
+            int lo = Width, hi = -1;
             for (int s = 0; s < 4; s++)
             {
                 float sy = y + (s + 0.5f) / 4f;
-                xs.Clear();
+                int n = 0;
                 for (int i = 0; i < pts.Length; i++)
                 {
                     var a = pts[i];
-                    var b = pts[(i + 1) % pts.Length];
+                    var b = pts[i + 1 == pts.Length ? 0 : i + 1];
                     if ((a.y <= sy && b.y > sy) || (b.y <= sy && a.y > sy))
-                        xs.Add(a.x + (sy - a.y) / (b.y - a.y) * (b.x - a.x));
+                        xs[n++] = a.x + (sy - a.y) / (b.y - a.y) * (b.x - a.x);
                 }
-                xs.Sort();
-                for (int k = 0; k + 1 < xs.Count; k += 2)
+                if (n < 2) continue;
+                xs[..n].Sort();
+                for (int k = 0; k + 1 < n; k += 2)
                 {
-                    float l = xs[k], r = xs[k + 1];
-                    for (int x = Math.Max(0, (int)l); x <= Math.Min(Width - 1, (int)r); x++)
-                    {
-                        float cov = MathF.Min(x + 1, r) - MathF.Max(x, l);
-                        if (cov > 0) cover[x] += cov / 4f;
-                    }
+                    float l = MathF.Max(xs[k], 0), r = MathF.Min(xs[k + 1], Width);
+                    if (r <= l) continue;
+                    int xl = (int)l, xr = (int)r;
+                    if (xr >= Width) xr = Width - 1;
+                    lo = Math.Min(lo, xl);
+                    hi = Math.Max(hi, xr);
+                    if (xl == xr) { cover[xl] += (r - l) * 0.25f; continue; }
+                    cover[xl] += (xl + 1 - l) * 0.25f;
+                    cover[xr] += (r - xr) * 0.25f;
+                    run[xl + 1] += 0.25f;
+                    run[xr] -= 0.25f;
                 }
             }
-            for (int x = 0; x < Width; x++)
-                if (cover[x] > 0) Blend(x, y, c, cover[x]);
+            if (hi < lo) continue;
+            float sum = 0;
+            for (int x = lo; x <= hi; x++)
+            {
+                sum += run[x];
+                float cv = cover[x] + sum;
+                if (cv > 0.002f) Blend(x, y, c, cv);
+                cover[x] = 0;
+                run[x] = 0;
+            }
+            run[hi + 1] = 0;
         }
     }
 
     /// <summary>A thick line with round ends.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Line(float x0, float y0, float x1, float y1, float width, Color c)
     {
         float minX = MathF.Min(x0, x1) - width, maxX = MathF.Max(x0, x1) + width;
@@ -159,6 +265,7 @@ public sealed class PixelCanvas
             }
     }
     /// <summary>A filled ellipse, optionally turned by <paramref name="angle"/> radians, with a gradient from centre to edge.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Ellipse(float cx, float cy, float rx, float ry, Color inner, Color outer, float angle = 0)
     {
         if (rx <= 0 || ry <= 0) return;
@@ -178,7 +285,7 @@ public sealed class PixelCanvas
                 float g = d <= 1e-4f ? irx : MathF.Sqrt(u * u * irx * irx + v * v * iry * iry) / d;
                 float cov = Math.Clamp((1 - d) / g + 0.5f, 0, 1);
                 if (cov <= 0) continue;
-                Blend(x, y, Color.Lerp(inner, outer, d), cov);
+                Blend(x, y, Mix(inner, outer, d), cov);
             }
     }
 
@@ -188,6 +295,7 @@ public sealed class PixelCanvas
     public void Glow(float cx, float cy, float r, Color c) => Disc(cx, cy, r, c, c.WithAlpha(0));
 
     /// <summary>Part of a ring from angle a0 to a1 (radians, clockwise from +x, y down).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Arc(float cx, float cy, float r, float width, float a0, float a1, Color c)
     {
         int x0 = Math.Max(0, (int)(cx - r - width)), x1 = Math.Min(Width - 1, (int)(cx + r + width));
@@ -221,6 +329,7 @@ public sealed class PixelCanvas
     }
 
     /// <summary>Draws another canvas over this one, its top-left corner at (dx, dy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Composite(PixelCanvas layer, float opacity = 1f, int dx = 0, int dy = 0)
     {
         var src = layer.Pixels;
@@ -251,27 +360,25 @@ public sealed class PixelCanvas
     }
 
     /// <summary>
-    /// Draws a layer like a sticker: a soft drop shadow, a dark outline of <paramref name="outline"/> pixels
-    /// around its shape, then the layer itself. This is what makes small icons read at a glance.
+    /// Draws a layer like a sticker, its top-left corner at (atX, atY): a soft drop shadow, a dark outline
+    /// of <paramref name="outline"/> pixels around its shape, then the layer itself. This is what makes
+    /// small icons read at a glance.
     /// </summary>
-    public void Stamp(PixelCanvas layer, Color outlineColor, int outline, Color shadow, int shadowDx = 2, int shadowDy = 3)
+    public void Stamp(PixelCanvas layer, Color outlineColor, int outline, Color shadow, int shadowDx = 2, int shadowDy = 3,
+        int atX = 0, int atY = 0, Color halo = default, int haloBlur = 6)
     {
+        int w = layer.Width, h = layer.Height;
         var mask = layer.Alpha();
-        var grown = outline > 0 ? Dilate(mask, Width, Height, outline) : mask;
-        if (shadow.A > 0) FillMask(Blur(grown, Width, Height, 2), shadow, shadowDx, shadowDy);
-        if (outline > 0 && outlineColor.A > 0) FillMask(grown, outlineColor, 0, 0);
-        Composite(layer);
-    }
-
-    /// <summary>A blurred halo of the layer's shape in one colour, drawn before (under) whatever comes next.</summary>
-    public void Halo(PixelCanvas layer, Color c, int spread, int blur)
-    {
-        var m = layer.Alpha();
-        if (spread > 0) m = Dilate(m, Width, Height, spread);
-        FillMask(Blur(m, Width, Height, blur), c, 0, 0);
+        var grown = outline > 0 ? Dilate(mask, w, h, outline) : mask;
+        // A glow of the grown shape under everything, when asked for.
+        if (halo.A > 0) FillMask(Blur(grown, w, h, haloBlur), w, h, halo, atX, atY);
+        if (shadow.A > 0) FillMask(Blur(grown, w, h, 2), w, h, shadow, atX + shadowDx, atY + shadowDy);
+        if (outline > 0 && outlineColor.A > 0) FillMask(grown, w, h, outlineColor, atX, atY);
+        Composite(layer, 1, atX, atY);
     }
 
     /// <summary>Keeps only what lies inside a circle (soft edge); everything outside turns transparent.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void ClipCircle(float cx, float cy, float r)
     {
         for (int y = 0; y < Height; y++)
@@ -285,23 +392,8 @@ public sealed class PixelCanvas
             }
     }
 
-    /// <summary>Keeps only what lies inside a rounded box.</summary>
-    public void ClipRoundRect(float x, float y, float w, float h, float radius)
-    {
-        for (int py = 0; py < Height; py++)
-            for (int px = 0; px < Width; px++)
-            {
-                int i = (py * Width + px) * 4 + 3;
-                if (Pixels[i] == 0) continue;
-                float qx = MathF.Max(MathF.Abs(px + 0.5f - (x + w / 2)) - (w / 2 - radius), 0);
-                float qy = MathF.Max(MathF.Abs(py + 0.5f - (y + h / 2)) - (h / 2 - radius), 0);
-                float d = MathF.Sqrt(qx * qx + qy * qy) - radius;
-                float cov = Math.Clamp(0.5f - d, 0, 1);
-                if (cov < 1) Pixels[i] = (byte)(Pixels[i] * cov);
-            }
-    }
-
     /// <summary>Darkens or lightens what is drawn, keeping its shape: a light falling from the top left.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Shade(float topLeft, float bottomRight)
     {
         float span = Width + Height;
@@ -321,6 +413,7 @@ public sealed class PixelCanvas
             }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private float[] Alpha()
     {
         var a = new float[Width * Height];
@@ -328,81 +421,65 @@ public sealed class PixelCanvas
         return a;
     }
 
-    private void FillMask(float[] mask, Color c, int dx, int dy)
+    /// <summary>Paints a coverage mask of w x h in one colour, its corner at (ox, oy).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void FillMask(float[] mask, int w, int h, Color c, int ox, int oy)
     {
-        for (int y = 0; y < Height; y++)
+        for (int y = 0; y < h; y++)
         {
-            int sy = y - dy;
-            if ((uint)sy >= (uint)Height) continue;
-            for (int x = 0; x < Width; x++)
+            int ty = y + oy;
+            if ((uint)ty >= (uint)Height) continue;
+            for (int x = 0; x < w; x++)
             {
-                int sx = x - dx;
-                if ((uint)sx >= (uint)Width) continue;
-                float m = mask[sy * Width + sx];
-                if (m > 0.003f) Blend(x, y, c, m);
+                float m = mask[y * w + x];
+                if (m > 0.003f) Blend(x + ox, ty, c, m);
             }
         }
     }
 
-    /// <summary>Grows a coverage mask by r pixels (a max filter over a disc-like neighbourhood).</summary>
+    /// <summary>Grows a coverage mask by r pixels (a square max filter, run along rows then columns).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Dilate(float[] src, int w, int h, int r)
     {
         var tmp = new float[src.Length];
         var dst = new float[src.Length];
         for (int y = 0; y < h; y++)
+        {
+            int row = y * w;
             for (int x = 0; x < w; x++)
             {
-                float m = 0;
-                for (int k = Math.Max(0, x - r); k <= Math.Min(w - 1, x + r); k++) m = MathF.Max(m, src[y * w + k]);
-                tmp[y * w + x] = m;
+                float v = src[row + x];
+                if (v <= 0) continue;
+                int a = x - r < 0 ? 0 : x - r, b = x + r >= w ? w - 1 : x + r;
+                for (int k = a; k <= b; k++) if (tmp[row + k] < v) tmp[row + k] = v;
             }
+        }
         for (int y = 0; y < h; y++)
+        {
+            int a = y - r < 0 ? 0 : y - r, b = y + r >= h ? h - 1 : y + r;
             for (int x = 0; x < w; x++)
             {
-                float m = 0;
-                for (int k = Math.Max(0, y - r); k <= Math.Min(h - 1, y + r); k++) m = MathF.Max(m, tmp[k * w + x]);
-                dst[y * w + x] = m;
+                float v = tmp[y * w + x];
+                if (v <= 0) continue;
+                for (int k = a; k <= b; k++) if (dst[k * w + x] < v) dst[k * w + x] = v;
             }
-        // Round the square corners off by blending with a diamond-shaped pass of the original.
-        if (r >= 2)
-            for (int i = 0; i < dst.Length; i++)
-                if (dst[i] > 0) dst[i] = MathF.Min(dst[i], DiamondAt(src, w, h, i % w, i / w, r + 1));
+        }
         return dst;
     }
 
-    private static float DiamondAt(float[] src, int w, int h, int x, int y, int r)
-    {
-        float m = 0;
-        for (int dy = -r; dy <= r; dy++)
-        {
-            int yy = y + dy;
-            if ((uint)yy >= (uint)h) continue;
-            int span = r - Math.Abs(dy);
-            for (int dx = -span; dx <= span; dx++)
-            {
-                int xx = x + dx;
-                if ((uint)xx >= (uint)w) continue;
-                float v = src[yy * w + xx];
-                if (v > m) { m = v; if (m >= 1) return 1; }
-            }
-        }
-        return m;
-    }
-
-    /// <summary>A box blur of radius r, run twice (close to a gaussian).</summary>
+    /// <summary>A box blur of radius r along rows, then columns.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static float[] Blur(float[] src, int w, int h, int r)
     {
         if (r <= 0) return src;
         var a = (float[])src.Clone();
         var b = new float[src.Length];
-        for (int pass = 0; pass < 2; pass++)
-        {
-            BoxLine(a, b, w, h, r, true);
-            BoxLine(b, a, w, h, r, false);
-        }
+        BoxLine(a, b, w, h, r, true);
+        BoxLine(b, a, w, h, r, false);
         return a;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private static void BoxLine(float[] src, float[] dst, int w, int h, int r, bool horizontal)
     {
         int lines = horizontal ? h : w, len = horizontal ? w : h;

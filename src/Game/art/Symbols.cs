@@ -43,6 +43,10 @@ public static class Symbols
         return all[rnd.Range(0, all.Length - 1)];
     }
 
+    /// <summary>Emblems with no element of their own take the colour the name suggests (青锋 azure...).</summary>
+    public static bool TakesNameColour(Symbol s)
+        => s is Symbol.Sword or Symbol.FlyingSword or Symbol.SwordFan or Symbol.Fist or Symbol.Claw or Symbol.Slashes or Symbol.Fang or Symbol.Paw or Symbol.Charge;
+
     /// <summary>The element colour that goes with an emblem.</summary>
     public static Color Tint(Symbol s) => Color.Hex(s switch
     {
@@ -52,7 +56,7 @@ public static class Symbols
         Symbol.Snowflake => "#4FB4E8",
         Symbol.Sword => "#2E9C95",
         Symbol.FlyingSword => "#3D7BD9",
-        Symbol.SwordFan => "#D9A02B",
+        Symbol.SwordFan => "#C23A6A",
         Symbol.Fist or Symbol.Mountain or Symbol.Crack => "#B0702F",
         Symbol.Swirl => "#4DBF9A",
         Symbol.Star or Symbol.FallingStar => "#3B4FC4",
@@ -78,9 +82,9 @@ public static class Symbols
                 Flame(c, x, y, s * 0.95f, Lighter(main), accent);
                 break;
             case Symbol.Fireball:
-                c.Polygon(PixelCanvas.Place(x, y, s, -0.6f, (-0.42f, -0.2f), (0.1f, -1.05f), (0.05f, -0.55f), (0.35f, -0.9f), (0.42f, -0.2f)), main.WithAlpha(0.75f));
-                c.Disc(x + s * 0.12f, y + s * 0.22f, s * 0.5f, accent, main);
-                c.Disc(x + s * 0.02f, y + s * 0.1f, s * 0.18f, Color.White.WithAlpha(0.8f));
+                c.Polygon(PixelCanvas.Place(x + s * 0.15f, y + s * 0.15f, s * 1.2f, -0.75f, (-0.45f, 0f), (-0.2f, -0.75f), (-0.05f, -0.45f), (0.12f, -0.95f), (0.25f, -0.4f), (0.45f, 0f)), main);
+                c.Disc(x + s * 0.2f, y + s * 0.2f, s * 0.62f, accent, main);
+                c.Disc(x + s * 0.05f, y + s * 0.05f, s * 0.22f, Color.White.WithAlpha(0.85f));
                 break;
             case Symbol.Lightning:
                 c.Polygon(PixelCanvas.Place(x, y, s, 0, (0.2f, -1f), (-0.55f, 0.12f), (-0.05f, 0.12f), (-0.3f, 1f), (0.55f, -0.22f), (0.06f, -0.22f), (0.42f, -1f)), main);
@@ -103,13 +107,19 @@ public static class Symbols
                 break;
             case Symbol.Sword: Sword(c, x, y, s, 0.785f, main, accent); break;
             case Symbol.FlyingSword:
+                // A sword in flight, level, with speed lines behind it.
                 for (int i = 0; i < 3; i++)
-                    c.Line(x - s * (0.9f - i * 0.1f), y + s * (0.1f + i * 0.32f), x - s * (0.2f + i * 0.05f), y + s * (-0.25f + i * 0.32f), s * 0.07f, main.WithAlpha(0.55f));
-                Sword(c, x + s * 0.1f, y - s * 0.05f, s * 0.95f, 1.2f, main, accent);
+                    c.Line(x - s * (1.05f - i * 0.12f), y + s * (0.42f + i * 0.22f), x - s * (0.35f + i * 0.1f), y + s * (0.05f + i * 0.22f), s * 0.1f, accent);
+                Sword(c, x + s * 0.05f, y - s * 0.05f, s * 1.15f, 1.05f, main, accent);
                 break;
             case Symbol.SwordFan:
-                for (int i = -2; i <= 2; i++) Sword(c, x + i * s * 0.12f, y + s * 0.15f, s * 0.8f, i * 0.38f, main, accent);
-                c.Glow(x, y + s * 0.85f, s * 0.45f, accent.WithAlpha(0.8f));
+                // Three broad swords fanned out from one hilt point, the outer two in the accent colour.
+                foreach (float rot in new[] { -0.6f, 0.6f, 0f })
+                {
+                    float px = x + MathF.Sin(rot) * s * 0.75f, py = y + s * 0.7f - MathF.Cos(rot) * s * 0.75f;
+                    bool side = rot != 0;
+                    Sword(c, px, py, s * (side ? 0.85f : 1f), rot, side ? accent : main, side ? main : accent, 1.6f);
+                }
                 break;
             case Symbol.Fist:
                 c.RoundRect(x - s * 0.62f, y - s * 0.5f, s * 1.24f, s * 1.05f, s * 0.3f, main);
@@ -127,13 +137,14 @@ public static class Symbols
                 c.Line(x + s * 0.05f, y + s * 0.2f, x + s * 0.22f, y + s * 0.75f, s * 0.08f, accent);
                 break;
             case Symbol.Crack:
-                c.RoundRect(x - s, y + s * 0.3f, s * 2, s * 0.5f, s * 0.12f, main);
-                c.Polygon(PixelCanvas.Place(x, y, s, 0, (-0.12f, 0.3f), (0.05f, 0.55f), (-0.08f, 0.8f), (0.12f, 0.8f), (0.2f, 0.55f), (0.08f, 0.3f)), accent);
-                for (int i = 0; i < 5; i++)
-                {
-                    float a = -MathF.PI / 2 + (i - 2) * 0.42f;
-                    c.Polygon(PixelCanvas.Place(x + MathF.Cos(a) * s * 0.55f, y + s * 0.15f + MathF.Sin(a) * s * 0.55f, s * 0.2f, a, (-1f, -0.6f), (1f, 0f), (-1f, 0.6f)), main);
-                }
+                // A slab of ground split from a point of impact, chips flying up.
+                c.Polygon(PixelCanvas.Place(x, y, s, 0, (-1f, 0.15f), (1f, 0.15f), (0.85f, 0.95f), (-0.85f, 0.95f)), main);
+                c.Polygon(PixelCanvas.Place(x, y, s, 0, (-0.08f, 0.15f), (0.1f, 0.15f), (0.02f, 0.42f), (0.2f, 0.6f), (0.05f, 0.95f), (-0.06f, 0.95f), (0.06f, 0.6f), (-0.12f, 0.42f)), accent);
+                c.Polygon(PixelCanvas.Place(x, y, s, 0, (-0.3f, 0.15f), (-0.2f, 0.15f), (-0.45f, 0.5f), (-0.75f, 0.62f), (-0.5f, 0.45f)), accent);
+                c.Polygon(PixelCanvas.Place(x, y, s, 0, (0.3f, 0.15f), (0.4f, 0.15f), (0.55f, 0.4f), (0.8f, 0.5f), (0.5f, 0.5f)), accent);
+                c.Star(x, y - s * 0.15f, s * 0.45f, s * 0.18f, 8, 0.2f, main);
+                foreach (var (px, py, r) in new[] { (-0.6f, -0.45f, 0.16f), (0.55f, -0.6f, 0.13f), (-0.2f, -0.85f, 0.1f), (0.85f, -0.15f, 0.1f) })
+                    c.Polygon(PixelCanvas.Place(x + px * s, y + py * s, s * r, px, (-1f, -0.7f), (0.9f, -1f), (1f, 0.6f), (-0.6f, 1f)), main);
                 break;
             case Symbol.Swirl:
                 c.Arc(x, y, s * 0.7f, s * 0.2f, MathF.PI * 0.1f, MathF.PI * 1.7f, main);
@@ -250,10 +261,11 @@ public static class Symbols
         c.Polygon(PixelCanvas.Place(x, y + s * 0.3f, s * 0.6f, 0, (0f, 1f), (-0.6f, 0.6f), (-0.55f, 0f), (-0.1f, -0.9f), (0.1f, -0.3f), (0.5f, -0.5f), (0.6f, 0.55f)), accent);
     }
 
-    private static void Sword(PixelCanvas c, float x, float y, float s, float rot, Color main, Color accent)
+    private static void Sword(PixelCanvas c, float x, float y, float s, float rot, Color main, Color accent, float broad = 1f)
     {
-        c.Polygon(PixelCanvas.Place(x, y, s, rot, (0f, -1f), (0.13f, -0.8f), (0.13f, 0.35f), (-0.13f, 0.35f), (-0.13f, -0.8f)), main);
-        c.Polygon(PixelCanvas.Place(x, y, s, rot, (0f, -0.9f), (0.05f, -0.8f), (0.05f, 0.3f), (0f, 0.3f)), Color.White.WithAlpha(0.7f));
+        float b = 0.13f * broad, f = 0.05f * broad;
+        c.Polygon(PixelCanvas.Place(x, y, s, rot, (0f, -1f), (b, -0.8f), (b, 0.35f), (-b, 0.35f), (-b, -0.8f)), main);
+        c.Polygon(PixelCanvas.Place(x, y, s, rot, (0f, -0.9f), (f, -0.8f), (f, 0.3f), (0f, 0.3f)), Color.White.WithAlpha(0.7f));
         c.Polygon(PixelCanvas.Place(x, y, s, rot, (-0.42f, 0.35f), (0.42f, 0.35f), (0.3f, 0.48f), (-0.3f, 0.48f)), accent);
         c.Polygon(PixelCanvas.Place(x, y, s, rot, (-0.07f, 0.48f), (0.07f, 0.48f), (0.07f, 0.82f), (-0.07f, 0.82f)), accent);
         var p = PixelCanvas.Place(x, y, s, rot, (0f, 0.9f));
