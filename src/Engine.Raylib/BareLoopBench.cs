@@ -8,7 +8,10 @@ using Raylib_cs;
 public readonly record struct FrameCost(double CpuMsPerFrame, double WallMsPerFrame, double AllocatedBytesPerFrame, int Frames);
 
 /// <summary>Our loop against a bare raylib loop that issues the very same primitives; medians over batches.</summary>
-public sealed record LoopComparison(FrameCost Host, FrameCost Bare, int Primitives, int Glyphs, int NodesVisited)
+/// <param name="Host">Our loop drawing every frame.</param>
+/// <param name="Bare">Raylib alone issuing the same primitives each frame.</param>
+/// <param name="HostSkipping">Our loop as it runs in the game: unchanged frames are not drawn.</param>
+public sealed record LoopComparison(FrameCost Host, FrameCost Bare, FrameCost HostSkipping, int Primitives, int Glyphs, int NodesVisited)
 {
     /// <summary>How many times the bare loop's CPU per frame our loop spends.</summary>
     public double CpuRatio => Bare.CpuMsPerFrame > 0 ? Host.CpuMsPerFrame / Bare.CpuMsPerFrame : double.NaN;
@@ -16,6 +19,7 @@ public sealed record LoopComparison(FrameCost Host, FrameCost Bare, int Primitiv
     public override string ToString() =>
         $"host {Host.CpuMsPerFrame:0.000} ms CPU/frame ({Host.WallMsPerFrame:0.000} ms wall, {Host.AllocatedBytesPerFrame:0} B alloc), " +
         $"bare {Bare.CpuMsPerFrame:0.000} ms CPU/frame ({Bare.WallMsPerFrame:0.000} ms wall), ratio {CpuRatio:0.00}; " +
+        $"host skipping unchanged frames {HostSkipping.CpuMsPerFrame:0.000} ms CPU/frame; " +
         $"{Primitives} primitives ({Glyphs} glyphs), {NodesVisited} nodes";
 }
 
@@ -26,35 +30,50 @@ public sealed record LoopComparison(FrameCost Host, FrameCost Bare, int Primitiv
 /// </summary>
 public static class BareLoopBench
 {
-    /// <param name="frameRate">Frames per second for both loops; 0 runs them as fast as they go (pure cost).</param>
+    /// <summary>
+    /// Runs the host's loop drawing every frame, then a bare loop replaying one recorded frame,
+    /// then the host's loop as it normally runs (skipping frames identical to the one on screen).
+    /// </summary>
+    /// <param name="frameRate">Frames per second for all loops; 0 runs them as fast as they go (pure cost).</param>
     public static LoopComparison Compare(RaylibHost host, int framesPerBatch = 120, int batches = 5, int frameRate = 0)
     {
         ArgumentNullException.ThrowIfNull(host);
         int savedRate = Time.TargetFrameRate;
+        bool savedRedraw = host.AlwaysRedraw;
         try
         {
             Time.TargetFrameRate = frameRate;
+            host.AlwaysRedraw = true;
             for (int i = 0; i < 10; i++) host.RunFrame(); // warm-up: textures made, layouts cached, JIT done
             var hostCosts = new FrameCost[batches];
             for (int b = 0; b < batches; b++) hostCosts[b] = host.MeasureFrames(framesPerBatch);
-
-            var commands = new List<DrawCommand>(4096);
-            var ops = host.Renderer.Ops;
-            ops.Recording = commands;
-            host.RunFrame();
-            ops.Recording = null;
             var stats = host.Renderer.LastFrame;
+            var commands = host.Renderer.Ops.Commands.ToArray();
 
-            var array = commands.ToArray();
-            for (int i = 0; i < 10; i++) BareFrame(array);
+            // Paced by raylib's own limiter, as a plain raylib program would be.
+            Raylib.SetTargetFPS(frameRate);
             var bareCosts = new FrameCost[batches];
-            for (int b = 0; b < batches; b++) bareCosts[b] = Measure(framesPerBatch, () => BareFrame(array));
+            try
+            {
+                for (int i = 0; i < 10; i++) BareFrame(commands);
+                for (int b = 0; b < batches; b++) bareCosts[b] = Measure(framesPerBatch, () => BareFrame(commands));
+            }
+            finally
+            {
+                Raylib.SetTargetFPS(0);
+            }
 
-            return new LoopComparison(Median(hostCosts), Median(bareCosts), stats.Primitives, stats.Glyphs, stats.NodesVisited);
+            host.AlwaysRedraw = false;
+            host.RunFrame();
+            var skipCosts = new FrameCost[batches];
+            for (int b = 0; b < batches; b++) skipCosts[b] = host.MeasureFrames(framesPerBatch);
+
+            return new LoopComparison(Median(hostCosts), Median(bareCosts), Median(skipCosts), stats.Primitives, stats.Glyphs, stats.NodesVisited);
         }
         finally
         {
             Time.TargetFrameRate = savedRate;
+            host.AlwaysRedraw = savedRedraw;
         }
     }
 

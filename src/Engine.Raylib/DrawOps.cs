@@ -1,10 +1,11 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 
 namespace Engine.RaylibBackend;
 
 using Raylib_cs;
 
-internal enum DrawKind : byte { Rect, Rounded, RectLines, RoundedLines, Texture, Radial, Scissor, EndScissor }
+internal enum DrawKind : byte { Rect, Fill, Rounded, RectLines, RoundedLines, Texture, Radial, Scissor, EndScissor }
 
 /// <summary>One primitive as the renderer issued it, for replaying without the engine.</summary>
 internal struct DrawCommand
@@ -20,53 +21,116 @@ internal struct DrawCommand
 }
 
 /// <summary>
-/// The only place the renderer's pixels come from: thin wrappers over raylib's primitives that
-/// can also record what they issue, so a bare loop can replay exactly the same calls.
+/// The only place the renderer's pixels come from. A frame is first recorded as a list of
+/// raylib primitives and then submitted; a frame identical to the one on screen need not be
+/// drawn at all, and a bare loop can replay exactly the same calls.
 /// </summary>
 internal sealed class DrawOps
 {
-    /// <summary>When set, every primitive is appended here as well as drawn.</summary>
-    public List<DrawCommand>? Recording;
+    private DrawCommand[] _commands = new DrawCommand[1024];
+    private int _count;
+    private DrawCommand[] _previous = new DrawCommand[1024];
+    private int _previousCount = -1;
 
-    /// <summary>Primitives issued since the last reset (text counts one per glyph).</summary>
-    public int Primitives;
+    /// <summary>Primitives recorded this frame (text counts one per glyph).</summary>
+    public int Primitives => _count;
+
+    public ReadOnlySpan<DrawCommand> Commands => _commands.AsSpan(0, _count);
+
+    /// <summary>Starts recording a frame; the last one is kept for <see cref="SameAsPrevious"/>.</summary>
+    public void BeginFrame()
+    {
+        (_previous, _commands) = (_commands, _previous);
+        _previousCount = _count;
+        _count = 0;
+    }
+
+    /// <summary>Forgets the previous frame, so the next one counts as changed.</summary>
+    public void Invalidate() => _previousCount = -1;
+
+    /// <summary>Whether this frame records exactly the primitives of the previous one.</summary>
+    public bool SameAsPrevious
+    {
+        get
+        {
+            if (_previousCount != _count) return false;
+            // Every command is zeroed before its fields are set, so padding compares equal too.
+            var now = MemoryMarshal.AsBytes(_commands.AsSpan(0, _count));
+            var before = MemoryMarshal.AsBytes(_previous.AsSpan(0, _count));
+            return now.SequenceEqual(before);
+        }
+    }
+
+    /// <summary>Issues the recorded frame to raylib.</summary>
+    public void Submit()
+    {
+        var cmds = _commands;
+        for (int i = 0; i < _count; i++) Replay(cmds[i]);
+    }
+
+    private ref DrawCommand Add(DrawKind kind)
+    {
+        if (_count == _commands.Length) Array.Resize(ref _commands, _count * 2);
+        ref var c = ref _commands[_count++];
+        c = default;
+        c.Kind = kind;
+        return ref c;
+    }
 
     public void Rect(Rectangle r, Color c)
     {
-        Primitives++;
-        Recording?.Add(new DrawCommand { Kind = DrawKind.Rect, A = r, Color = c });
-        Raylib.DrawRectangleRec(r, c);
+        ref var d = ref Add(DrawKind.Rect);
+        d.A = r;
+        d.Color = c;
+    }
+
+    /// <summary>
+    /// An opaque, axis-aligned rectangle (already inside the current clip) filled by a scissored
+    /// clear: software GL clears several times faster than it shades the same pixels.
+    /// </summary>
+    public void Fill(Rectangle r, Rectangle clip, Color c)
+    {
+        ref var d = ref Add(DrawKind.Fill);
+        d.A = r;
+        d.B = clip;
+        d.Color = c;
     }
 
     /// <summary>Roundness as raylib takes it: the corner radius over half the shorter side.</summary>
     public void Rounded(Rectangle r, float roundness, Color c)
     {
-        Primitives++;
-        Recording?.Add(new DrawCommand { Kind = DrawKind.Rounded, A = r, F = roundness, Color = c });
-        Raylib.DrawRectangleRounded(r, roundness, 0, c);
+        ref var d = ref Add(DrawKind.Rounded);
+        d.A = r;
+        d.F = roundness;
+        d.Color = c;
     }
 
     /// <summary>Lines inside the rectangle's edge.</summary>
     public void RectLines(Rectangle r, float thick, Color c)
     {
-        Primitives++;
-        Recording?.Add(new DrawCommand { Kind = DrawKind.RectLines, A = r, F = thick, Color = c });
-        Raylib.DrawRectangleLinesEx(r, thick, c);
+        ref var d = ref Add(DrawKind.RectLines);
+        d.A = r;
+        d.F = thick;
+        d.Color = c;
     }
 
     /// <summary>A ring of <paramref name="thick"/> drawn outward from <paramref name="inner"/>.</summary>
     public void RoundedLines(Rectangle inner, float roundness, float thick, Color c)
     {
-        Primitives++;
-        Recording?.Add(new DrawCommand { Kind = DrawKind.RoundedLines, A = inner, F = roundness, G = thick, Color = c });
-        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 0, thick, c);
+        ref var d = ref Add(DrawKind.RoundedLines);
+        d.A = inner;
+        d.F = roundness;
+        d.G = thick;
+        d.Color = c;
     }
 
     public void Texture(Texture2D tex, Rectangle src, Rectangle dst, Color c)
     {
-        Primitives++;
-        Recording?.Add(new DrawCommand { Kind = DrawKind.Texture, Texture = tex, A = src, B = dst, Color = c });
-        Raylib.DrawTexturePro(tex, src, dst, Vector2.Zero, 0f, c);
+        ref var d = ref Add(DrawKind.Texture);
+        d.Texture = tex;
+        d.A = src;
+        d.B = dst;
+        d.Color = c;
     }
 
     /// <summary>
@@ -76,22 +140,22 @@ internal sealed class DrawOps
     /// </summary>
     public void Radial(Texture2D tex, Rectangle src, Rectangle dst, float amount, bool ccw, Color c)
     {
-        Primitives++;
-        Recording?.Add(new DrawCommand { Kind = DrawKind.Radial, Texture = tex, A = src, B = dst, F = amount, Flag = ccw, Color = c });
-        RadialFan(tex, src, dst, amount, ccw, c);
+        ref var d = ref Add(DrawKind.Radial);
+        d.Texture = tex;
+        d.A = src;
+        d.B = dst;
+        d.F = amount;
+        d.Flag = ccw;
+        d.Color = c;
     }
 
     public void Scissor(Rectangle r)
     {
-        Recording?.Add(new DrawCommand { Kind = DrawKind.Scissor, A = r });
-        BeginScissor(r);
+        ref var d = ref Add(DrawKind.Scissor);
+        d.A = r;
     }
 
-    public void EndScissor()
-    {
-        Recording?.Add(new DrawCommand { Kind = DrawKind.EndScissor });
-        Raylib.EndScissorMode();
-    }
+    public void EndScissor() => Add(DrawKind.EndScissor);
 
     /// <summary>Issues one recorded primitive straight to raylib.</summary>
     public static void Replay(in DrawCommand d)
@@ -99,6 +163,11 @@ internal sealed class DrawOps
         switch (d.Kind)
         {
             case DrawKind.Rect: Raylib.DrawRectangleRec(d.A, d.Color); break;
+            case DrawKind.Fill:
+                BeginScissor(d.A, round: true);
+                Raylib.ClearBackground(d.Color);
+                BeginScissor(d.B);
+                break;
             case DrawKind.Rounded: Raylib.DrawRectangleRounded(d.A, d.F, 0, d.Color); break;
             case DrawKind.RectLines: Raylib.DrawRectangleLinesEx(d.A, d.F, d.Color); break;
             case DrawKind.RoundedLines: Raylib.DrawRectangleRoundedLinesEx(d.A, d.F, 0, d.G, d.Color); break;
@@ -109,10 +178,12 @@ internal sealed class DrawOps
         }
     }
 
-    private static void BeginScissor(Rectangle r)
+    private static void BeginScissor(Rectangle r, bool round = false)
     {
-        int x = (int)MathF.Floor(r.X), y = (int)MathF.Floor(r.Y);
-        int w = (int)MathF.Ceiling(r.X + r.Width) - x, h = (int)MathF.Ceiling(r.Y + r.Height) - y;
+        // Clips round outward; fills round to nearest, covering the pixels a drawn rectangle would.
+        int x = (int)(round ? MathF.Round(r.X) : MathF.Floor(r.X)), y = (int)(round ? MathF.Round(r.Y) : MathF.Floor(r.Y));
+        int w = (int)(round ? MathF.Round(r.X + r.Width) : MathF.Ceiling(r.X + r.Width)) - x;
+        int h = (int)(round ? MathF.Round(r.Y + r.Height) : MathF.Ceiling(r.Y + r.Height)) - y;
         Raylib.BeginScissorMode(x, y, Math.Max(0, w), Math.Max(0, h));
     }
 

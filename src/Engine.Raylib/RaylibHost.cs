@@ -31,6 +31,14 @@ public sealed class RaylibHostOptions
 
     public bool OpenAudio { get; set; } = true;
 
+    /// <summary>
+    /// Threads Mesa's software rasteriser (llvmpipe) may use, unless LP_NUM_THREADS is already set;
+    /// null leaves Mesa's default (one per core). Measured on a 540x960 screen: one thread spends
+    /// about 8 ms CPU per drawn frame, fifteen spend 14 ms (mostly handing work around) for a wall
+    /// time the 30 fps loop does not need. Hardware drivers ignore it.
+    /// </summary>
+    public int? SoftwareRasterizerThreads { get; set; } = 1;
+
     /// <summary>Let raylib print its informational log (window, GL, texture loads).</summary>
     public bool VerboseRaylibLog { get; set; }
 }
@@ -52,7 +60,12 @@ public sealed class RaylibHost : IDisposable
     private readonly AssetStore _assets = new();
     private readonly IAudioDevice _audio;
     private readonly Stopwatch _running = new();
-    private int _appliedFrameRate = int.MinValue;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private double _lastFrameStart = -1;
+    private double _lastPresentAt = double.NegativeInfinity;
+    private double _deadline;
+    private bool _wasMinimized;
+    private bool _wasFocused;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _disposed;
 
@@ -63,6 +76,7 @@ public sealed class RaylibHost : IDisposable
         var font = options.Font ?? throw new ArgumentException("a font is required", nameof(options));
         _options = options;
 
+        if (options.SoftwareRasterizerThreads is int threads) NativeEnvironment.SetDefault("LP_NUM_THREADS", threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Resizable; no vsync (the loop paces itself) and no MSAA (software GL pays for every sample).
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
@@ -70,6 +84,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL); see the messages above");
         Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0); // the loop paces itself (see Pace)
         FitWindowToMonitor();
         Raylib.SetWindowMinSize((int)(Scene.DesignWidth / 4), (int)(Scene.DesignHeight / 4));
 
@@ -125,19 +140,70 @@ public sealed class RaylibHost : IDisposable
         return ExitOk;
     }
 
-    /// <summary>One frame: input into the scene, the scene's frame, then drawing (paced to the target frame rate).</summary>
+    /// <summary>Draw every frame even when it is identical to the one on screen (benchmarks).</summary>
+    public bool AlwaysRedraw { get; set; }
+
+    /// <summary>An unchanged frame is still drawn after this many seconds, in case the window was uncovered.</summary>
+    public double RepaintInterval { get; set; } = 1.0;
+
+    /// <summary>Frames actually drawn and shown; frames identical to the one on screen are skipped.</summary>
+    public long FramesPresented { get; private set; }
+
+    /// <summary>
+    /// One frame: input into the scene, the scene's frame, then drawing, then a sleep until the
+    /// next frame is due at <see cref="Time.TargetFrameRate"/>. When the frame's primitives are the
+    /// same as the ones on screen, nothing is drawn: on software GL that is most of the cost.
+    /// </summary>
     public void RunFrame()
     {
-        ApplyFrameRate();
+        double now = _clock.Elapsed.TotalSeconds;
+        float dt = _lastFrameStart < 0 ? 0f : (float)(now - _lastFrameStart);
+        _lastFrameStart = now;
+
         var view = View;
         FeedInput(view);
-        float dt = Math.Clamp(Raylib.GetFrameTime(), 0f, Scene.MaxFrameTime);
-        Scene.RunFrame(dt);
-        Raylib.BeginDrawing();
-        Raylib.ClearBackground(BarColor);
-        if (!Raylib.IsWindowMinimized()) Renderer.Draw(Scene, view);
-        Raylib.EndDrawing();
+        Scene.RunFrame(Math.Clamp(dt, 0f, Scene.MaxFrameTime));
+
+        bool minimized = Raylib.IsWindowMinimized();
+        bool focused = Raylib.IsWindowFocused();
+        // Coming back from minimised or from behind another window, the window may need repainting.
+        bool exposed = minimized != _wasMinimized || focused != _wasFocused || Raylib.IsWindowResized();
+        _wasMinimized = minimized;
+        _wasFocused = focused;
+        if (!minimized) Renderer.Build(Scene, view);
+        bool present = !minimized && (AlwaysRedraw || Renderer.FrameChanged || exposed || now - _lastPresentAt >= RepaintInterval);
+        if (present)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(BarColor);
+            Renderer.Submit();
+            Raylib.EndDrawing(); // swaps and polls input; raylib's own frame limiter is off
+            _lastPresentAt = now;
+            FramesPresented++;
+        }
+        else
+        {
+            Raylib.PollInputEvents();
+        }
         Frames++;
+        Pace();
+    }
+
+    /// <summary>Sleeps until the next frame is due. Raylib's limiter spins through the end of every wait; this only sleeps.</summary>
+    private void Pace()
+    {
+        int fps = Time.TargetFrameRate;
+        if (fps <= 0)
+        {
+            _deadline = 0;
+            return;
+        }
+        double period = 1.0 / fps;
+        double now = _clock.Elapsed.TotalSeconds;
+        if (_deadline <= 0 || now > _deadline + period) _deadline = now; // late by a whole frame: start over
+        _deadline += period;
+        double wait = _deadline - now;
+        if (wait > 0.0005) Thread.Sleep(TimeSpan.FromMilliseconds(wait * 1000.0));
     }
 
     /// <summary>Runs <paramref name="frames"/> frames and reports their process CPU and wall time per frame.</summary>
@@ -154,6 +220,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.ClearBackground(new RColor(0, 0, 0, 255));
             Renderer.Draw(Scene, CanvasView.Identity);
             Raylib.EndTextureMode();
+            Renderer.Invalidate();
             var image = Raylib.LoadImageFromTexture(rt.Texture);
             try
             {
@@ -199,14 +266,6 @@ public sealed class RaylibHost : IDisposable
 
     internal AssetStore Assets => _assets;
 
-    private void ApplyFrameRate()
-    {
-        int fps = Time.TargetFrameRate;
-        if (fps == _appliedFrameRate) return;
-        _appliedFrameRate = fps;
-        Raylib.SetTargetFPS(Math.Max(0, fps));
-    }
-
     private void FeedInput(CanvasView view)
     {
         var mouse = Raylib.GetMousePosition();
@@ -236,4 +295,26 @@ public sealed class RaylibHost : IDisposable
         var pos = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + Math.Max(0, (mh - h) / 2 - 20));
     }
+}
+
+/// <summary>Environment variables as native libraries (Mesa) read them: .NET's own copy is not theirs on Unix.</summary>
+internal static partial class NativeEnvironment
+{
+    /// <summary>Sets the variable for native code unless it is already set.</summary>
+    public static void SetDefault(string name, string value)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD()) return;
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable(name))) return;
+        try
+        {
+            setenv(name, value, 0);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // Without libc's setenv the rasteriser keeps its default; nothing else depends on it.
+        }
+    }
+
+    [System.Runtime.InteropServices.LibraryImport("libc", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+    private static partial int setenv(string name, string value, int overwrite);
 }

@@ -36,6 +36,8 @@ public struct RenderStats
     public int Relayouts;
     /// <summary>Nodes skipped because a later opaque panel covers them.</summary>
     public int NodesCovered;
+    /// <summary>Scroll-view items skipped because they are scrolled far out of view.</summary>
+    public int NodesCulled;
 }
 
 /// <summary>
@@ -49,6 +51,9 @@ public sealed class Renderer
     public const float PressedShade = 0.78f;
 
     private static readonly RColor CanvasBase = new(0, 0, 0, 255);
+
+    /// <summary>Opaque rectangles at least this big (target pixels) are filled by a scissored clear: two batch breaks cost less than shading them.</summary>
+    private const float FillByClearArea = 16000f;
 
     private readonly AssetStore _assets;
     private readonly ConditionalWeakTable<Label, TextLayout> _layouts = new();
@@ -64,23 +69,41 @@ public sealed class Renderer
 
     public RenderStats LastFrame => _stats;
 
-    /// <summary>Draws the scene's canvas at <paramref name="view"/> on the current target (window or texture).</summary>
+    /// <summary>Whether the last built frame differs from the one before it (or the renderer was invalidated).</summary>
+    public bool FrameChanged { get; private set; } = true;
+
+    /// <summary>Builds and draws the canvas at <paramref name="view"/> on the current target (window or texture).</summary>
     public void Draw(Scene scene, CanvasView view)
+    {
+        Build(scene, view);
+        Submit();
+    }
+
+    /// <summary>Issues the last built frame to raylib (between BeginDrawing/EndDrawing or in texture mode).</summary>
+    public void Submit() => Ops.Submit();
+
+    /// <summary>Makes the next built frame count as changed (after drawing elsewhere, or when the window needs repainting).</summary>
+    public void Invalidate() => Ops.Invalidate();
+
+    /// <summary>Walks the tree and records the frame's primitives without drawing them.</summary>
+    public void Build(Scene scene, CanvasView view)
     {
         _stats = default;
         _view = view;
-        Ops.Primitives = 0;
+        Ops.BeginFrame();
         var root = scene.Root;
         var canvas = new Rectangle(view.OffsetX, view.OffsetY, scene.Width * view.Scale, scene.Height * view.Scale);
         Ops.Scissor(canvas);
         if (!Covers(root, Vector2.Zero, Vector2.One, canvas, 3))
-            Ops.Rect(canvas, CanvasBase);
+            Ops.Fill(canvas, canvas, CanvasBase);
         DrawNode(root, Vector2.Zero, Vector2.One, 1f, 1f, canvas);
         Ops.EndScissor();
         _stats.Primitives = Ops.Primitives;
+        FrameChanged = !Ops.SameAsPrevious;
     }
 
-    private void DrawNode(Node n, Vector2 parentOrigin, Vector2 parentScale, float alpha, float shade, Rectangle clip)
+    private void DrawNode(Node n, Vector2 parentOrigin, Vector2 parentScale, float alpha, float shade, Rectangle clip,
+        bool isScrollContent = false)
     {
         if (!n.ActiveSelf) return;
         Place(n, parentOrigin, parentScale, out var origin, out var scale);
@@ -110,7 +133,7 @@ public sealed class Renderer
 
         var rect = TargetRect(origin, n.Size * scale);
         float kx = scale.X * _view.Scale, ky = scale.Y * _view.Scale;
-        if (image != null && Overlaps(rect, clip)) DrawImage(image, rect, kx, ky, alpha, shade);
+        if (image != null && Overlaps(rect, clip)) DrawImage(image, rect, kx, ky, alpha, shade, clip);
         if (label != null) DrawLabel(label, rect, kx, ky, alpha, shade, clip);
 
         var children = n.Children;
@@ -124,8 +147,30 @@ public sealed class Renderer
             Ops.Scissor(childClip);
         }
         int first = alpha >= 1f ? FirstUncovered(children, origin, scale, childClip) : 0;
-        for (int i = first; i < count; i++) DrawNode(children[i], origin, scale, alpha, shade, childClip);
+        for (int i = first; i < count; i++)
+        {
+            var child = children[i];
+            if (isScrollContent && FarOutside(child, origin, scale, childClip))
+            {
+                _stats.NodesCulled++;
+                continue;
+            }
+            DrawNode(child, origin, scale, alpha, shade, childClip, scroll != null && child == scroll.content);
+        }
         if (scroll != null) Ops.Scissor(clip);
+    }
+
+    /// <summary>
+    /// A list item scrolled out of view, by more than its own size: its subtree is not walked.
+    /// (Items are not expected to draw further than that outside their own rectangle.)
+    /// </summary>
+    private bool FarOutside(Node n, Vector2 parentOrigin, Vector2 parentScale, Rectangle clip)
+    {
+        if (!n.ActiveSelf) return true;
+        Place(n, parentOrigin, parentScale, out var origin, out var scale);
+        var r = TargetRect(origin, n.Size * scale);
+        var grown = new Rectangle(r.X - r.Width, r.Y - r.Height, r.Width * 3, r.Height * 3);
+        return !Overlaps(grown, clip);
     }
 
     // ---- occlusion ----
@@ -176,7 +221,7 @@ public sealed class Renderer
 
     // ---- images ----
 
-    private void DrawImage(Image img, Rectangle rect, float kx, float ky, float alpha, float shade)
+    private void DrawImage(Image img, Rectangle rect, float kx, float ky, float alpha, float shade, Rectangle clip)
     {
         float fill = img.fillAmount;
         if (fill <= 0f) return;
@@ -215,6 +260,7 @@ public sealed class Renderer
                 }
                 float shorter = MathF.Min(dst.Width, dst.Height);
                 if (radius >= 1f && shorter > 0) Ops.Rounded(dst, MathF.Min(1f, 2f * radius / shorter), col);
+                else if (col.A == 255 && dst.Width * dst.Height >= FillByClearArea) Ops.Fill(Intersect(dst, clip), clip, col);
                 else Ops.Rect(dst, col);
             }
         }
@@ -229,7 +275,6 @@ public sealed class Renderer
             float innerRadius = radius - thick;
             float shorter = MathF.Min(inner.Width, inner.Height);
             if (innerRadius >= 1f && shorter > 0) Ops.RoundedLines(inner, MathF.Min(1f, 2f * innerRadius / shorter), thick, oc);
-            else if (radius >= 1f && shorter > 0) Ops.RoundedLines(inner, 0.0001f, thick, oc);
             else Ops.RectLines(rect, thick, oc);
         }
     }

@@ -125,7 +125,8 @@ internal sealed class TextLayout
         Count = 0;
         MinX = MinY = float.MaxValue;
         MaxX = MaxY = float.MinValue;
-        float pad = atlas.Padding;
+        // One texel around each glyph is enough for bilinear edges; the atlas keeps more between glyphs.
+        const float pad = 1f;
         float glyphDrop = lineHeight * 0.5f - atlas.InkMiddle * k;
         for (int li = 0; li < lines.Count; li++)
         {

@@ -1,0 +1,144 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>
+/// The real program in a real window: started as its own process (Raylib owns the process's one
+/// window), so CI runs these under xvfb-run.
+/// </summary>
+public sealed class WindowTests : IDisposable
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(90);
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("window-test").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    [Fact]
+    public void Starts_draws_the_canvas_and_quits_cleanly()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display for the window test: DISPLAY is not set. Run the tests under an X server, e.g. " +
+            "xvfb-run -a dotnet test (Debian/Ubuntu: apt-get install xvfb xauth)");
+        string data = Path.Combine(_dir, "data");
+        string png = Path.Combine(_dir, "shot.png");
+
+        var run = RunGame(null, "--data-dir", data, "--quit-after", "3", "--screenshot", png);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
+        Assert.True(run.Seconds >= 2.5, $"quit after {run.Seconds:0.0} s, before the 3 s asked for\n{run}");
+        Assert.True(File.Exists(Path.Combine(data, "game.log")), $"no game.log in the --data-dir\n{run}");
+        Assert.True(File.Exists(png), $"no screenshot written\n{run}");
+
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            // A frame that drew nothing (or only cleared) is one flat colour.
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 8; y < image.Height; y += 16)
+                for (int x = 8; x < image.Width; x += 16)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            Assert.True(colours.Count >= 8, $"the screenshot has only {colours.Count} distinct colours: nothing was drawn");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void Without_a_display_it_says_what_is_missing_and_exits_with_code_2()
+    {
+        string png = Path.Combine(_dir, "never.png");
+        var env = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+
+        var run = RunGame(env, "--data-dir", Path.Combine(_dir, "data"), "--quit-after", "3", "--screenshot", png);
+
+        Assert.True(run.ExitCode == 2, $"exit code {run.ExitCode}\n{run}");
+        Assert.Contains("DISPLAY", run.Stderr);
+        Assert.True(run.Seconds < 20, $"took {run.Seconds:0.0} s to give up\n{run}");
+        Assert.False(File.Exists(png));
+    }
+
+    [Theory]
+    [InlineData("--quit-after", "soon")]
+    [InlineData("--quit-after", "-1")]
+    [InlineData("--screenshot")]
+    [InlineData("--windowed")]
+    public void Bad_arguments_are_refused_with_the_usage(params string[] args)
+    {
+        var run = RunGame(null, args);
+
+        Assert.True(run.ExitCode == Program.ExitUsage, $"exit code {run.ExitCode}\n{run}");
+        Assert.Contains("usage:", run.Stderr);
+    }
+
+    private sealed record Run(int ExitCode, string Stdout, string Stderr, double Seconds)
+    {
+        public override string ToString() => $"--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
+    }
+
+    private static Run RunGame(IDictionary<string, string?>? environment, params string[] args)
+    {
+        string dll = FindProgram();
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+            {
+                if (v == null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+            }
+
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not exit within {Timeout.TotalSeconds} s and was killed\n" +
+                        $"--- stdout ---\n{stdout.Result}\n--- stderr ---\n{stderr.Result}");
+        }
+        process.WaitForExit(); // drains the redirected streams
+        return new Run(process.ExitCode, stdout.Result, stderr.Result, clock.Elapsed.TotalSeconds);
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    /// <summary>
+    /// The program's own build output (complete, with its native libraries and assets), for the
+    /// configuration these tests were built in; failing that, the copy beside the tests.
+    /// </summary>
+    private static string FindProgram()
+    {
+        string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        string framework = Path.GetFileName(here);
+        string configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", configuration, framework, "Game.Desktop.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        string beside = Path.Combine(here, "Game.Desktop.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Game.Desktop.runtimeconfig.json"))) return beside;
+        throw new FileNotFoundException($"Game.Desktop.dll not found from {here}: build src/Game.Desktop first");
+    }
+}
