@@ -20,6 +20,7 @@ public static class Program
           --data-dir DIR       keep saves, preferences and game.log in DIR
           --screenshot FILE    save the canvas as PNG just before quitting
           --quit-after SECONDS quit after this many seconds
+          --art-sheet          show every picture of the game on one sheet instead of playing
           --help               show this text
         """;
 
@@ -110,7 +111,8 @@ public static class Program
         {
             if (options.Debug)
                 Log.Always($"font atlas: {host.GlyphCount} characters in {host.FontLoadSeconds:0.00} s");
-            GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
+            if (options.ArtSheet) ArtSheet.Build(host.Scene);
+            else GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
             return host.Run();
         }
     }
@@ -119,6 +121,7 @@ public static class Program
     {
         public bool Debug;
         public bool Help;
+        public bool ArtSheet;
         public string? DataDir;
         public string? Screenshot;
         public double QuitAfter;
@@ -140,6 +143,7 @@ public static class Program
             {
                 case "--debug": options.Debug = true; break;
                 case "--help" or "-h": options.Help = true; break;
+                case "--art-sheet": options.ArtSheet = true; break;
                 case "--data-dir":
                     options.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a directory"; return false; }

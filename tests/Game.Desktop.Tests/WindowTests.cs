@@ -55,6 +55,40 @@ public sealed class WindowTests : IDisposable
     }
 
     [Fact]
+    public void The_art_sheet_shows_every_set_in_the_window()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display for the window test: run the tests under xvfb-run");
+        // Kept beside the test binaries so a person can look at the art after a run.
+        string shots = Path.Combine(AppContext.BaseDirectory, "screens");
+        Directory.CreateDirectory(shots);
+        string png = Path.Combine(shots, "art-sheet.png");
+        File.Delete(png);
+
+        var run = RunGame(null, "--data-dir", Path.Combine(_dir, "data"), "--art-sheet", "--quit-after", "2", "--screenshot", png);
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 4; y < image.Height; y += 8)
+                for (int x = 4; x < image.Width; x += 8)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            // Some 160 different pictures make a very colourful page.
+            Assert.True(colours.Count >= 200, $"the art sheet has only {colours.Count} distinct colours");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
     public void Without_a_display_it_says_what_is_missing_and_exits_with_code_2()
     {
         string png = Path.Combine(_dir, "never.png");
