@@ -9,25 +9,6 @@ namespace Game;
 /// </summary>
 public static class GameScene
 {
-    /// <summary>File names of the tables, in the loading screen's field order.</summary>
-    public static readonly (string field, string file)[] TableFiles =
-    {
-        ("itemConfig", "items.json"),
-        ("attriNameConfig", "attribute_names.json"),
-        ("basicAttriValueConfig", "basic_attributes.json"),
-        ("equipJingLianLevelConfig", "equip_jinglian_levels.json"),
-        ("skillConfigs", "skills.json"),
-        ("petSkillConfigs", "pet_skills.json"),
-        ("petAttrConfigs", "pets.json"),
-        ("petTeXingConfigs", "pet_texing.json"),
-        ("petTeXingAttrConfigs", "pet_texing_attrs.json"),
-        ("bossSkillConfigs", "boss_skills.json"),
-        ("enemySkillConfigs", "enemy_skills.json"),
-        ("huangchengCfg", "huangcheng_floors.json"),
-        ("huangchengBossCfg", "huangcheng_bosses.json"),
-        ("huangchengEnemyCfg", "huangcheng_enemies.json"),
-    };
-
     public static GameLoadingPanel Build(Scene scene, GameBootOptions options)
     {
         var root = scene.Root;
@@ -99,12 +80,11 @@ public static class GameScene
         return loading;
     }
 
-    /// <summary>A shipped table; a missing file becomes an empty text under its own name, which its loader rejects.</summary>
-    private static TextAsset Table(string file)
+    /// <summary>A shipped table, or null when its file is missing (start-up then stops and names it).</summary>
+    private static TextAsset? Table(string file)
     {
         var asset = TextAsset.Load(Path.Combine("config", file));
-        if (asset != null) return asset;
-        Log.Always("table file missing: " + Path.Combine(TextAsset.AssetRoot, "config", file));
-        return new TextAsset(Path.GetFileNameWithoutExtension(file), "");
+        if (asset == null) Log.Always("table file missing: " + Path.Combine(TextAsset.AssetRoot, "config", file));
+        return asset;
     }
 }

@@ -134,27 +134,29 @@ public class GameLoadingPanel : Behaviour
         res.equipIcons = equipOneIcons;
         res.skillIcons = skillIcons;
 
-        GameItemConfigs.Instance.InitItemConfig(TableText(itemConfig));
-        GameAttributeNameConfigs.Instance.InitAttributeMsg(TableText(attriNameConfig));
-        GameRoleAttributeConfigs.Instance.Init(TableText(basicAttriValueConfig));
-        GameEquipJingLianLevelConfigs.Instance.Init(TableText(equipJingLianLevelConfig));
-        GamePetAttriConfigs.Instance.InitPetAttriMsg(TableText(petAttrConfigs));
-        GamePetTeXingConfigs.Instance.InitPetTeXingMsg(TableText(petTeXingConfigs));
-        GamePetTeXingAttrJiaChengConfigs.Instance.InitPetTeXingAttrMsg(TableText(petTeXingAttrConfigs));
-        GameSkillConfigs.Instance.InitGameSkills(TableText(skillConfigs));
-        GamePetSkillConfigs.Instance.InitPetSkills(TableText(petSkillConfigs));
-        GameBossSkillConfigs.Instance.InitBossSkills(TableText(bossSkillConfigs));
-        GameEnemySkillConfigs.Instance.InitEnemySkills(TableText(enemySkillConfigs));
+        GameItemConfigs.Instance.InitItemConfig(TableText(itemConfig, "items.json"));
+        GameAttributeNameConfigs.Instance.InitAttributeMsg(TableText(attriNameConfig, "attribute_names.json"));
+        GameRoleAttributeConfigs.Instance.Init(TableText(basicAttriValueConfig, "basic_attributes.json"));
+        GameEquipJingLianLevelConfigs.Instance.Init(TableText(equipJingLianLevelConfig, "equip_jinglian_levels.json"));
+        GamePetAttriConfigs.Instance.InitPetAttriMsg(TableText(petAttrConfigs, "pets.json"));
+        GamePetTeXingConfigs.Instance.InitPetTeXingMsg(TableText(petTeXingConfigs, "pet_texing.json"));
+        GamePetTeXingAttrJiaChengConfigs.Instance.InitPetTeXingAttrMsg(TableText(petTeXingAttrConfigs, "pet_texing_attrs.json"));
+        GameSkillConfigs.Instance.InitGameSkills(TableText(skillConfigs, "skills.json"));
+        GamePetSkillConfigs.Instance.InitPetSkills(TableText(petSkillConfigs, "pet_skills.json"));
+        GameBossSkillConfigs.Instance.InitBossSkills(TableText(bossSkillConfigs, "boss_skills.json"));
+        GameEnemySkillConfigs.Instance.InitEnemySkills(TableText(enemySkillConfigs, "enemy_skills.json"));
         var dungeon = GameZhongZhouHuangChengBossPetConfigs.Instance;
-        dungeon.InitFuben(TableText(huangchengCfg));
-        dungeon.InitBoss(TableText(huangchengBossCfg));
-        dungeon.InitEnemy(TableText(huangchengEnemyCfg));
+        dungeon.InitFuben(TableText(huangchengCfg, "huangcheng_floors.json"));
+        dungeon.InitBoss(TableText(huangchengBossCfg, "huangcheng_bosses.json"));
+        dungeon.InitEnemy(TableText(huangchengEnemyCfg, "huangcheng_enemies.json"));
     }
 
-    private static string TableText(TextAsset? asset)
+    /// <summary>A table's text. A table file that is not there at all stops start-up like an unreadable one.</summary>
+    private static string TableText(TextAsset? asset, string fileName)
     {
-        BeginStep(asset == null ? "missing table" : asset.name + ".json");
-        return asset?.text ?? "";
+        BeginStep(fileName);
+        if (asset == null) throw new FileNotFoundException("table file missing: " + fileName, fileName);
+        return asset.text;
     }
 
     public void LoadPlayerData()
