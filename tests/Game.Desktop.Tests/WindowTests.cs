@@ -34,24 +34,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(File.Exists(Path.Combine(data, "game.log")), $"no game.log in the --data-dir\n{run}");
         Assert.True(File.Exists(png), $"no screenshot written\n{run}");
 
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            // A frame that drew nothing (or only cleared) is one flat colour.
-            var colours = new HashSet<(byte, byte, byte)>();
-            for (int y = 8; y < image.Height; y += 16)
-                for (int x = 8; x < image.Width; x += 16)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R, c.G, c.B));
-                }
-            Assert.True(colours.Count >= 8, $"the screenshot has only {colours.Count} distinct colours: nothing was drawn");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // A frame that drew nothing (or only cleared) is one flat colour.
+        int colours = CanvasColours(png, step: 16);
+        Assert.True(colours >= 8, $"the screenshot has only {colours} distinct colours: nothing was drawn");
     }
 
     [Fact]
@@ -68,24 +53,9 @@ public sealed class WindowTests : IDisposable
         var run = RunGame(null, "--data-dir", Path.Combine(_dir, "data"), "--art-sheet", "--quit-after", "2", "--screenshot", png);
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        var image = Raylib.LoadImage(png);
-        try
-        {
-            Assert.Equal((540, 960), (image.Width, image.Height));
-            var colours = new HashSet<(byte, byte, byte)>();
-            for (int y = 4; y < image.Height; y += 8)
-                for (int x = 4; x < image.Width; x += 8)
-                {
-                    var c = Raylib.GetImageColor(image, x, y);
-                    colours.Add((c.R, c.G, c.B));
-                }
-            // Some 160 different pictures make a very colourful page.
-            Assert.True(colours.Count >= 200, $"the art sheet has only {colours.Count} distinct colours");
-        }
-        finally
-        {
-            Raylib.UnloadImage(image);
-        }
+        // Some 160 different pictures make a very colourful page.
+        int colours = CanvasColours(png, step: 8);
+        Assert.True(colours >= 200, $"the art sheet has only {colours} distinct colours");
     }
 
     [Fact]
@@ -118,6 +88,28 @@ public sealed class WindowTests : IDisposable
     private sealed record Run(int ExitCode, string Stdout, string Stderr, double Seconds)
     {
         public override string ToString() => $"--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
+    }
+
+    /// <summary>Checks the PNG is the 540x960 canvas and counts the distinct colours on a sample grid.</summary>
+    private static int CanvasColours(string png, int step)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = step / 2; y < image.Height; y += step)
+                for (int x = step / 2; x < image.Width; x += step)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            return colours.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
     }
 
     private static Run RunGame(IDictionary<string, string?>? environment, params string[] args)

@@ -1,32 +1,17 @@
 using Engine;
+using Game.Prop;
 
 namespace Game.Tests;
 
 public class StartingEquipmentJsonTests
 {
-    // The persisted shape of a bag grid or worn piece, as the save files hold it.
-    public sealed class PieceRecord
-    {
-        public int propId;
-        public int num;
-        public int fubentype;
-        public int fubenCengId;
-        public int fubenSubCengId;
-        public int jinglianlevel;
-        public int jinglianValue;
-        public int chengzhangvalue;
-        public double fubenxishu;
-        public double chengzhangPercent;
-        public int[]? attrIds;
-    }
-
     private const string StartingSet =
         "[{\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":36,\"chengzhangvalue\":92,\"fubenxishu\":0.5,\"chengzhangPercent\":0.262857139110565,\"attrIds\":[1,2,3,4,5,6,7,8]},{\"propId\":1013,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":70,\"fubenxishu\":0.5,\"chengzhangPercent\":0.200000002980232,\"attrIds\":[0,2,3,4,5,6,7,0]},{\"propId\":1015,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":80,\"fubenxishu\":0.5,\"chengzhangPercent\":0.228571429848671,\"attrIds\":[0,2,3,4,5,6,0,0]},{\"propId\":1016,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":59,\"fubenxishu\":0.5,\"chengzhangPercent\":0.168571427464485,\"attrIds\":[1,2,0,0,0,6,7,0]},{\"propId\":1017,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":60,\"fubenxishu\":0.5,\"chengzhangPercent\":0.171428576111794,\"attrIds\":[1,2,0,0,5,0,7,0]}]";
 
     [Fact]
     public void The_built_in_starting_set_reads_back_field_for_field()
     {
-        var pieces = JsonMapper.ToObject<List<PieceRecord>>(StartingSet);
+        var pieces = JsonMapper.ToObject<List<GamePropItemData>>(StartingSet);
         Assert.Equal(new[] { 1011, 1013, 1015, 1016, 1017 }, pieces.Select(p => p.propId));
         var helmet = pieces[0];
         Assert.Equal((1, 1, 1, 1, 0, 36, 92), (helmet.num, helmet.fubentype, helmet.fubenCengId, helmet.fubenSubCengId, helmet.jinglianlevel, helmet.jinglianValue, helmet.chengzhangvalue));
@@ -40,7 +25,7 @@ public class StartingEquipmentJsonTests
     [Fact]
     public void Written_again_it_keeps_the_key_order_and_the_single_precision_values()
     {
-        var pieces = JsonMapper.ToObject<List<PieceRecord>>(StartingSet);
+        var pieces = JsonMapper.ToObject<List<GamePropItemData>>(StartingSet);
         // A piece's percent lives in single precision; saving widens it again.
         foreach (var p in pieces) p.chengzhangPercent = (float)p.chengzhangPercent;
         var text = JsonMapper.ToJson(pieces);
@@ -48,15 +33,15 @@ public class StartingEquipmentJsonTests
         Assert.DoesNotContain(" ", text);
         Assert.StartsWith("[{\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":36,\"chengzhangvalue\":92,\"fubenxishu\":0.5,\"chengzhangPercent\":0.2628571", text);
         Assert.Contains("\"attrIds\":[1,2,3,4,5,6,7,8]}", text);
-        var again = JsonMapper.ToObject<List<PieceRecord>>(text);
+        var again = JsonMapper.ToObject<List<GamePropItemData>>(text);
         for (int i = 0; i < pieces.Count; i++)
-            Assert.Equal((float)JsonMapper.ToObject<List<PieceRecord>>(StartingSet)[i].chengzhangPercent, (float)again[i].chengzhangPercent);
+            Assert.Equal((float)JsonMapper.ToObject<List<GamePropItemData>>(StartingSet)[i].chengzhangPercent, (float)again[i].chengzhangPercent);
     }
 
     [Fact]
     public void A_piece_that_is_not_equipment_writes_its_missing_id_array_as_null()
     {
-        var text = JsonMapper.ToJson(new[] { new PieceRecord { propId = 104, num = 6, fubenxishu = 0 } });
+        var text = JsonMapper.ToJson(new[] { new GamePropItemData { propId = 104, num = 6 } });
         Assert.Equal("[{\"propId\":104,\"num\":6,\"fubentype\":0,\"fubenCengId\":0,\"fubenSubCengId\":0,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":0,\"fubenxishu\":0.0,\"chengzhangPercent\":0.0,\"attrIds\":null}]", text);
     }
 }
