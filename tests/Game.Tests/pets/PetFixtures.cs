@@ -95,3 +95,23 @@ internal sealed class ScriptedRandom : Random, IDisposable
 
     public void Dispose() => GameRandom.Generator = _previous;
 }
+
+/// <summary>A fresh headless host, captured log and the small pet tables, for each pet test.</summary>
+public abstract class PetWorld : IDisposable
+{
+    protected readonly HeadlessHost _host = new();
+    protected readonly LogCapture _log;
+
+    protected PetWorld()
+    {
+        GameState.Reset();
+        _log = new LogCapture();
+        PetFixtures.LoadTables();
+    }
+
+    public void Dispose()
+    {
+        _log.Dispose();
+        _host.Dispose();
+    }
+}

@@ -4,23 +4,8 @@ using Game.Pet;
 namespace Game.Tests.Pets;
 
 [Collection("Global")]
-public sealed class PetRosterTests : IDisposable
+public sealed class PetRosterTests : PetWorld
 {
-    private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log;
-
-    public PetRosterTests()
-    {
-        GameState.Reset();
-        _log = new LogCapture();
-        PetFixtures.LoadTables();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
 
     private static PlayerPetsModel Pets => PlayerPetsModel.Instance;
 

@@ -5,26 +5,11 @@ using Game.Pet;
 namespace Game.Tests.Pets;
 
 [Collection("Global")]
-public sealed class PetTameTests : IDisposable
+public sealed class PetTameTests : PetWorld
 {
     private const string IdKey = "player_pet_tame";
     private const string TimeKey = "player_pet_tame_time";
 
-    private readonly HeadlessHost _host = new();
-    private readonly LogCapture _log;
-
-    public PetTameTests()
-    {
-        GameState.Reset();
-        _log = new LogCapture();
-        PetFixtures.LoadTables();
-    }
-
-    public void Dispose()
-    {
-        _log.Dispose();
-        _host.Dispose();
-    }
 
     private static PlayerPetTameModel Tame => PlayerPetTameModel.Instance;
 
