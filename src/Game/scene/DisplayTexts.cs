@@ -1,34 +1,61 @@
 using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// Collects every text the game can put on screen: the fixed message texts, the texts written
-/// into the screens' layouts, and every shipped table and story file.
+/// Collects every text the game can put on screen, so the font atlas holds exactly those
+/// characters: every string written in the game's code (captions, formats, messages), the
+/// constant texts, and every shipped table and story file.
 /// </summary>
 public static class DisplayTexts
 {
-    /// <summary>Texts the screens use that live in code rather than in a table.</summary>
-    public static readonly string[] ScreenTexts =
-    {
-        "云山归路", "一念问道 · 踏破中州", "正在载入……", "读取失败：", "主界面", "新的旅程", "×",
-        "0123456789", "：，。！？、·…（）【】《》「」",
-    };
+    /// <summary>Characters that numbers and formats are built from at run time.</summary>
+    public const string Always = "0123456789+-×%/.:：，。！？、·…（）【】《》「」";
 
     public static IEnumerable<string> All()
     {
-        foreach (var s in ScreenTexts) yield return s;
-        foreach (var t in ConstantTexts(typeof(Game.Global.Txt.GemeTxtDatas))) yield return t;
+        yield return Always;
+        foreach (var s in CodeStrings(typeof(DisplayTexts).Assembly)) yield return s;
+        foreach (var t in ConstantTexts(typeof(DisplayTexts).Assembly)) yield return t;
         var configDir = Path.Combine(TextAsset.AssetRoot, "config");
         if (Directory.Exists(configDir))
             foreach (var f in Directory.EnumerateFiles(configDir, "*.json"))
                 yield return File.ReadAllText(f);
     }
 
-    private static IEnumerable<string> ConstantTexts(Type t)
+    /// <summary>Every string literal of the assembly, read from its metadata.</summary>
+    internal static List<string> CodeStrings(Assembly assembly)
     {
-        foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.Static))
-            if (f.GetValue(null) is string s) yield return s;
+        var list = new List<string>();
+        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return list;
+        using var stream = File.OpenRead(assembly.Location);
+        using var pe = new PEReader(stream);
+        var md = pe.GetMetadataReader();
+        int size = md.GetHeapSize(HeapIndex.UserString);
+        var handle = MetadataTokens.UserStringHandle(1);
+        while (!handle.IsNil && MetadataTokens.GetHeapOffset(handle) < size)
+        {
+            list.Add(md.GetUserString(handle));
+            handle = md.GetNextHandle(handle);
+        }
+        return list;
+    }
+
+    /// <summary>Constant and read-only static strings (constants are not in the literal heap).</summary>
+    private static IEnumerable<string> ConstantTexts(Assembly assembly)
+    {
+        foreach (var t in assembly.GetTypes())
+        {
+            if (t.ContainsGenericParameters) continue;
+            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
+            {
+                if (f.FieldType != typeof(string)) continue;
+                if (f.IsLiteral && f.GetRawConstantValue() is string s) yield return s;
+            }
+        }
     }
 }

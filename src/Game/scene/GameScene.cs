@@ -34,7 +34,10 @@ public static class GameScene
         ads.AddComponent<AdsManager>();
 
         // Screens, bottom to top.
-        var mainUi = PlaceholderScreens.Main(root);
+        var mainUi = MainScreen.Build(root, options.IsDebug);
+        var battleUi = BattleScreen.Build(root);
+        battleUi.rewardPanel = RewardScreens.Build(root);
+        DungeonMapScreens.Build(root, mainUi, battleUi);
         var selectUi = PlaceholderScreens.Story(root);
         var loading = LoadingScreen.Build(root, options);
         loading.mainUi = mainUi;

@@ -5,8 +5,6 @@ namespace Game;
 /// <summary>Titled stand-ins for the first real screens until those are built.</summary>
 public static class PlaceholderScreens
 {
-    public static Node Main(Node root) => Titled(root, "MainUiPanel", "主界面");
-
     public static Node Story(Node root) => Titled(root, "GameStartStoryPanel", "新的旅程");
 
     private static Node Titled(Node root, string name, string title)

@@ -21,6 +21,10 @@ public static class GameState
         GameAudio.Instance = null;
         JueSeUiPanel.Instance = null;
         CommonBox.Instance = null;
+        GameBattleUiPanel.Instance = null;
+        GameZhongZhouFubenRewardPanel.Instance = null;
+        GameZhongZhouMapPanel.Instance = null;
+        GameZhongZhouHuangChengPanel.Instance = null;
         GameLoadingPanel.CurrentStep = "";
         GameLoadingPanel.StepHook = null;
         Log.Enabled = true;

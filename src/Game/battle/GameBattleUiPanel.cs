@@ -1,0 +1,437 @@
+using System.Collections;
+using core.gameutil;
+using Engine;
+using Game.Battle.Ui;
+using Game.Skill;
+
+namespace Game;
+
+/// <summary>
+/// The battle screen and the referee of the automatic battle. A floor is fought step by step,
+/// one step per sub-floor: the controller configures both sides, two routines hand out targets,
+/// every combatant fires on its own timers, and a 200 ms tick notices when one side is wiped out,
+/// stops everybody and opens the result screen.
+/// </summary>
+public class GameBattleUiPanel : Behaviour
+{
+    public const int MaxSideCount = 5;
+    public const int BattleTickMs = 200;
+    public const int FirstTickMs = 500;
+    public const float TargetPause = 0.1f;
+
+    public GameZhongZhouFubenRewardPanel? rewardPanel;
+    public static GameBattleUiPanel? Instance;
+    public Node? playerDefaultPos;
+    public Node?[] playerSkillUis = Array.Empty<Node?>();
+    public GameUiPlayer? gamePlayer;
+    public GameUiPlayerPetItem?[] playerPets = Array.Empty<GameUiPlayerPetItem?>();
+    public Node? bossDefaultPos;
+    public GameUiBoss? gameBoss;
+    public GameUiEnemyPetItem?[] enemyPets = Array.Empty<GameUiEnemyPetItem?>();
+    public uint battleTimer;
+    public BossAttrData? bossAttr;
+    public List<EnemyAttrData> enemyAttrs = new(MaxSideCount);
+    public MainPlayerAttrData? mainPlayerAttr;
+    public List<MainPlayerPetAttrData> mainPlayerPetAttrs = new(MaxSideCount);
+    public Dictionary<int, MainPlayerPetAttrData> use_SelfPets = new();
+    public Dictionary<int, EnemyAttrData> use_Enemys = new();
+    public Queue<MainPlayerPetAttrData> mainPlayerPetNoTarget = new();
+    public Queue<EnemyAttrData> enemyNoTarget = new();
+    public List<MainPlayerPetAttrData> mainPlayerOnlivePet = new(MaxSideCount);
+    public List<EnemyAttrData> enemyOnlive = new(MaxSideCount);
+    public bool isInit;
+    public int subCengId;
+    public int cengId;
+    public bool playerTargetSetting;
+    public bool enemyTargetSetting;
+    public GameBattleStatus gameBattleStatus = GameBattleStatus.EndBattle;
+    public bool playerWin;
+    public bool enemyWin;
+    public WaitForSeconds battleTm = new(TargetPause);
+    /// <summary>Floor and sub-floor heading of the layout.</summary>
+    public Label? titleTxt;
+    /// <summary>The current sub-floor has no boss record: the step cannot be fought and ends as a defeat.</summary>
+    private bool bossMissing;
+
+    protected override void OnEnable()
+    {
+        Instance ??= this;
+        Node.SetAsLastSibling();
+        InitPanel();
+    }
+
+    public void InitPanel()
+    {
+        if (!isInit)
+        {
+            isInit = true;
+            // The result screen is built after this one (it draws above it), so it is found once the scene stands.
+            rewardPanel ??= Node.Parent?.Find("GameZhongZhouFubenRewardPanel")?.GetComponent<GameZhongZhouFubenRewardPanel>();
+            bossAttr = new BossAttrData(gameBoss);
+            mainPlayerAttr = new MainPlayerAttrData(gamePlayer);
+            mainPlayerAttr.SetSkillUis(playerSkillUis);
+            for (int i = 0; i < MaxSideCount; i++)
+            {
+                mainPlayerPetAttrs.Add(new MainPlayerPetAttrData(i + 1, i < playerPets.Length ? playerPets[i] : null));
+                enemyAttrs.Add(new EnemyAttrData(i + 1, i < enemyPets.Length ? enemyPets[i] : null));
+            }
+        }
+        ResetUi();
+    }
+
+    public void ResetUi()
+    {
+        foreach (var p in mainPlayerPetAttrs) p.SetActive(false);
+        foreach (var e in enemyAttrs) e.SetActive(false);
+    }
+
+    /// <summary>Enters a floor and starts its first sub-floor.</summary>
+    public void SetCengId(int cengId)
+    {
+        subCengId = 1;
+        this.cengId = cengId;
+        // The line-up tables still see the floor fought before: the new one is recorded after.
+        EnemyTotalAttributeModel.Instance.SetFuBenId(FuBenType.ZhongZhou_HuangCheng, cengId);
+        GameZhongZhouHuangChengBossPetConfigs.Instance.SetMapGuanQiaCfg(cengId);
+        PlayerGameDataModel.Instance.currFuBenCengId = cengId;
+        ResetAllDatas();
+    }
+
+    /// <summary>Starts a battle step for the current floor and sub-floor.</summary>
+    public void ResetAllDatas()
+    {
+        if (!isInit) InitPanel();
+        ResetUi();
+        // The pets' accumulators carry over until a critical hit resets them; only the player's starts afresh.
+        mainPlayerAttr!.RevertBaoJiValue();
+        mainPlayerPetNoTarget.Clear();
+        enemyNoTarget.Clear();
+        use_SelfPets.Clear();
+        use_Enemys.Clear();
+        SetPlayerAttr();
+        EnemyTotalAttributeModel.Instance.SetSubCengData(subCengId);
+        // Recorded only now, so the enemy formulas above still used the previous step's sub-floor.
+        PlayerGameDataModel.Instance.currSubCengId = subCengId;
+        SetEnemyAttr();
+        ShowTitle();
+        StartBattle();
+    }
+
+    public void SetPlayerAttr()
+    {
+        var player = mainPlayerAttr!;
+        player.SetAttr(PlayerTotalAttributeModel.Instance.attris);
+        player.SetMainPlayerIconData();
+        player.SetSkillData(GameUtils.GetPlayerSkillDatas());
+
+        var pets = PlayerPetsModel.Instance.battlePets;
+        int n = Math.Min(pets.Count, MaxSideCount);
+        for (int i = 0; i < n; i++)
+        {
+            var pet = pets[i];
+            var combatant = mainPlayerPetAttrs[i];
+            use_SelfPets[i + 1] = combatant;
+            combatant.SetAttr(GamePetsTotalAttributeModel.Instance.GetPetAttrs(pet.guid));
+            combatant.SetPlayerPetConfigData(GamePetAttriConfigs.Instance.GetPetConfig(pet.petId));
+            combatant.SetSkillData(GameUtils.GetPetSkillDatas(new List<SkillItemConfig?>(MaxSideCount), pet.skillIds));
+            combatant.SetActive(true);
+        }
+    }
+
+    public void SetEnemyAttr()
+    {
+        var model = EnemyTotalAttributeModel.Instance;
+        var boss = bossAttr!;
+        var bossCfg = model.GetBossConfig();
+        bossMissing = bossCfg == null;
+        if (bossMissing)
+        {
+            // Nothing to fight: the boss place stays empty and the first tick ends the step as a defeat.
+            Log.Error("sub floor cannot be fought without a boss, cengId = {0}, subCengId = {1}", cengId, subCengId);
+            boss.SetActive(false);
+            return;
+        }
+        boss.SetActive(true);
+        boss.SetAttr(model.GetBossAttr());
+        boss.SetEnemyBossConfigData(bossCfg);
+
+        int m = Math.Min(model.GetEnemyCount(), MaxSideCount);
+        for (int i = 0; i < m; i++)
+        {
+            var enemy = enemyAttrs[i];
+            use_Enemys[i + 1] = enemy;
+            enemy.SetEnemyPetConfigData(model.GetEnemyConfig(i));
+            enemy.SetAttr(model.GetEnemyPetAttrs(i + 1));
+            enemy.SetActive(true);
+        }
+    }
+
+    private void ShowTitle()
+    {
+        if (titleTxt == null) return;
+        var floor = GameZhongZhouHuangChengBossPetConfigs.Instance.currGuanQiaData;
+        string name = floor?.mapGuanQiaName ?? "";
+        titleTxt.text = string.Format("{0}  第{1}层", name, subCengId).Trim();
+    }
+
+    public void StartBattle()
+    {
+        playerWin = false;
+        enemyWin = false;
+        playerTargetSetting = false;
+        enemyTargetSetting = false;
+        gameBattleStatus = GameBattleStatus.InBattle;
+        // A step started while another still runs must not leave two ticks (two result screens) behind.
+        if (battleTimer != 0) TimerManager.DelTimer(battleTimer);
+        battleTimer = TimerManager.AddTimer(FirstTickMs, BattleTickMs, OnBattleFunc);
+    }
+
+    /// <summary>The battle tick: end detection, target hand-out, and the result once a side is wiped out.</summary>
+    public void OnBattleFunc()
+    {
+        OnBattleEnemyFunc();
+        OnBattlePlayerFunc();
+        if (gameBattleStatus != GameBattleStatus.EndBattle) return;
+
+        int maxCeng = EnemyTotalAttributeModel.Instance.GetFuBenCengCount();
+        if (rewardPanel != null)
+        {
+            rewardPanel.Node.SetActive(true);
+            rewardPanel.ShowBattleResul(playerWin, cengId, subCengId, maxCeng);
+        }
+        else Log.Error("rewardPanel is null");
+        if (!playerWin) return;
+        if (subCengId >= maxCeng) PlayerGameDataModel.Instance.SetFuBenCeng(cengId);
+        else PlayerGameDataModel.Instance.currSubCengId = subCengId;
+    }
+
+    public void OnBattleEnemyFunc()
+    {
+        if (gameBattleStatus == GameBattleStatus.InBattle)
+        {
+            if (bossMissing)
+            {
+                playerWin = false;
+                enemyWin = true;
+            }
+            else
+            {
+                playerWin = IsPlayerWin();
+                enemyWin = IsEnemyWin();
+            }
+            if (playerWin || enemyWin) gameBattleStatus = GameBattleStatus.EndBattle;
+            else
+            {
+                if (!enemyTargetSetting) StartCoroutine(EnemyBattle());
+                return;
+            }
+        }
+        if (gameBattleStatus == GameBattleStatus.EndBattle) OnStopEnemy();
+    }
+
+    public void OnBattlePlayerFunc()
+    {
+        if (gameBattleStatus == GameBattleStatus.InBattle)
+        {
+            if (IsEnemyWin() || IsPlayerWin()) gameBattleStatus = GameBattleStatus.EndBattle;
+            else
+            {
+                if (!playerTargetSetting) StartCoroutine(PlayerBattle());
+                return;
+            }
+        }
+        if (gameBattleStatus == GameBattleStatus.EndBattle) OnStopPlayer();
+    }
+
+    /// <summary>The player's side: the character first (an enemy pet while any lives, else the boss), then one pet per pause.</summary>
+    public IEnumerator PlayerBattle()
+    {
+        playerTargetSetting = true;
+        yield return null;
+        SetAllOnliveEnemys();
+        SetPlayerOnliveAndNoTargetPet();
+        var player = mainPlayerAttr!;
+        if (!player.IsDead() && !player.HaveTarget())
+        {
+            if (enemyOnlive.Count > 0)
+                player.SetTarget(GameRandom.Range(0, 2) == 1 ? enemyOnlive[enemyOnlive.Count - 1] : enemyOnlive[0]);
+            else if (!bossAttr!.IsDead())
+                player.SetTarget(bossAttr);
+        }
+        yield return battleTm;
+        while (mainPlayerPetNoTarget.Count > 0)
+        {
+            var pet = mainPlayerPetNoTarget.Dequeue();
+            var target = GetMinTargetEnemyPet();
+            if (target != null) pet.SetTarget(target);
+            else if (!pet.IsDead() && !pet.HaveTarget() && !bossAttr!.IsDead()) pet.SetTarget(bossAttr);
+            yield return battleTm;
+        }
+        playerTargetSetting = false;
+    }
+
+    /// <summary>The enemy side, mirrored: the boss first (a player pet while any lives, else the player), then one enemy pet per pause.</summary>
+    public IEnumerator EnemyBattle()
+    {
+        enemyTargetSetting = true;
+        yield return null;
+        SetAllOnlivePets();
+        SetEnemyOnliveAndNoTargetPet();
+        var boss = bossAttr!;
+        var player = mainPlayerAttr!;
+        if (!boss.IsDead() && !boss.HaveTarget())
+        {
+            if (mainPlayerOnlivePet.Count > 0)
+                boss.SetTarget(GameRandom.Range(0, 2) == 1 ? mainPlayerOnlivePet[mainPlayerOnlivePet.Count - 1] : mainPlayerOnlivePet[0]);
+            else if (!player.IsDead())
+                boss.SetTarget(player);
+        }
+        yield return battleTm;
+        while (enemyNoTarget.Count > 0)
+        {
+            var enemy = enemyNoTarget.Dequeue();
+            var target = GetMinTargetPlayerPet();
+            if (target != null) enemy.SetTarget(target);
+            else if (!enemy.IsDead() && !enemy.HaveTarget() && !player.IsDead()) enemy.SetTarget(player);
+            yield return battleTm;
+        }
+        enemyTargetSetting = false;
+    }
+
+    public void SetPlayerOnliveAndNoTargetPet()
+    {
+        mainPlayerPetNoTarget.Clear();
+        for (int k = 1; k <= use_SelfPets.Count; k++)
+        {
+            if (use_SelfPets.TryGetValue(k, out var pet) && !pet.IsDead() && !pet.HaveTarget()) mainPlayerPetNoTarget.Enqueue(pet);
+        }
+    }
+
+    public void SetAllOnliveEnemys()
+    {
+        enemyOnlive.Clear();
+        for (int k = 1; k <= use_Enemys.Count; k++)
+        {
+            if (use_Enemys.TryGetValue(k, out var enemy) && !enemy.IsDead()) enemyOnlive.Add(enemy);
+        }
+    }
+
+    public void SetEnemyOnliveAndNoTargetPet()
+    {
+        enemyNoTarget.Clear();
+        for (int k = 1; k <= use_Enemys.Count; k++)
+        {
+            if (use_Enemys.TryGetValue(k, out var enemy) && !enemy.IsDead() && !enemy.HaveTarget()) enemyNoTarget.Enqueue(enemy);
+        }
+    }
+
+    public void SetAllOnlivePets()
+    {
+        mainPlayerOnlivePet.Clear();
+        for (int k = 1; k <= use_SelfPets.Count; k++)
+        {
+            if (use_SelfPets.TryGetValue(k, out var pet) && !pet.IsDead()) mainPlayerOnlivePet.Add(pet);
+        }
+    }
+
+    public EnemyAttrData? GetMinTargetEnemyPet() => GetMinTarget(use_Enemys);
+
+    public MainPlayerPetAttrData? GetMinTargetPlayerPet() => GetMinTarget(use_SelfPets);
+
+    /// <summary>
+    /// The living one picked least often, in key order: the first never picked wins at once,
+    /// otherwise the smallest count with the lower key on a tie. The pick raises its count.
+    /// </summary>
+    private static T? GetMinTarget<T>(Dictionary<int, T> map) where T : RoleAttrDataBase
+    {
+        T? best = null;
+        for (int k = 1; k <= map.Count; k++)
+        {
+            if (!map.TryGetValue(k, out var c) || c.IsDead()) continue;
+            if (c.GetAsTargetCount() == 0)
+            {
+                best = c;
+                break;
+            }
+            if (best == null || c.GetAsTargetCount() < best.GetAsTargetCount()) best = c;
+        }
+        best?.SetAsTarget();
+        return best;
+    }
+
+    public bool IsPlayerWin()
+    {
+        foreach (var e in use_Enemys.Values)
+        {
+            if (!e.IsDead()) return false;
+        }
+        return bossAttr!.IsDead();
+    }
+
+    public bool IsEnemyWin()
+    {
+        foreach (var p in use_SelfPets.Values)
+        {
+            if (!p.IsDead()) return false;
+        }
+        return mainPlayerAttr!.IsDead();
+    }
+
+    private void StopBattleTimer()
+    {
+        if (battleTimer == 0) return;
+        TimerManager.DelTimer(battleTimer);
+        battleTimer = 0;
+    }
+
+    public void OnStopEnemy()
+    {
+        enemyTargetSetting = false;
+        StopBattleTimer();
+        bossAttr?.OnDispose();
+        foreach (var e in use_Enemys.Values) e.OnDispose();
+    }
+
+    public void OnStopPlayer()
+    {
+        playerTargetSetting = false;
+        StopBattleTimer();
+        mainPlayerAttr?.OnDispose();
+        foreach (var p in use_SelfPets.Values) p.OnDispose();
+    }
+
+    public void SetNormalEnemyDamage(int id, AttackResultType tp, int val)
+    {
+        if (!use_Enemys.TryGetValue(id, out var enemy))
+        {
+            Log.Error("SetNormalEnemyDamage error {0}", id);
+            return;
+        }
+        if (!enemy.IsDead()) enemy.OnShowDanage(tp, val);
+    }
+
+    public GameBattleStatus GetGameStatus() => gameBattleStatus;
+
+    /// <summary>The same sub-floor again.</summary>
+    public void OnAgin() => ResetAllDatas();
+
+    /// <summary>The next sub-floor.</summary>
+    public void ToNextCeng()
+    {
+        subCengId += 1;
+        ResetAllDatas();
+    }
+
+    public void OnDispose()
+    {
+        OnStopPlayer();
+        OnStopEnemy();
+    }
+
+    public void ExitFuBen()
+    {
+        OnStopPlayer();
+        OnStopEnemy();
+        Node.SetActive(false);
+    }
+}

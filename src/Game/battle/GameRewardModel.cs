@@ -1,0 +1,73 @@
+using System.Globalization;
+using Engine;
+using Game.Reward;
+
+namespace Game;
+
+/// <summary>
+/// Draws what a won battle step pays. Every condition takes its own fresh draw, in a fixed
+/// order, so the same random sequence always gives the same rewards.
+/// </summary>
+public class GameRewardModel : Singleton<GameRewardModel>
+{
+    /// <summary>The last draw's rewards; refilled by every draw, so callers use it before the next one.</summary>
+    public List<RewardDataItem> fDatas = new(8);
+
+    /// <summary>
+    /// The rewards of a won step on floor <paramref name="fubenCengId"/>. An older floor than the
+    /// highest unlocked one pays at most a handful of re-roll pills; the highest floor draws from
+    /// the full table and always pays something. Dungeon type and sub-floor do not matter.
+    /// </summary>
+    public List<RewardDataItem> GetFuBenReward(int fubentypeId, int fubenCengId, int fubenSubCengId)
+    {
+        fDatas.Clear();
+        int a = GameRandom.Range(1, 11);
+        int maxCeng = PlayerGameDataModel.Instance.currMaxFuBenCengId;
+
+        if (fubenCengId < maxCeng)
+        {
+            if (a >= 6) fDatas.Add(new RewardDataItem(103, GameRandom.Range(10, 50)));
+            return fDatas;
+        }
+
+        // Equipment of the floor's grade; the grade stops rising at floor 5.
+        if (a > 5)
+        {
+            int n = GameRandom.Range(1, 4);
+            for (int i = 0; i < n; i++)
+            {
+                int c = GameRandom.Range(1, 8);
+                var text = string.Format(CultureInfo.InvariantCulture, "10{0}{1}", Math.Min(fubenCengId, 5), c).Trim();
+                if (int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out int id))
+                    fDatas.Add(new RewardDataItem(id, 1));
+                else
+                    Log.Error("equip reward id is error {0}", text);
+            }
+        }
+
+        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(103, GameRandom.Range(10, 50)));
+        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(101, GameRandom.Range(10, 20)));
+
+        // A wild pet, handed to taming when granted; the rarer kinds live above floor 5.
+        if (GameRandom.Range(1, 11) > 7)
+        {
+            int d = fubenCengId > 5 ? GameRandom.Range(6, 15) : GameRandom.Range(1, 6);
+            fDatas.Add(new RewardDataItem(1100 + d, 1));
+        }
+
+        if (GameRandom.Range(1, 11) > 5)
+        {
+            int boxOrKey = GameRandom.Range(1, 11) > 7 ? GameConst.boxKeyId : 108;
+            fDatas.Add(new RewardDataItem(boxOrKey, 1));
+        }
+
+        // A first clear never leaves empty-handed: a few of each material.
+        if (fDatas.Count == 0)
+        {
+            fDatas.Add(new RewardDataItem(103, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(104, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(105, GameRandom.Range(5, 15)));
+        }
+        return fDatas;
+    }
+}

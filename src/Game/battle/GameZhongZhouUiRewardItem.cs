@@ -1,0 +1,33 @@
+using Engine;
+using Game.Prop;
+
+namespace Game;
+
+/// <summary>One reward cell of the result screen: the item's icon in a frame of its quality colour, and the amount.</summary>
+public class GameZhongZhouUiRewardItem : Behaviour
+{
+    public Image? icon;
+    public Label? num;
+    /// <summary>The cell's frame, edged in the item's quality colour.</summary>
+    public Image? frame;
+
+    public void ShowData(ItemConfig pCfg, int num)
+    {
+        if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(pCfg.icon, (PropType)pCfg.propType);
+        if (this.num != null) this.num.text = GameUtils.GetNumString(num, true);
+        if (frame != null) frame.outlineColor = QualityColor(pCfg.quality);
+    }
+
+    /// <summary>The colour the item's name is written in, so the frame and the notice agree.</summary>
+    public static Color QualityColor(int quality)
+    {
+        var colors = GameUtils.qualityColors;
+        if (quality > 0 && quality < colors.Length)
+        {
+            var t = colors[quality];
+            int at = t.IndexOf('#');
+            if (at >= 0 && at + 7 <= t.Length && Color.TryParseHex(t.Substring(at, 7)) is { } c) return c;
+        }
+        return Palette.PanelEdge;
+    }
+}

@@ -1,0 +1,62 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// A feature screen that is not built yet: a full screen with its title, a short note and a
+/// close button, so the main screen's buttons already open something real.
+/// </summary>
+public class ComingSoonPanel : Behaviour
+{
+    public Button? btnClose;
+    public Label? title;
+
+    protected override void Awake()
+    {
+        if (btnClose == null) return;
+        btnClose.onClick.RemoveAllListeners();
+        btnClose.onClick.AddListener(OnBtnClose);
+    }
+
+    protected override void OnEnable() => Node.SetAsLastSibling();
+
+    public void OnBtnClose()
+    {
+        GameAudio.PlayClick();
+        Node.SetActive(false);
+    }
+}
+
+/// <summary>Layout of the stand-in feature screens.</summary>
+public static class ComingScreens
+{
+    public const string Note = "此处尚在筹备，敬请期待";
+
+    public static ComingSoonPanel Build(Node root, string name, string caption)
+    {
+        var screen = Ui.Screen(root, name);
+        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
+        bg.preserveAspect = false;
+        bg.Node.Stretch = Margins.Zero;
+        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 120), 0);
+        shade.raycastTarget = false;
+        shade.Node.Stretch = Margins.Zero;
+
+        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 230), 0);
+        bar.raycastTarget = false;
+        var edge = Ui.Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0);
+        edge.raycastTarget = false;
+        var title = Ui.Text(bar.Node, "title", 0, 0, screen.Width, 84, caption, 38, Palette.Gold);
+        title.shadow = true;
+
+        var card = Ui.Panel(screen, "card", 60, 380, screen.Width - 120, 150, new Color(20, 26, 38, 225), 20, Palette.PanelEdge, 2);
+        card.raycastTarget = false;
+        Ui.Text(card.Node, "name", 0, 22, card.Node.Width, 56, caption, 44, Palette.Text).shadow = true;
+        Ui.Text(card.Node, "note", 0, 86, card.Node.Width, 36, Note, 24, Palette.TextDim);
+
+        var panel = screen.AddComponent<ComingSoonPanel>();
+        panel.title = title;
+        panel.btnClose = Ui.CloseButton(screen, 60);
+        return panel;
+    }
+}

@@ -1,0 +1,303 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Layout of the dungeon map (three dungeon cards) and, inside it, the imperial city's floor
+/// list, so starting a battle hides both at once.
+/// </summary>
+public static class DungeonMapScreens
+{
+    public const string MapTitle = "中州";
+    public const string MapNote = "择一处秘境历练";
+    public const string Open = "可挑战";
+    public const string Locked = "未解锁";
+    public const string Ok = "进入挑战";
+
+    /// <summary>The dungeon cards: button, name, a line about it, whether it is open.</summary>
+    private static readonly (string btn, string name, string note, bool open)[] Cards =
+    {
+        ("btnHuangCheng", "中州皇城", "妖氛笼罩的旧都，十重关隘层层深入", true),
+        ("btnZaZe", "中州沼泽", "瘴气弥漫的泽国，毒物潜伏水底", false),
+        ("btnQingQiu", "青丘", "狐族隐居的仙山，幻术迷人心智", false),
+    };
+
+    /// <summary>Every text this layout writes, for the font atlas.</summary>
+    public static IEnumerable<string> Texts()
+    {
+        yield return MapTitle;
+        yield return MapNote;
+        yield return Open;
+        yield return Locked;
+        yield return Ok;
+        yield return Game.Global.Txt.GemeTxtDatas.notOpen;
+        foreach (var c in Cards)
+        {
+            yield return c.name;
+            yield return c.note;
+        }
+    }
+
+    /// <summary>
+    /// Builds the map above what is already there, hands it to the main screen's adventure button
+    /// and points the floor list at the battle screen.
+    /// </summary>
+    public static GameZhongZhouMapPanel Build(Node root, Node mainUi, GameBattleUiPanel? battle)
+    {
+        var screen = Ui.Screen(root, "GameZhongZhouMapPanel");
+        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
+        bg.preserveAspect = false;
+        bg.Node.Stretch = Margins.Zero;
+        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 110), 0);
+        shade.raycastTarget = false;
+        shade.Node.Stretch = Margins.Zero;
+
+        Header(screen, MapTitle, MapNote);
+
+        var map = screen.AddComponent<GameZhongZhouMapPanel>();
+        var buttons = new Button[Cards.Length];
+        for (int i = 0; i < Cards.Length; i++)
+            buttons[i] = Card(screen, Cards[i], 130 + i * 272, i);
+        map.btnHuangCheng = buttons[0];
+        map.btnZaZe = buttons[1];
+        map.btnQingQiu = buttons[2];
+        map.btnClose = Ui.CloseButton(screen, 60);
+
+        var list = FloorList(screen);
+        list.battleUiPanel = battle;
+        map.huangchengMapPanel = list.Node;
+
+        var main = mainUi.GetComponent<MainUiPanel>();
+        if (main != null) main.zhongzhouMap = screen;
+        return map;
+    }
+
+    /// <summary>A dark title bar with a heading and a line under it; the close button sits at its right.</summary>
+    private static Label Header(Node screen, string heading, string note)
+    {
+        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 108, new Color(14, 18, 28, 235), 0);
+        bar.raycastTarget = false;
+        Ui.Panel(bar.Node, "edge", 0, 106, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
+        var title = Ui.Text(bar.Node, "title", 0, 10, screen.Width, 56, heading, 44, Palette.Gold);
+        title.shadow = true;
+        Ui.Text(bar.Node, "note", 0, 66, screen.Width, 32, note, 22, Palette.TextDim);
+        return title;
+    }
+
+    private static Button Card(Node screen, (string btn, string name, string note, bool open) card, float y, int kind)
+    {
+        const float w = 480, h = 252;
+        var b = Ui.Button(screen, card.btn, (screen.Width - w) / 2, y, w, h, "");
+        var img = b.Node.GetComponent<Image>()!;
+        img.color = new Color(20, 26, 38, 235);
+        img.cornerRadius = 20;
+        img.outlineColor = card.open ? Palette.PanelEdge : Color.Hex("#6B6558");
+
+        var pic = Ui.Picture(b.Node, "pic", 10, 10, w - 20, 170, CardPicture(kind));
+        pic.preserveAspect = false;
+        pic.cornerRadius = 14;
+        if (!card.open)
+        {
+            var dim = Ui.Panel(pic.Node, "dim", 0, 0, w - 20, 170, new Color(10, 12, 18, 90), 14);
+            dim.raycastTarget = false;
+        }
+
+        var name = Ui.Text(b.Node, "name", 24, 184, 300, 40, card.name, 32, card.open ? Palette.Gold : Palette.TextDim, TextAnchor.MiddleLeft);
+        name.shadow = true;
+        Ui.Text(b.Node, "note", 24, 220, w - 48, 26, card.note, 18, Palette.TextDim, TextAnchor.MiddleLeft);
+
+        var tagColor = card.open ? Color.Hex("#2F6B3F") : Color.Hex("#3A3A44");
+        var tag = Ui.Panel(b.Node, "tag", w - 24 - 128, 190, 128, 36, tagColor, 18, card.open ? Palette.Green : Palette.TextDim, 1);
+        tag.raycastTarget = false;
+        Ui.Text(tag.Node, "txt", 0, 0, 128, 36, card.open ? Open : Game.Global.Txt.GemeTxtDatas.notOpen, 20, Palette.Text);
+        return b;
+    }
+
+    private static GameZhongZhouHuangChengPanel FloorList(Node map)
+    {
+        var screen = Ui.Fill(map, "GameZhongZhouHuangChengPanel");
+        screen.AddComponent<Image>().color = Palette.Backdrop;
+        var head = Ui.Picture(screen, "headPic", 0, 0, screen.Width, 200, CardPicture(0));
+        head.preserveAspect = false;
+        var fade = Ui.Panel(screen, "headShade", 0, 0, screen.Width, 200, new Color(14, 18, 28, 120), 0);
+        fade.raycastTarget = false;
+        var title = Ui.Text(screen, "title", 0, 60, screen.Width, 70, Cards[0].name, 52, Palette.Gold);
+        title.shadow = true;
+        Ui.Panel(screen, "edge", 0, 198, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
+
+        // The list: a clipped viewport whose content stacks the cloned rows.
+        var frame = Ui.Panel(screen, "listFrame", 16, 214, screen.Width - 32, 440, new Color(10, 13, 20, 230), 16, Palette.PanelEdge, 1);
+        var view = Ui.Node(frame.Node, "scrollBar", 6, 6, frame.Node.Width - 12, frame.Node.Height - 12);
+        var scroll = view.AddComponent<ScrollView>();
+        var content = Ui.Node(view, "content", 0, 0, view.Width, 0);
+        var stack = content.AddComponent<VerticalLayoutGroup>();
+        stack.spacing = 8;
+        stack.padding = new Margins(4, 4, 4, 4);
+        stack.fitContent = true;
+        scroll.content = content;
+        var template = Row(content, view.Width - 8);
+
+        var info = Ui.Panel(screen, "info", 16, 668, screen.Width - 32, 160, new Color(20, 26, 38, 235), 16, Palette.PanelEdge, 2);
+        info.raycastTarget = false;
+        var infoTitle = Ui.Text(info.Node, "infoTitle", 20, 10, info.Node.Width - 40, 44, "", 30, Palette.Gold, TextAnchor.MiddleLeft);
+        infoTitle.shadow = true;
+        var infoTxt = Ui.Text(info.Node, "infoTxt", 20, 56, info.Node.Width - 40, 94, "", 22, Palette.Text, TextAnchor.UpperLeft);
+        infoTxt.wrap = true;
+
+        var ok = Ui.Button(screen, "btnOk", (screen.Width - 300) / 2, 850, 300, 84, Ok, 34, Color.Hex("#A8322A"));
+
+        var panel = screen.AddComponent<GameZhongZhouHuangChengPanel>();
+        panel.itemObj = template.Node;
+        panel.title = title;
+        panel.infoTitle = infoTitle;
+        panel.infoTxt = infoTxt;
+        panel.btnOk = ok;
+        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.scrollBar = scroll;
+        screen.SetActive(false);
+        return panel;
+    }
+
+    /// <summary>The row template, hidden: number disc, name, description, lock tag and selection frame.</summary>
+    private static ZhongZhouHuangChengItem Row(Node content, float w)
+    {
+        const float h = 114;
+        var bg = Ui.Panel(content, "itemObj", 0, 0, w, h, Palette.Panel, 14, Color.Hex("#5A4A30"), 1);
+        var n = bg.Node;
+        var btn = n.AddComponent<Button>();
+        var group = n.AddComponent<CanvasGroup>();
+
+        var disc = Ui.Panel(n, "numBg", 14, (h - 64) / 2, 64, 64, Color.Hex("#5B2A22"), 32, Palette.PanelEdge, 2);
+        disc.raycastTarget = false;
+        var num = Ui.Text(disc.Node, "num", 0, 0, 64, 64, "", 30, Palette.Gold);
+        num.shadow = true;
+
+        var txt = Ui.Text(n, "txt", 92, 10, w - 92 - 120, 38, "", 28, Palette.Text, TextAnchor.MiddleLeft);
+        txt.shadow = true;
+        var desc = Ui.Text(n, "info", 92, 50, w - 92 - 16, 58, "", 18, Palette.TextDim, TextAnchor.UpperLeft);
+        desc.wrap = true;
+
+        var lockTag = Ui.Panel(n, "lock", w - 112, 12, 98, 32, Color.Hex("#2A2A33"), 16, Palette.TextDim, 1);
+        lockTag.raycastTarget = false;
+        Ui.Text(lockTag.Node, "txt", 0, 0, 98, 32, Locked, 18, Palette.TextDim);
+        lockTag.Node.SetActive(false);
+
+        var select = Ui.Panel(n, "selectImg", 0, 0, w, h, new Color(255, 210, 122, 28), 14, Palette.Gold, 3);
+        select.raycastTarget = false;
+        select.Node.Stretch = Margins.Zero;
+        select.Node.SetActive(false);
+
+        var item = n.AddComponent<ZhongZhouHuangChengItem>();
+        item.txt = txt;
+        item.btn = btn;
+        item.selectImg = select.Node;
+        item.infoTxt = desc;
+        item.numTxt = num;
+        item.lockImg = lockTag.Node;
+        item.group = group;
+        n.SetActive(false);
+        return item;
+    }
+
+    /// <summary>The card pictures: 0 the imperial city at dusk, 1 the marsh, 2 Qingqiu.</summary>
+    internal static Sprite CardPicture(int kind)
+    {
+        const int w = 230, h = 82;
+        var c = new PixelCanvas(w, h);
+        var rnd = new ArtRandom("dungeon" + kind);
+        switch (kind)
+        {
+            case 0:
+                c.VerticalGradient(Color.Hex("#2A1E3F"), Color.Hex("#D9774A"));
+                c.Disc(176, 30, 14, Color.Hex("#FFE3A6"), Color.Hex("#F5B35C"));
+                c.Glow(176, 30, 30, new Color(255, 200, 120, 70));
+                Ridge(c, "far0", 52, 10, Color.Hex("#5A3550"));
+                City(c, rnd);
+                break;
+            case 1:
+                c.VerticalGradient(Color.Hex("#22383A"), Color.Hex("#93B38E"));
+                Ridge(c, "far1", 48, 8, Color.Hex("#4A6A58"));
+                c.Polygon(new (float, float)[] { (0, 58), (w, 54), (w, h), (0, h) }, Color.Hex("#35605A"));
+                for (int i = 0; i < 14; i++)
+                {
+                    float y = rnd.Range(60f, h - 2f), x = rnd.Range(0f, w);
+                    c.Line(x, y, x + rnd.Range(14f, 40f), y, 1, Color.Hex("#9CC2A8").WithAlpha(0.35f));
+                }
+                for (int i = 0; i < 26; i++)
+                {
+                    float x = rnd.Range(0f, w), top = rnd.Range(34f, 52f);
+                    c.Line(x, 62, x + rnd.Range(-3f, 3f), top, 1.2f, Color.Hex("#1A2A22"));
+                    c.Ellipse(x, top, 1.4f, 3.5f, Color.Hex("#4A3A22"));
+                }
+                DeadTree(c, 40, 60, 26);
+                DeadTree(c, 188, 58, 20);
+                for (int y = 30; y < 64; y++)
+                    for (int x = 0; x < w; x++) c.Blend(x, y, new Color(200, 230, 210, 16));
+                break;
+            default:
+                c.VerticalGradient(Color.Hex("#3B2A5C"), Color.Hex("#E7A6C4"));
+                Ridge(c, "far2", 46, 14, Color.Hex("#7A5C9A"));
+                Ridge(c, "near2", 62, 12, Color.Hex("#4E3A6E"));
+                for (int i = 0; i < 40; i++)
+                    c.Disc(rnd.Range(0f, w), rnd.Range(46f, h), rnd.Range(1f, 2.4f), Color.Hex("#F7C6DA").WithAlpha(rnd.Range(0.5f, 0.9f)));
+                for (int i = 0; i < 7; i++)
+                {
+                    float x = rnd.Range(10f, w - 10f), y = rnd.Range(10f, 40f);
+                    c.Glow(x, y, 6, new Color(140, 220, 255, 150));
+                    c.Disc(x, y, 1.5f, Color.White);
+                }
+                break;
+        }
+        return c.ToSprite("dungeon_card" + kind);
+    }
+
+    private static void Ridge(PixelCanvas c, string seed, float baseY, float amp, Color col)
+    {
+        var rnd = new ArtRandom(seed);
+        float o1 = rnd.Range(0f, 10f), o2 = rnd.Range(0f, 10f);
+        var pts = new List<(float, float)> { (0, c.Height) };
+        for (int x = 0; x <= c.Width; x += 2)
+        {
+            float u = x / (float)c.Width;
+            pts.Add((x, baseY - amp * (0.6f * (MathF.Sin(u * 7f + o1) + 1) / 2 + 0.4f * (MathF.Sin(u * 17f + o2) + 1) / 2)));
+        }
+        pts.Add((c.Width, c.Height));
+        c.Polygon(pts.ToArray(), col);
+    }
+
+    /// <summary>A city wall with a gate tower and roofs behind it, lanterns glowing.</summary>
+    private static void City(PixelCanvas c, ArtRandom rnd)
+    {
+        var dark = Color.Hex("#231726");
+        var roof = Color.Hex("#1A1020");
+        for (int i = 0; i < 9; i++)
+        {
+            float x = 8 + i * 26 + rnd.Range(-4f, 4f), top = rnd.Range(44f, 54f), bw = rnd.Range(16f, 24f);
+            c.RoundRect(x, top, bw, 40, 1, Color.Hex("#34223A"));
+            c.Polygon(new (float, float)[] { (x - 4, top + 2), (x + bw / 2, top - 6), (x + bw + 4, top + 2) }, roof);
+        }
+        c.RoundRect(0, 60, c.Width, 22, 0, dark);
+        for (int x = 0; x < c.Width; x += 8) c.RoundRect(x, 57, 5, 4, 0, dark);
+        // Gate tower: two roofs over a gate.
+        float gx = 115;
+        c.RoundRect(gx - 22, 40, 44, 24, 0, Color.Hex("#2C1C30"));
+        c.Polygon(new (float, float)[] { (gx - 32, 42), (gx, 28), (gx + 32, 42) }, roof);
+        c.RoundRect(gx - 16, 22, 32, 10, 0, Color.Hex("#2C1C30"));
+        c.Polygon(new (float, float)[] { (gx - 24, 24), (gx, 13), (gx + 24, 24) }, roof);
+        c.RoundRect(gx - 8, 64, 16, 18, 7, Color.Hex("#0E0810"));
+        for (int i = 0; i < 6; i++)
+        {
+            float x = 20 + i * 38 + rnd.Range(-3f, 3f);
+            c.Glow(x, 66, 5, new Color(255, 170, 80, 140));
+            c.Disc(x, 66, 1.4f, Color.Hex("#FFC870"));
+        }
+    }
+
+    private static void DeadTree(PixelCanvas c, float x, float y, float hgt)
+    {
+        var col = Color.Hex("#15201B");
+        c.Line(x, y, x + 2, y - hgt, 2.2f, col);
+        c.Line(x + 1, y - hgt * 0.55f, x - 9, y - hgt * 0.85f, 1.3f, col);
+        c.Line(x + 2, y - hgt * 0.7f, x + 10, y - hgt, 1.3f, col);
+    }
+}

@@ -1,0 +1,219 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Layout of the main screen over the mountain backdrop: a top bar (portrait, silver, gold,
+/// highest floor), the big adventure button in the middle and a grid of feature buttons near the
+/// bottom; also the stand-ins of the feature screens the buttons open.
+/// </summary>
+public static class MainScreen
+{
+    public const string Title = "云山归路";
+    public const string LiLian = "历练";
+    public const string LiLianNote = "中州皇城 · 斩妖历练";
+
+    /// <summary>The feature buttons of the grid: node name, caption, emblem, emblem colour.</summary>
+    private static readonly (string btn, string caption, Symbol symbol, string color)[] Features =
+    {
+        ("btnUser", "角色", Symbol.Shield, "#3A8FB0"),
+        ("btnSkill", "技能", Symbol.Lightning, "#8A56E8"),
+        ("btnPet", "灵宠", Symbol.Paw, "#D9822B"),
+        ("btnPetTame", "驯服", Symbol.Claw, "#C2263A"),
+        ("btnEquipJingLian", "精炼", Symbol.Flame, "#E5512C"),
+        ("btnSetting", "设置", Symbol.Swirl, "#4DBF9A"),
+        ("btnGm", "测试", Symbol.Star, "#3B4FC4"),
+    };
+
+    /// <summary>The stand-in screens: node name, title.</summary>
+    private static readonly (string name, string title)[] Coming =
+    {
+        ("JueSeUiPanel", "角色"),
+        ("GameSkillPanel", "技能"),
+        ("PetsPanel", "灵宠"),
+        ("GamePetTamePanel", "驯服"),
+        ("GameEquipJingLianPanel", "精炼"),
+        ("GameSettingsPanel", "设置"),
+        ("GameGmPanel", "测试面板"),
+    };
+
+    /// <summary>Every text this layout writes, for the font atlas.</summary>
+    public static IEnumerable<string> Texts()
+    {
+        yield return Title;
+        yield return LiLian;
+        yield return LiLianNote;
+        yield return MainUiTopBar.MaxCengFormat;
+        foreach (var f in Features) yield return f.caption;
+        foreach (var c in Coming) yield return c.title;
+        yield return ComingScreens.Note;
+    }
+
+    /// <summary>
+    /// Builds the main screen and the feature screens above it. The test panel's button is laid
+    /// out only in debug mode; outside it the grid has one button fewer.
+    /// </summary>
+    public static Node Build(Node root, bool showGm)
+    {
+        var screen = Ui.Screen(root, "MainUiPanel");
+        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
+        bg.preserveAspect = false;
+        bg.Node.Stretch = Margins.Zero;
+
+        var title = Ui.Text(screen, "title", 36, 150, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
+        title.shadow = true;
+
+        TopBar(screen);
+        var panel = screen.AddComponent<MainUiPanel>();
+        panel.btnLiLian = AdventureButton(screen);
+
+        var grid = FeatureGrid(screen, showGm);
+        panel.btnUser = grid["btnUser"];
+        panel.btnSkill = grid["btnSkill"];
+        panel.btnPet = grid["btnPet"];
+        panel.btnPetTame = grid["btnPetTame"];
+        panel.btnEquipJingLian = grid["btnEquipJingLian"];
+        panel.btnSetting = grid["btnSetting"];
+        panel.btnGm = grid["btnGm"];
+
+        var screens = Coming.Select(c => ComingScreens.Build(root, c.name, c.title).Node).ToArray();
+        panel.juesePanel = screens[0];
+        panel.skillPanel = screens[1];
+        panel.petPanel = screens[2];
+        panel.petTamePanel = screens[3];
+        panel.equipJingLian = screens[4];
+        panel.gameSettingPanel = screens[5];
+        panel.gmPanel = screens[6];
+        return screen;
+    }
+
+    private static void TopBar(Node screen)
+    {
+        var bar = Ui.Panel(screen, "topBar", 14, 14, screen.Width - 28, 116, new Color(14, 18, 28, 215), 22, Palette.PanelEdge, 2);
+        var n = bar.Node;
+        var frame = Ui.Panel(n, "headFrame", 12, 10, 96, 96, Palette.Cell, 48, Palette.PanelEdge, 3);
+        frame.raycastTarget = false;
+        var head = Ui.Picture(frame.Node, "head", 3, 3, 90, 90);
+
+        var ceng = Ui.Text(n, "cengTxt", 124, 10, 360, 40, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
+        ceng.shadow = true;
+
+        var (tongBi, tongBiIcon) = Chip(n, "tongBi", 124, 58);
+        var (jinYuanBao, jinYuanBaoIcon) = Chip(n, "jinYuanBao", 310, 58);
+
+        var top = n.AddComponent<MainUiTopBar>();
+        top.head = head;
+        top.cengTxt = ceng;
+        top.tongBiTxt = tongBi;
+        top.tongBiIcon = tongBiIcon;
+        top.jinYuanBaoTxt = jinYuanBao;
+        top.jinYuanBaoIcon = jinYuanBaoIcon;
+    }
+
+    /// <summary>A currency counter: icon and amount in a dark pill.</summary>
+    private static (Label, Image) Chip(Node parent, string name, float x, float y)
+    {
+        var chip = Ui.Panel(parent, name, x, y, 176, 44, new Color(6, 8, 14, 200), 22, Palette.PanelEdge, 1);
+        chip.raycastTarget = false;
+        var icon = Ui.Picture(chip.Node, "icon", 4, 2, 40, 40);
+        var txt = Ui.Text(chip.Node, "num", 50, 0, 116, 44, "0", 24, Palette.Text, TextAnchor.MiddleLeft);
+        return (txt, icon);
+    }
+
+    private static Button AdventureButton(Node screen)
+    {
+        const float d = 224;
+        float x = (screen.Width - d) / 2, y = 340;
+        Ui.Picture(screen, "liLianGlow", x - 40, y - 40, d + 80, d + 80, Glow());
+        var img = Ui.Picture(screen, "btnLiLian", x, y, d, d, AdventureDisc());
+        img.raycastTarget = true;
+        var btn = img.Node.AddComponent<Button>();
+        var caption = Ui.Text(img.Node, "txt", 0, 96, d, 80, LiLian, 68, Palette.Gold);
+        caption.shadow = true;
+        var note = Ui.Text(screen, "liLianNote", 0, y + d + 14, screen.Width, 34, LiLianNote, 24, Palette.Text);
+        note.shadow = true;
+        return btn;
+    }
+
+    private static Dictionary<string, Button> FeatureGrid(Node screen, bool showGm)
+    {
+        int count = showGm ? Features.Length : Features.Length - 1;
+        int cols = showGm ? 4 : 3;
+        int rows = (count + cols - 1) / cols;
+        var cell = showGm ? new Vector2(110, 108) : new Vector2(146, 108);
+        const float gap = 12, pad = 14;
+        float w = pad * 2 + cols * cell.X + (cols - 1) * gap;
+        float h = pad * 2 + rows * cell.Y + (rows - 1) * gap;
+        var panel = Ui.Panel(screen, "menu", (screen.Width - w) / 2, 930 - h, w, h, new Color(14, 18, 28, 205), 22, Palette.PanelEdge, 2);
+        var layout = panel.Node.AddComponent<GridLayoutGroup>();
+        layout.columns = cols;
+        layout.cellSize = cell;
+        layout.cellSpacing = new Vector2(gap, gap);
+        layout.padding = Margins.All(pad);
+
+        var buttons = new Dictionary<string, Button>();
+        foreach (var (name, caption, symbol, color) in Features)
+        {
+            var b = FeatureButton(panel.Node, name, caption, cell, Emblem(symbol, Color.Hex(color)));
+            buttons[name] = b;
+            // The test panel's button exists in every build; only debug mode lays it out.
+            if (name == "btnGm" && !showGm) b.Node.SetActive(false);
+        }
+        return buttons;
+    }
+
+    private static Button FeatureButton(Node parent, string name, string caption, Vector2 size, Sprite emblem)
+    {
+        var b = Ui.Button(parent, name, 0, 0, size.X, size.Y, "");
+        var img = b.Node.GetComponent<Image>()!;
+        img.cornerRadius = 18;
+        img.color = Color.Hex("#3A2A1C");
+        Ui.Picture(b.Node, "icon", (size.X - 56) / 2, 8, 56, 56, emblem);
+        var txt = Ui.Text(b.Node, "txt", 0, 66, size.X, 36, caption, 26, Palette.Text);
+        txt.shadow = true;
+        return b;
+    }
+
+    /// <summary>A round emblem plate for a feature button.</summary>
+    private static Sprite Emblem(Symbol symbol, Color col)
+    {
+        const int s = 96;
+        var c = new PixelCanvas(s, s);
+        c.Disc(48, 48, 44, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
+        c.Ring(48, 48, 44, 4, ArtColors.Gold);
+        c.Ring(48, 48, 40, 1.5f, ArtColors.GoldDark);
+        Symbols.Draw(c, symbol, 48, 50, 24, Color.White, ArtColors.Lighten(col, 0.55f));
+        c.Ellipse(46, 28, 28, 12, Color.White.WithAlpha(0.22f), Color.White.WithAlpha(0f));
+        return c.ToSprite("main_" + symbol);
+    }
+
+    /// <summary>The adventure button: a crimson disc in a double gold ring with crossed swords.</summary>
+    private static Sprite AdventureDisc()
+    {
+        const int s = 224;
+        var c = new PixelCanvas(s, s);
+        float m = s / 2f;
+        c.Disc(m, m, 108, Color.Hex("#C0392B"), Color.Hex("#4A0F12"));
+        c.Ring(m, m, 108, 7, ArtColors.Gold);
+        c.Ring(m, m, 99, 2, ArtColors.GoldDark);
+        c.Ring(m, m, 92, 1.5f, ArtColors.Gold.WithAlpha(0.6f));
+        for (int i = 0; i < 12; i++)
+        {
+            float a = i * MathF.PI / 6;
+            c.Disc(m + MathF.Cos(a) * 103.5f, m + MathF.Sin(a) * 103.5f, 3f, ArtColors.Lighten(ArtColors.Gold, 0.4f));
+        }
+        // Crossed swords above the caption.
+        Symbols.Draw(c, Symbol.SwordFan, m, m - 46, 30, Color.Hex("#F6D27A"), Color.Hex("#FFF1C4"));
+        c.Ellipse(m - 6, m - 62, 70, 26, Color.White.WithAlpha(0.2f), Color.White.WithAlpha(0f));
+        return c.ToSprite("main_lilian");
+    }
+
+    private static Sprite Glow()
+    {
+        const int s = 152;
+        var c = new PixelCanvas(s, s);
+        c.Glow(s / 2f, s / 2f, s / 2f, new Color(255, 200, 110, 120));
+        return c.ToSprite("main_lilian_glow");
+    }
+}

@@ -1,0 +1,148 @@
+using System.Numerics;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Layout of the battle result screen and of the new-skill pop-up that lies over it. Both dim
+/// and block what lies beneath and hold one centred card.
+/// </summary>
+public static class RewardScreens
+{
+    public const string WinTitle = "胜利";
+    public const string LoseTitle = "失败";
+    public const string LoseHint = "提升装备与灵兽后再来挑战";
+    public const string RewardsCaption = "获得奖励";
+    public const string NextCaption = "下一层";
+    public const string AgainCaption = "再战";
+    public const string OutCaption = "离开";
+    public const string AdsCaption = "观看广告";
+    public const string NewSkillTitle = "习得新技能";
+    public const string ConfirmCaption = "确定";
+
+    /// <summary>Every text these two screens can show, for the font's character set.</summary>
+    public static readonly string[] Texts =
+    {
+        WinTitle, LoseTitle, LoseHint, RewardsCaption, NextCaption, AgainCaption, OutCaption, AdsCaption,
+        NewSkillTitle, ConfirmCaption, GameZhongZhouFubenRewardPanel.cengInfoFormat,
+    };
+
+    private const float CardW = 470, CardH = 600;
+    private const float CellW = 96, CellH = 128, CellGap = 14;
+
+    public static GameZhongZhouFubenRewardPanel Build(Node root)
+    {
+        var screen = Ui.Screen(root, "GameZhongZhouFubenRewardPanel", Palette.Shade);
+        var card = Card(screen, CardW, CardH);
+        var c = card.Node;
+
+        // A band behind the title.
+        var band = Ui.Panel(c, "band", 16, 18, CardW - 32, 84, Palette.PanelLight, 10);
+        band.raycastTarget = false;
+
+        var rewardRoot = Ui.Node(c, "rewardRoot", 0, 0, CardW, CardH);
+        Title(rewardRoot, WinTitle, Palette.Gold);
+        Ui.Text(rewardRoot, "caption", 0, 168, CardW, 32, RewardsCaption, 22, Palette.TextDim);
+        float gridW = 4 * CellW + 3 * CellGap;
+        var grid = Ui.Node(rewardRoot, "grid", (CardW - gridW) / 2, 208, gridW, 2 * CellH + CellGap);
+        var layout = grid.AddComponent<GridLayoutGroup>();
+        layout.columns = 4;
+        layout.cellSize = new Vector2(CellW, CellH);
+        layout.cellSpacing = new Vector2(CellGap, CellGap);
+        var template = RewardCell(grid);
+
+        var lostGo = Ui.Node(c, "lostGo", 0, 0, CardW, CardH);
+        Title(lostGo, LoseTitle, Palette.Red);
+        Ui.Text(lostGo, "hint", 30, 280, CardW - 60, 40, LoseHint, 24, Palette.TextDim);
+        lostGo.SetActive(false);
+
+        var cengInfo = Ui.Text(c, "cengInfo", 0, 112, CardW, 40, "", 26, Palette.Text);
+        var divider = Ui.Panel(c, "divider", 40, 156, CardW - 80, 2, Palette.PanelEdge.WithAlpha(0.5f), 1);
+        divider.raycastTarget = false;
+
+        var row = Ui.Node(c, "btns", 0, CardH - 96, CardW, 64);
+        var btnNext = Ui.Button(row, "btnNext", 0, 0, 150, 64, NextCaption, 28);
+        var btnAgin = Ui.Button(row, "btnAgin", 0, 0, 150, 64, AgainCaption, 28);
+        var btnAds = Ui.Button(row, "btnAds", 0, 0, 150, 64, AdsCaption, 26);
+        var btnOut = Ui.Button(row, "btnOut", 0, 0, 150, 64, OutCaption, 28, Palette.PanelLight);
+        btnAgin.Node.SetActive(false);
+        btnAds.Node.SetActive(false);
+        btnOut.Node.X = (CardW - 150) / 2;
+
+        var btnClose = Ui.CloseButton(c, 52);
+
+        var skillPanel = BuildNewSkill(screen);
+
+        var panel = screen.AddComponent<GameZhongZhouFubenRewardPanel>();
+        panel.card = c;
+        panel.btnClose = btnClose;
+        panel.btnAds = btnAds;
+        panel.btnAgin = btnAgin;
+        panel.btnNext = btnNext;
+        panel.btnOut = btnOut;
+        panel.rewardRoot = rewardRoot;
+        panel.lostGo = lostGo;
+        panel.rewardItem = template.Node;
+        panel.cengInfo = cengInfo;
+        panel.activeNewSkillPanel = skillPanel;
+        return panel;
+    }
+
+    /// <summary>The pop-up that announces a learnt skill, hidden inside the result screen.</summary>
+    private static GameGetNewSkillPanel BuildNewSkill(Node resultScreen)
+    {
+        var screen = Ui.Screen(resultScreen, "GameGetNewSkillPanel", Palette.Shade);
+        const float w = 380, h = 420;
+        var c = Card(screen, w, h).Node;
+        var band = Ui.Panel(c, "band", 16, 18, w - 32, 64, Palette.PanelLight, 10);
+        band.raycastTarget = false;
+        var title = Ui.Text(c, "title", 0, 18, w, 64, NewSkillTitle, 34, Palette.Gold);
+        title.shadow = true;
+
+        var frame = Ui.Panel(c, "frame", (w - 132) / 2, 104, 132, 132, Palette.Cell, 16, Palette.Gold, 3);
+        frame.raycastTarget = false;
+        var icon = Ui.Picture(frame.Node, "skillIcon", 10, 10, 112, 112);
+        var name = Ui.Text(c, "skillName", 0, 250, w, 48, "", 32, Palette.Text);
+        name.shadow = true;
+
+        var ok = Ui.Button(c, "btnClose", (w - 180) / 2, h - 96, 180, 64, ConfirmCaption, 28);
+        // Escape dismisses the pop-up before the result screen under it.
+        ok.isCancel = true;
+
+        var panel = screen.AddComponent<GameGetNewSkillPanel>();
+        panel.card = c;
+        panel.btnClose = ok;
+        panel.skillIcon = icon;
+        panel.skillName = name;
+        return panel;
+    }
+
+    private static Image Card(Node screen, float w, float h)
+    {
+        var card = Ui.Panel(screen, "card", (screen.Width - w) / 2, (screen.Height - h) / 2, w, h, Palette.Panel, 20, Palette.PanelEdge, 3);
+        return card;
+    }
+
+    private static void Title(Node parent, string text, Color color)
+    {
+        var l = Ui.Text(parent, "title", 0, 18, CardW, 84, text, 58, color);
+        l.shadow = true;
+    }
+
+    /// <summary>One reward cell: a quality frame with the item's icon, and the amount under it.</summary>
+    private static GameZhongZhouUiRewardItem RewardCell(Node grid)
+    {
+        var cell = Ui.Node(grid, "rewardItem", 0, 0, CellW, CellH);
+        var frame = Ui.Panel(cell, "frame", 0, 0, CellW, CellW, Palette.Cell, 12, Palette.PanelEdge, 3);
+        frame.raycastTarget = false;
+        var icon = Ui.Picture(frame.Node, "icon", 8, 8, CellW - 16, CellW - 16);
+        var num = Ui.Text(cell, "num", 0, CellW + 2, CellW, CellH - CellW - 2, "", 22, Palette.Text);
+        num.shadow = true;
+        var item = cell.AddComponent<GameZhongZhouUiRewardItem>();
+        item.icon = icon;
+        item.num = num;
+        item.frame = frame;
+        cell.SetActive(false);
+        return item;
+    }
+}

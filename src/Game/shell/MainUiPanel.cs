@@ -1,0 +1,133 @@
+using Engine;
+using Game.Prop;
+
+namespace Game;
+
+/// <summary>
+/// The hub: one button per feature screen. The feature screens lie above it, refresh themselves
+/// when shown and close themselves; this screen stays underneath.
+/// </summary>
+public class MainUiPanel : Behaviour
+{
+    public Button? btnUser;
+    public Button? btnLiLian;
+    public Button? btnSkill;
+    public Button? btnPet;
+    public Button? btnPetTame;
+    public Button? btnEquipJingLian;
+    public Button? btnSetting;
+    public Button? btnGm;
+
+    public Node? juesePanel;
+    public Node? zhongzhouMap;
+    public Node? skillPanel;
+    public Node? petPanel;
+    public Node? petTamePanel;
+    public Node? equipJingLian;
+    public Node? gameSettingPanel;
+    public Node? gmPanel;
+
+    protected override void Awake()
+    {
+        Bind(btnUser, OnUserBtn);
+        Bind(btnLiLian, OnLiLianBtn);
+        Bind(btnSkill, OnBtnSkill);
+        Bind(btnPet, OnBtnPet);
+        Bind(btnPetTame, OnBtnPetTame);
+        Bind(btnEquipJingLian, OnBtnEquipJingLian);
+        Bind(btnSetting, OnBtnSetting);
+        // Outside debug mode the test panel stays unreachable: the button gets no handler at all.
+        if (GameUtils.IsDebug) Bind(btnGm, OnGm);
+    }
+
+    protected override void OnEnable() => Node.SetAsLastSibling();
+
+    private static void Bind(Button? btn, Action handler)
+    {
+        if (btn == null) return;
+        btn.onClick.RemoveAllListeners();
+        btn.onClick.AddListener(handler);
+    }
+
+    public void OnUserBtn() => ShowThenClick(juesePanel);
+    public void OnLiLianBtn() => ShowThenClick(zhongzhouMap);
+    public void OnBtnSkill() => ShowThenClick(skillPanel);
+    public void OnBtnPet() => ShowThenClick(petPanel);
+    public void OnBtnPetTame() => ShowThenClick(petTamePanel);
+    public void OnBtnEquipJingLian() => ShowThenClick(equipJingLian);
+    public void OnBtnSetting() => ShowThenClick(gameSettingPanel);
+
+    public void OnGm() => gmPanel?.SetActive(true);
+
+    private static void ShowThenClick(Node? screen)
+    {
+        screen?.SetActive(true);
+        GameAudio.PlayClick();
+    }
+}
+
+/// <summary>
+/// The main screen's top bar: portrait, the two currencies and the highest floor reached. The
+/// main screen stays visible under the feature screens while battles and shops change these
+/// numbers, so the bar watches the models each frame and rewrites only what changed.
+/// </summary>
+public class MainUiTopBar : Behaviour
+{
+    public Image? head;
+    public Label? tongBiTxt;
+    public Label? jinYuanBaoTxt;
+    public Label? cengTxt;
+    public Image? tongBiIcon;
+    public Image? jinYuanBaoIcon;
+
+    /// <summary>{0}: the highest floor unlocked.</summary>
+    public const string MaxCengFormat = "最高 第{0}层";
+
+    private int _headId = int.MinValue;
+    private int _tongBi = int.MinValue;
+    private int _jinYuanBao = int.MinValue;
+    private int _maxCeng = int.MinValue;
+
+    protected override void OnEnable()
+    {
+        if (tongBiIcon != null) tongBiIcon.sprite ??= CurrencyIcon(TongBiItem());
+        if (jinYuanBaoIcon != null) jinYuanBaoIcon.sprite ??= CurrencyIcon(GameConst.jinyuanbaoId);
+        Refresh();
+    }
+
+    protected override void Update() => Refresh();
+
+    public void Refresh()
+    {
+        var data = PlayerGameDataModel.Instance;
+        var bag = PlayerBagModel.Instance;
+        if (data.headId != _headId && head != null)
+        {
+            _headId = data.headId;
+            head.sprite = _headId >= 0 ? GameResConfigs.Instance.GetPlayerHead("playerHead" + _headId) : null;
+        }
+        if (bag.tongbiNum != _tongBi && tongBiTxt != null)
+        {
+            _tongBi = bag.tongbiNum;
+            tongBiTxt.text = _tongBi.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (bag.jinyuanbaoNum != _jinYuanBao && jinYuanBaoTxt != null)
+        {
+            _jinYuanBao = bag.jinyuanbaoNum;
+            jinYuanBaoTxt.text = _jinYuanBao.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+        if (data.currMaxFuBenCengId != _maxCeng && cengTxt != null)
+        {
+            _maxCeng = data.currMaxFuBenCengId;
+            cengTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, MaxCengFormat, _maxCeng);
+        }
+    }
+
+    /// <summary>Silver is the currency item that is not gold.</summary>
+    private static ItemConfig? TongBiItem() =>
+        GameItemConfigs.Instance.items.Values.FirstOrDefault(i => i.propType == (int)PropType.HuoBi && i.id != GameConst.jinyuanbaoId);
+
+    private static Sprite? CurrencyIcon(int itemId) => CurrencyIcon(GameItemConfigs.Instance.GetItem(itemId));
+
+    private static Sprite? CurrencyIcon(ItemConfig? cfg) => cfg == null ? null : GameResConfigs.Instance.GetPropIcon(cfg.icon);
+}
