@@ -65,8 +65,6 @@ public class GameBattleUiPanel : Behaviour
         if (!isInit)
         {
             isInit = true;
-            // The result screen is built after this one (it draws above it), so it is found once the scene stands.
-            rewardPanel ??= Node.Parent?.Find("GameZhongZhouFubenRewardPanel")?.GetComponent<GameZhongZhouFubenRewardPanel>();
             bossAttr = new BossAttrData(gameBoss);
             mainPlayerAttr = new MainPlayerAttrData(gamePlayer);
             mainPlayerAttr.SetSkillUis(playerSkillUis);

@@ -85,6 +85,7 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
 
         if (!isWin) return;
         ShowReward(cengId, currSubCengId);
+        PayFloorClear(cengId, currSubCengId, maxCeng);
         int skillId = GameSkillActiveModel.Instance.GetActiveSkill(1, cengId, currSubCengId);
         if (skillId > 0 && activeNewSkillPanel != null)
         {
@@ -94,20 +95,56 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     }
 
     /// <summary>Draws the step's rewards, shows each in a cell and grants it as it is shown.</summary>
+    /// <summary>Gold ingots paid the first time a floor's last sub-floor is won.</summary>
+    public const int FloorClearGold = 50;
+
     public void ShowReward(int cengId, int subCengId)
     {
         // The cells are made when the screen first shows; without them nothing would be granted.
         InitUi();
         var list = GameRewardModel.Instance.GetFuBenReward(1, cengId, subCengId);
+        int shown = 0;
         for (int i = 0; i < rewardItems.Count; i++)
         {
             var cell = rewardItems[i];
             var cfg = i < list.Count ? GameItemConfigs.Instance.GetItem(list[i].id) : null;
             cell.Node.SetActive(cfg != null);
             if (cfg == null) continue;
+            shown++;
             cell.ShowData(cfg, list[i].num);
             GameUtils.ToAddProps(list[i].id, list[i].num);
         }
+        CentreCells(shown);
+    }
+
+    /// <summary>
+    /// Clearing the highest floor for the first time pays gold ingots, in one more cell after the
+    /// drawn rewards: nothing else in the dungeon pays them, and taming a pet costs them.
+    /// </summary>
+    private void PayFloorClear(int cengId, int subCengId, int maxCeng)
+    {
+        if (cengId != PlayerGameDataModel.Instance.currMaxFuBenCengId || subCengId < maxCeng) return;
+        var cell = rewardItems.FirstOrDefault(c => !c.Node.ActiveSelf);
+        var gold = GameItemConfigs.Instance.GetItem(GameConst.jinyuanbaoId);
+        if (cell != null && gold != null)
+        {
+            cell.Node.SetActive(true);
+            cell.ShowData(gold, FloorClearGold);
+            CentreCells(rewardItems.Count(c => c.Node.ActiveSelf));
+        }
+        GameUtils.ToAddProps(GameConst.jinyuanbaoId, FloorClearGold);
+    }
+
+    /// <summary>Narrows the cell grid to its widest row and centres it, so a short reward does not hug the left.</summary>
+    private void CentreCells(int shown)
+    {
+        var grid = rewardItem?.Parent;
+        var layout = grid?.GetComponent<GridLayoutGroup>();
+        var area = grid?.Parent;
+        if (grid == null || layout == null || area == null || layout.columns <= 0) return;
+        int cols = Math.Clamp(shown, 1, layout.columns);
+        grid.Width = layout.padding.Left + layout.padding.Right + cols * layout.cellSize.X + (cols - 1) * layout.cellSpacing.X;
+        grid.X = (area.Width - grid.Width) / 2f;
     }
 
     public void OnBtnNext()

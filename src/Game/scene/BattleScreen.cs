@@ -51,6 +51,9 @@ public static class BattleScreen
     private static float SlotX(int i) => SlotX0 + i * (SlotW + SlotGap);
     private static float SlotCenterX(int i) => SlotX(i) + SlotW / 2;
 
+    /// <summary>Place k (1–5) of a row sits in this slot, from the middle outwards, so a small team stands centred.</summary>
+    private static readonly int[] SlotOfPlace = { 2, 1, 3, 0, 4 };
+
     private static GameBattleUiPosType SlotColumn(int i) =>
         i < 2 ? GameBattleUiPosType.Left : i == 2 ? GameBattleUiPosType.Mid : GameBattleUiPosType.Right;
 
@@ -60,9 +63,6 @@ public static class BattleScreen
         var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
         bg.preserveAspect = false;
         bg.Node.Stretch = Margins.Zero;
-        var veil = Ui.Panel(screen, "veil", 0, 0, screen.Width, screen.Height, new Color(8, 10, 18, 120), 0);
-        veil.raycastTarget = false;
-        veil.Node.Stretch = Margins.Zero;
 
         var titleBar = Ui.Panel(screen, "titleBar", 110, 14, W - 220, 50, new Color(14, 18, 28, 215), 25, Palette.PanelEdge, 2);
         titleBar.raycastTarget = false;
@@ -78,10 +78,11 @@ public static class BattleScreen
         var pets = new GameUiPlayerPetItem?[Slots];
         for (int i = 0; i < Slots; i++)
         {
-            enemies[i] = Figure<GameUiEnemyPetItem>(field, "enemyPet" + (i + 1), SlotX(i), EnemyRowY, SlotW, PetHead,
-                PlayerType.Enemy, SlotColumn(i), down: true, namePlate: false, deadMarker: true, lunge: 110);
-            pets[i] = Figure<GameUiPlayerPetItem>(field, "playerPet" + (i + 1), SlotX(i), PetRowY, SlotW, PetHead,
-                PlayerType.Pet, SlotColumn(i), down: false, namePlate: false, deadMarker: true, lunge: 110);
+            int slot = SlotOfPlace[i];
+            enemies[i] = Figure<GameUiEnemyPetItem>(field, "enemyPet" + (i + 1), SlotX(slot), EnemyRowY, SlotW, PetHead,
+                PlayerType.Enemy, SlotColumn(slot), down: true, namePlate: false, deadMarker: true, lunge: 110);
+            pets[i] = Figure<GameUiPlayerPetItem>(field, "playerPet" + (i + 1), SlotX(slot), PetRowY, SlotW, PetHead,
+                PlayerType.Pet, SlotColumn(slot), down: false, namePlate: false, deadMarker: true, lunge: 110);
         }
         var player = Figure<GameUiPlayer>(field, "player", (W - PlayerW) / 2, PlayerY, PlayerW, PlayerHead, PlayerType.Player,
             GameBattleUiPosType.Mid, down: false, namePlate: false, deadMarker: false, lunge: 130);
@@ -89,7 +90,14 @@ public static class BattleScreen
         var skills = Ui.Node(screen, "skills", 0, SkillY, W, SkillSize);
         var skillUis = new Node?[GameConst.mainPlayerMaxSkillCount];
         float x0 = (W - (skillUis.Length * SkillSize + (skillUis.Length - 1) * SkillGap)) / 2;
-        for (int i = 0; i < skillUis.Length; i++) skillUis[i] = SkillButton(skills, "skill" + (i + 1), x0 + i * (SkillSize + SkillGap));
+        for (int i = 0; i < skillUis.Length; i++)
+        {
+            float x = x0 + i * (SkillSize + SkillGap);
+            // An empty socket under each button, so the row reads as five places when few are filled.
+            var socket = Ui.Panel(skills, "socket" + (i + 1), x, 0, SkillSize, SkillSize, new Color(10, 13, 20, 170), 14, Palette.PanelEdge.WithAlpha(0.35f), 1);
+            socket.raycastTarget = false;
+            skillUis[i] = SkillButton(skills, "skill" + (i + 1), x);
+        }
 
         var panel = screen.AddComponent<GameBattleUiPanel>();
         panel.titleTxt = title;
@@ -144,7 +152,7 @@ public static class BattleScreen
         }
 
         // The texts rise from the middle of the portrait, and stay put while their own figure lunges.
-        var pop = Ui.Node(root, "pop", 0, head / 2 - 22, w, 44);
+        var pop = Ui.Node(root, "pop", 0, head * 0.3f - 22, w, 44);
         var popMgr = PopRow(pop);
 
         var view = root.AddComponent(new T());
@@ -185,14 +193,14 @@ public static class BattleScreen
     {
         var item = Ui.Node(pop, "popItem", 0, 0, pop.Width, pop.Height);
         item.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        var label = Ui.Text(item, "txt", -40, 0, pop.Width + 80, pop.Height, "", 28, NormalPop);
+        var label = Ui.Text(item, "txt", -40, 0, pop.Width + 80, pop.Height, "", 30, NormalPop);
         label.shadow = true;
         item.AddComponent<PopUiItem>().txt = label;
         item.SetActive(false);
 
         var popText = pop.AddComponent<PopText>();
         popText.popTemplate = item;
-        popText.moveUp = 40f;
+        popText.moveUp = 44f;
         popText.normalColor = NormalPop;
         popText.baoJiColor = Palette.Gold;
         popText.missColor = MissPop;

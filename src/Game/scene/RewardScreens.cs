@@ -20,20 +20,14 @@ public static class RewardScreens
     public const string NewSkillTitle = "习得新技能";
     public const string ConfirmCaption = "确定";
 
-    /// <summary>Every text these two screens can show, for the font's character set.</summary>
-    public static readonly string[] Texts =
-    {
-        WinTitle, LoseTitle, LoseHint, RewardsCaption, NextCaption, AgainCaption, OutCaption, AdsCaption,
-        NewSkillTitle, ConfirmCaption, GameZhongZhouFubenRewardPanel.cengInfoFormat,
-    };
-
-    private const float CardW = 470, CardH = 600;
+    // The cards keep their buttons clear of the band where notices float up (about 510 to 716).
+    private const float CardW = 470, CardH = 680, CardTop = 140;
     private const float CellW = 96, CellH = 128, CellGap = 14;
 
     public static GameZhongZhouFubenRewardPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameZhongZhouFubenRewardPanel", Palette.Shade);
-        var card = Card(screen, CardW, CardH);
+        var card = Card(screen, CardW, CardH, CardTop);
         var c = card.Node;
 
         // A band behind the title.
@@ -53,7 +47,7 @@ public static class RewardScreens
 
         var lostGo = Ui.Node(c, "lostGo", 0, 0, CardW, CardH);
         Title(lostGo, LoseTitle, Palette.Red);
-        Ui.Text(lostGo, "hint", 30, 280, CardW - 60, 40, LoseHint, 24, Palette.TextDim);
+        Ui.Text(lostGo, "hint", 30, 320, CardW - 60, 40, LoseHint, 24, Palette.TextDim);
         lostGo.SetActive(false);
 
         var cengInfo = Ui.Text(c, "cengInfo", 0, 112, CardW, 40, "", 26, Palette.Text);
@@ -92,8 +86,8 @@ public static class RewardScreens
     private static GameGetNewSkillPanel BuildNewSkill(Node resultScreen)
     {
         var screen = Ui.Screen(resultScreen, "GameGetNewSkillPanel", Palette.Shade);
-        const float w = 380, h = 420;
-        var c = Card(screen, w, h).Node;
+        const float w = 380, h = 380;
+        var c = Card(screen, w, h, 130).Node;
         var band = Ui.Panel(c, "band", 16, 18, w - 32, 64, Palette.PanelLight, 10);
         band.raycastTarget = false;
         var title = Ui.Text(c, "title", 0, 18, w, 64, NewSkillTitle, 34, Palette.Gold);
@@ -102,10 +96,10 @@ public static class RewardScreens
         var frame = Ui.Panel(c, "frame", (w - 132) / 2, 104, 132, 132, Palette.Cell, 16, Palette.Gold, 3);
         frame.raycastTarget = false;
         var icon = Ui.Picture(frame.Node, "skillIcon", 10, 10, 112, 112);
-        var name = Ui.Text(c, "skillName", 0, 250, w, 48, "", 32, Palette.Text);
+        var name = Ui.Text(c, "skillName", 0, 244, w, 44, "", 32, Palette.Text);
         name.shadow = true;
 
-        var ok = Ui.Button(c, "btnClose", (w - 180) / 2, h - 96, 180, 64, ConfirmCaption, 28);
+        var ok = Ui.Button(c, "btnClose", (w - 180) / 2, h - 84, 180, 60, ConfirmCaption, 28);
         // Escape dismisses the pop-up before the result screen under it.
         ok.isCancel = true;
 
@@ -117,9 +111,9 @@ public static class RewardScreens
         return panel;
     }
 
-    private static Image Card(Node screen, float w, float h)
+    private static Image Card(Node screen, float w, float h, float top)
     {
-        var card = Ui.Panel(screen, "card", (screen.Width - w) / 2, (screen.Height - h) / 2, w, h, Palette.Panel, 20, Palette.PanelEdge, 3);
+        var card = Ui.Panel(screen, "card", (screen.Width - w) / 2, top, w, h, Palette.Panel, 20, Palette.PanelEdge, 3);
         return card;
     }
 

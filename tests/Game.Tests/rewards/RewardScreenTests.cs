@@ -17,7 +17,6 @@ public sealed class RewardScreenTests : IDisposable
     public RewardScreenTests()
     {
         _game = new GameHost(start: false);
-        GameBattleUiPanel.Instance = null;
         Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
         GameRandom.Seed(5);
         _game.Start();
@@ -26,11 +25,7 @@ public sealed class RewardScreenTests : IDisposable
         Battle = Host.Find("GameBattleUiPanel").GetComponent<GameBattleUiPanel>()!;
     }
 
-    public void Dispose()
-    {
-        GameBattleUiPanel.Instance = null;
-        _game.Dispose();
-    }
+    public void Dispose() => _game.Dispose();
 
     private HeadlessHost Host => _game.Host;
     private GameZhongZhouFubenRewardPanel Panel { get; }
@@ -117,6 +112,11 @@ public sealed class RewardScreenTests : IDisposable
         Assert.Equal("30", cells[0].num!.text);
         Assert.Equal(silver, Bag.GetTongBiNum());
         Assert.False(Panel.rewardItems[1].Node.ActiveSelf);
+        // A lone cell stands in the middle of the card, not at the left.
+        Host.Frame();
+        var card = Host.Find(Result + "/card").WorldRect();
+        var cell = cells[0].Node.WorldRect();
+        Assert.Equal(card.X + card.Width / 2, cell.X + cell.Width / 2, 0.5f);
     }
 
     [Theory]
@@ -233,6 +233,8 @@ public sealed class RewardScreenTests : IDisposable
             Assert.Equal(sounds, Host.AudioDevice.OneShotsPlayed);
             Assert.Equal(paid, Possessions());
             Assert.Equal(sub < subFloors ? 1 : 2, PlayerGameDataModel.Instance.currMaxFuBenCengId);
+            // The first clear of the floor pays the gold ingots that taming costs.
+            Assert.Equal(sub < subFloors ? 0 : GameZhongZhouFubenRewardPanel.FloorClearGold, Bag.GetJinYuanBaoNum());
             Assert.Equal(string.Format("第{0}层，共{1}层", sub, subFloors), Panel.cengInfo!.text);
 
             DismissNewSkill();
@@ -251,6 +253,7 @@ public sealed class RewardScreenTests : IDisposable
             if (sub < subFloors) Host.Click(Buttons + "btnNext");
         }
         Assert.Equal(2, PlayerGameDataModel.Instance.currMaxFuBenCengId);
+        Assert.Equal(GameZhongZhouFubenRewardPanel.FloorClearGold, Bag.GetJinYuanBaoNum());
     }
 
     [Fact]
