@@ -16,7 +16,7 @@ public static class BattleScreen
 
     private const float W = Scene.DesignWidth;
     private const int Slots = GameBattleUiPanel.MaxSideCount;
-    private const float SlotW = 96, SlotGap = 8, SlotX0 = 12;
+    private const float SlotW = 96, SlotGap = 8, SlotX0 = (W - (Slots * SlotW + (Slots - 1) * SlotGap)) / 2;
     private const float PetHead = 84;
     private const float EnemyRowY = 330, PetRowY = 558;
     private const float BossW = 160, BossHead = 150, BossY = 78;
@@ -30,17 +30,7 @@ public static class BattleScreen
     private static readonly Color MissPop = Color.Hex("#D0D6E0");
     private static readonly Color Veil = new(20, 22, 28, 190);
 
-    /// <summary>Every text this layout or its screen writes, for the font atlas.</summary>
-    public static IEnumerable<string> Texts()
-    {
-        yield return DeadText;
-        yield return "暴击-0123456789";
-        yield return "未命中";
-        yield return "第层 ";
-        yield return "0.123456789";
-    }
-
-    /// <summary>X of the centre of each column of a row of five: Left (places 1–2), Mid (3), Right (4–5).</summary>
+    /// <summary>X of the centre of each column of a row of five slots: Left (the two leftmost), Mid, Right (the two rightmost).</summary>
     private static float ColumnX(GameBattleUiPosType tp) => tp switch
     {
         GameBattleUiPosType.Left => (SlotCenterX(0) + SlotCenterX(1)) / 2,

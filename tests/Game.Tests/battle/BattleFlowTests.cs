@@ -237,7 +237,19 @@ public sealed class BattleFlowTests : IDisposable
         Assert.Same(pet1, enemy.targetData);
         Assert.Equal(1, pet1.GetAsTargetCount());
 
+        // Every text the fight put on screen has its characters in the font's list.
+        var known = new HashSet<char>(DisplayTexts.All().SelectMany(t => t));
+        var seen = new HashSet<string>();
+        void Collect()
+        {
+            foreach (var n in Host.Find(Screen).Descendants())
+                if (n.GetComponent<Label>() is { } l && l.PlainText.Length > 0) seen.Add(l.PlainText);
+        }
+        Host.Scene.AfterFrame += Collect;
         var outcome = BattleSimulation.RunToEnd(Host, panel);
+        Host.Scene.AfterFrame -= Collect;
         Assert.True(outcome.Finished);
+        Assert.Contains(seen, t => t.StartsWith('-'));
+        Assert.DoesNotContain(seen, t => t.Any(ch => !known.Contains(ch)));
     }
 }
