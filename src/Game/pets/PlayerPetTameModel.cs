@@ -89,14 +89,7 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
     {
         // With nothing being tamed there is no pet to give back.
         if (currXunFuPetId > 0) AddTamePet(currXunFuPetId);
-        if (petTameTimer != 0)
-        {
-            TimerManager.DelTimer(petTameTimer);
-            petTameTimer = 0;
-        }
-        currXunFuPetId = 0;
-        currXunFuTime = 0;
-        SaveXunFuCacheData();
+        GoIdle();
     }
 
     public void RemoveData(PlayerPetTameItemData item)
@@ -131,14 +124,9 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
         SaveXunFuCacheData();
     }
 
-    /// <summary>
-    /// Claim: returns the kind of the tamed pet and goes idle. The remaining time is not checked;
-    /// the caller adds the pet to the roster.
-    /// </summary>
-    public int OnPetRenZhu()
+    /// <summary>Nothing being tamed: the countdown stops (a running one would tick against the next taming) and the two preferences say so.</summary>
+    private void GoIdle()
     {
-        int id = currXunFuPetId;
-        // A countdown still running would go on ticking against the next taming.
         if (petTameTimer != 0)
         {
             TimerManager.DelTimer(petTameTimer);
@@ -147,6 +135,16 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
         currXunFuPetId = 0;
         currXunFuTime = 0;
         SaveXunFuCacheData();
+    }
+
+    /// <summary>
+    /// Claim: returns the kind of the tamed pet and goes idle. The remaining time is not checked;
+    /// the caller adds the pet to the roster.
+    /// </summary>
+    public int OnPetRenZhu()
+    {
+        int id = currXunFuPetId;
+        GoIdle();
         return id;
     }
 
