@@ -1,16 +1,29 @@
 using Bench;
 
-// Benchmarks: `dotnet run -c Release --project bench [timers|frame|window]...` (all when none given).
-var which = args.Length == 0 ? new[] { "timers", "frame", "window" } : args;
+// Benchmarks: `dotnet run -c Release --project bench [timers|frame|window|battle|balance]...` (all but balance when none given).
+// `balance [seeds] [floors] [fresh|geared]` takes its options after it and must come last; so does
+// `battle [headless|window|memory] [minutes]` when it comes first.
+if (args.Length > 0 && args[0] == "balance-worker") return BalanceRun.Worker(args[1..]);
+var which = args.Length == 0 ? new[] { "timers", "frame", "window", "battle" } : args;
 var o = Console.Out;
-foreach (var w in which)
+for (int i = 0; i < which.Length; i++)
 {
-    switch (w)
+    switch (which[i])
     {
         case "timers": TimerBenchmarks.Run(o); break;
         case "frame": HeadlessFrameBench.Run(o); break;
         case "window": WindowBench.Run(o); break;
-        default: Console.Error.WriteLine("unknown benchmark " + w); return 2;
+        case "battle" when i == 0 && which.Length > 1:
+            BattleBench.Run(o, which[1..]);
+            return 0;
+        case "battle": BattleBench.Run(o); break;
+        case "balance-info":
+            BalanceInfo.Run(o, which[(i + 1)..]);
+            return 0;
+        case "balance":
+            BalanceRun.Run(o, which[(i + 1)..]);
+            return 0;
+        default: Console.Error.WriteLine("unknown benchmark " + which[i]); return 2;
     }
 }
 return 0;

@@ -26,6 +26,26 @@ public static class Log
         Write(message);
     }
 
+    // Typed overloads for the common arities: with the log off (as it is outside debug builds)
+    // a call costs no argument array and no boxing, which matters on per-hit paths.
+    public static void Error<T0>(string format, T0 arg0)
+    {
+        if (!Enabled) return;
+        Error(format, new object?[] { arg0 });
+    }
+
+    public static void Error<T0, T1>(string format, T0 arg0, T1 arg1)
+    {
+        if (!Enabled) return;
+        Error(format, new object?[] { arg0, arg1 });
+    }
+
+    public static void Error<T0, T1, T2>(string format, T0 arg0, T1 arg1, T2 arg2)
+    {
+        if (!Enabled) return;
+        Error(format, new object?[] { arg0, arg1, arg2 });
+    }
+
     public static void Error(string format, params object?[] args)
     {
         if (!Enabled) return;

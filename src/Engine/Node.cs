@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Numerics;
 
 namespace Engine;
@@ -190,27 +191,42 @@ public class Node
 
     private void PropagateActive(bool active)
     {
-        if (active)
+        // Copies (a hook may add components or children), in pooled buffers: nodes are shown and
+        // hidden on per-hit paths (floating texts, cooldown masks), which must not allocate.
+        int nc = _components.Count, nn = _children.Count;
+        var comps = nc == 0 ? Array.Empty<Component>() : ArrayPool<Component>.Shared.Rent(nc);
+        var kids = nn == 0 ? Array.Empty<Node>() : ArrayPool<Node>.Shared.Rent(nn);
+        _components.CopyTo(comps);
+        _children.CopyTo(kids);
+        try
         {
-            // Copy: a hook may add components or children.
-            var comps = _components.ToArray();
-            foreach (var c in comps)
+            if (active)
             {
-                if (c.Node != this || !_activeSelf || !ActiveInHierarchy) break;
-                if (c is Behaviour b) b.HandleActivated();
+                for (int i = 0; i < nc; i++)
+                {
+                    var c = comps[i];
+                    if (c.Node != this || !_activeSelf || !ActiveInHierarchy) break;
+                    if (c is Behaviour b) b.HandleActivated();
+                }
+                for (int i = 0; i < nn; i++)
+                {
+                    var child = kids[i];
+                    if (child.Parent != this || !ActiveInHierarchy) break;
+                    if (child._activeSelf) child.PropagateActive(true);
+                }
             }
-            foreach (var child in _children.ToArray())
+            else
             {
-                if (child.Parent != this || !ActiveInHierarchy) break;
-                if (child._activeSelf) child.PropagateActive(true);
+                for (int i = 0; i < nc; i++)
+                    if (comps[i] is Behaviour b) b.HandleDeactivated();
+                for (int i = 0; i < nn; i++)
+                    if (kids[i]._activeSelf) kids[i].PropagateActive(false);
             }
         }
-        else
+        finally
         {
-            foreach (var c in _components.ToArray())
-                if (c is Behaviour b) b.HandleDeactivated();
-            foreach (var child in _children.ToArray())
-                if (child._activeSelf) child.PropagateActive(false);
+            if (nc > 0) ArrayPool<Component>.Shared.Return(comps, clearArray: true);
+            if (nn > 0) ArrayPool<Node>.Shared.Return(kids, clearArray: true);
         }
     }
 

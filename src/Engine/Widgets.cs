@@ -109,13 +109,27 @@ internal static class Markup
         return 0;
     }
 
+    // Plain texts that come back again and again (damage numbers, cooldown seconds) share one run
+    // array: runs are immutable. Bounded, and only touched from the main thread.
+    private const int PlainCacheLimit = 1024;
+    private static readonly Dictionary<string, TextRun[]> PlainCache = new(StringComparer.Ordinal);
+
+    private static TextRun[] PlainRun(string text)
+    {
+        if (PlainCache.TryGetValue(text, out var runs)) return runs;
+        if (PlainCache.Count >= PlainCacheLimit) PlainCache.Clear();
+        runs = new[] { new TextRun(text, null) };
+        PlainCache[text] = runs;
+        return runs;
+    }
+
     /// <summary>Splits "a&lt;color=#F44544&gt;b&lt;/color&gt;c" into coloured runs. Unknown tags stay as text.</summary>
     public static TextRun[] Parse(string text, out string plain)
     {
         if (text.IndexOf('<') < 0)
         {
             plain = text;
-            return text.Length == 0 ? Array.Empty<TextRun>() : new[] { new TextRun(text, null) };
+            return text.Length == 0 ? Array.Empty<TextRun>() : PlainRun(text);
         }
         var runs = new List<TextRun>();
         var plainSb = new System.Text.StringBuilder();

@@ -1,0 +1,214 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// Win rates per sub-floor from many seeded battles at full speed, each in a fresh game with its own
+/// data directory. Every sub-floor is fought as a player reaches it (entered from the one before, just
+/// won), because the enemies scale with the sub-floor the previous step recorded.
+/// `balance [seeds] [floors] [fresh|geared]`: floors is a comma list, default 1 (floors 2 and 3 are the
+/// spot checks); both loadouts unless one is named.
+/// Runs are spread over worker processes, one game per process at a time, since the game's state is process-wide.
+/// </summary>
+public static class BalanceRun
+{
+    public const int DefaultSeeds = 100;
+    private const string WorkerVerb = "balance-worker";
+
+    public static void Run(TextWriter o, string[] args)
+    {
+        int seeds = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : DefaultSeeds;
+        var floors = args.Length > 1 ? args[1].Split(',').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray() : new[] { 1 };
+        var clock = Stopwatch.StartNew();
+        foreach (int floor in floors)
+        {
+            int subs = floor == 1 ? 10 : 7;
+            foreach (var loadout in new[] { Loadout.Fresh, Loadout.Geared })
+            {
+                if (args.Length > 2 && !string.Equals(args[2], loadout.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
+                var jobs = new List<(int sub, int seed)>();
+                for (int sub = 1; sub <= subs; sub++)
+                    for (int s = 0; s < seeds; s++) jobs.Add((sub, s));
+                var results = RunJobs(loadout, floor, jobs);
+                PrintTable(o, loadout, floor, subs, seeds, results);
+            }
+        }
+        o.WriteLine(string.Format(CultureInfo.InvariantCulture, "balance run took {0:0.0} s", clock.Elapsed.TotalSeconds));
+    }
+
+    /// <param name="Margin">Hit points left on the winning side as a fraction of its total: positive when the player won, negative when the enemies did.</param>
+    private readonly record struct Result(int Sub, int Seed, bool Fought, bool Win, bool Finished, double Seconds, double Margin = 0);
+
+    private static void PrintTable(TextWriter o, Loadout loadout, int floor, int subs, int seeds, List<Result> results)
+    {
+        string who = loadout == Loadout.Fresh
+            ? "fresh character (starting set, skill 101, no pets)"
+            : floor == 1
+                ? "geared (7-8 floor-1 pieces from sub-floors 6-10 refined +2/+3, skills 101-105 lv 2-3, five pets)"
+                : $"geared from floor {floor - 1} (7-8 pieces refined +2/+3, four skills lv 2-3, five pets)";
+        o.WriteLine($"floor {floor}, {who}, {seeds} seeds per sub-floor");
+        o.WriteLine("  sub  fought  won  win%   mean s  margin (sd)    unfinished");
+        for (int sub = 1; sub <= subs; sub++)
+        {
+            var rs = results.Where(r => r.Sub == sub && r.Fought).ToList();
+            if (rs.Count == 0)
+            {
+                o.WriteLine($"  {sub,3}  {0,6}    -     -        -");
+                continue;
+            }
+            int won = rs.Count(r => r.Win);
+            double pct = 100.0 * won / rs.Count;
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,3}  {1,6}  {2,3}  {3,4:0}%  {4,7:0.0}  {5,6:+0.00;-0.00} ({6:0.00})  {7,10}  {8}",
+                sub, rs.Count, won, pct, rs.Average(r => r.Seconds), rs.Average(r => r.Margin), Sd(rs.Select(r => r.Margin)), rs.Count(r => !r.Finished), new string('#', (int)Math.Round(pct / 5))));
+        }
+        o.Flush();
+    }
+
+    private static double Sd(IEnumerable<double> xs)
+    {
+        var a = xs.ToArray();
+        if (a.Length < 2) return 0;
+        double m = a.Average();
+        return Math.Sqrt(a.Sum(x => (x - m) * (x - m)) / (a.Length - 1));
+    }
+
+    private static List<Result> RunJobs(Loadout loadout, int floor, List<(int sub, int seed)> jobs)
+    {
+        int workers = Math.Max(1, Math.Min(Environment.ProcessorCount - 1, 12));
+        var chunks = Enumerable.Range(0, workers).Select(w => jobs.Where((_, i) => i % workers == w).ToList()).Where(c => c.Count > 0).ToList();
+        var results = new List<Result>();
+        var exe = Environment.ProcessPath!;
+        var dll = typeof(BalanceRun).Assembly.Location;
+        var procs = chunks.Select(chunk =>
+        {
+            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            // Launched through the host when run as `dotnet Bench.dll`, directly when run as the app.
+            if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(dll);
+            psi.ArgumentList.Add(WorkerVerb);
+            psi.ArgumentList.Add(loadout.ToString());
+            psi.ArgumentList.Add(floor.ToString(CultureInfo.InvariantCulture));
+            psi.ArgumentList.Add(string.Join(",", chunk.Select(j => j.sub + ":" + j.seed)));
+            var p = Process.Start(psi)!;
+            var err = p.StandardError.ReadToEndAsync();
+            var outText = p.StandardOutput.ReadToEndAsync();
+            return (p, outText, err);
+        }).ToList();
+        foreach (var (p, outText, err) in procs)
+        {
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException("balance worker failed: " + err.Result);
+            foreach (var line in outText.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            {
+                var f = line.Trim().Split(' ');
+                if (f.Length != 7) continue;
+                results.Add(new Result(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
+                    f[2] == "1", f[3] == "1", f[4] == "1", double.Parse(f[5], CultureInfo.InvariantCulture),
+                    double.Parse(f[6], CultureInfo.InvariantCulture)));
+            }
+        }
+        return results;
+    }
+
+    /// <summary>The worker: `balance-worker Fresh|Geared floor sub:seed,...`, one result line per job.</summary>
+    public static int Worker(string[] args)
+    {
+        var loadout = Enum.Parse<Loadout>(args[0]);
+        int floor = int.Parse(args[1], CultureInfo.InvariantCulture);
+        var sb = new StringBuilder();
+        foreach (var job in args[2].Split(','))
+        {
+            var parts = job.Split(':');
+            int sub = int.Parse(parts[0], CultureInfo.InvariantCulture), seed = int.Parse(parts[1], CultureInfo.InvariantCulture);
+            var r = FightOne(loadout, floor, sub, seed);
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5:0.###} {6:0.####}",
+                sub, seed, r.Fought ? 1 : 0, r.Win ? 1 : 0, r.Finished ? 1 : 0, r.Seconds, r.Margin));
+        }
+        return 0;
+    }
+
+    private static Result FightOne(Loadout loadout, int floor, int sub, int seed)
+    {
+        using var rig = BattleRig.Start();
+        // The same character for a seed on every sub-floor, so the columns differ by the enemies only.
+        GameRandom.Seed(1000 * floor + seed);
+        rig.Build(loadout, floor, seed);
+        GameRandom.Seed(7919 * sub + 104729 * floor + seed);
+        if (sub > 1)
+        {
+            rig.PretendWon(floor, sub - 1);
+            // A deeper floor draws its boss group; a group shorter than this sub-floor never reaches it.
+            if (EnemyTotalAttributeModel.Instance.GetFuBenCengCount() < sub) return new Result(sub, seed, false, false, true, 0);
+            var step = BattleSimulation.Next(rig.Host);
+            return new Result(sub, seed, true, step.PlayerWin, step.Finished, step.Seconds, Margin(rig.Panel, step.PlayerWin));
+        }
+        var first = BattleSimulation.EnterFloor(rig.Host, floor);
+        return new Result(sub, seed, true, first.PlayerWin, first.Finished, first.Seconds, Margin(rig.Panel, first.PlayerWin));
+    }
+
+    private static double Margin(GameBattleUiPanel panel, bool playerWin)
+    {
+        var side = new List<Game.Battle.Ui.RoleAttrDataBase>();
+        if (playerWin)
+        {
+            side.Add(panel.mainPlayerAttr!);
+            side.AddRange(panel.use_SelfPets.Values);
+        }
+        else
+        {
+            side.Add(panel.bossAttr!);
+            side.AddRange(panel.use_Enemys.Values);
+        }
+        double left = side.Sum(c => (double)c.currRoleHp), total = side.Sum(c => (double)c.roleHp);
+        double m = total > 0 ? left / total : 0;
+        return playerWin ? m : -m;
+    }
+}
+
+/// <summary>`balance-info [floor]`: the fighting attributes of both loadouts and of every sub-floor's enemies, for tuning.</summary>
+public static class BalanceInfo
+{
+    private static readonly string[] Names = { "hp", "lingLi", "tiPo", "huiFu", "baoFa", "mingZ", "jingT", "shenFa" };
+
+    public static void Run(TextWriter o, string[] args)
+    {
+        int floor = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
+        foreach (var loadout in new[] { Loadout.Fresh, Loadout.Geared })
+        {
+            using var rig = BattleRig.Start();
+            GameRandom.Seed(1000 * floor);
+            rig.Build(loadout, floor, 0);
+            o.WriteLine($"{loadout} on floor {floor}:");
+            o.WriteLine("  player " + Row(PlayerTotalAttributeModel.Instance.attris));
+            foreach (var pet in PlayerPetsModel.Instance.battlePets)
+                o.WriteLine($"  pet {pet.petId} tx{pet.petTeXingId} [{string.Join(",", pet.skillIds)}] " + Row(GamePetsTotalAttributeModel.Instance.GetPetAttrs(pet.guid)));
+            var skills = GameUtils.GetPlayerSkillDatas();
+            o.WriteLine("  skills " + string.Join(" ", skills.Where(s => s != null).Select(s => $"{s!.skillId}:{s.damagePercent}/{s.skillCd}s")));
+        }
+        using (var rig = BattleRig.Start())
+        {
+            var model = EnemyTotalAttributeModel.Instance;
+            for (int sub = 1; sub <= 10; sub++)
+            {
+                rig.PretendWon(floor, Math.Max(1, sub - 1));
+                if (model.GetFuBenCengCount() < sub) break;
+                model.SetSubCengData(sub);
+                o.WriteLine($"  sub {sub,2} boss   " + Row(model.GetBossAttr()) + " " + model.GetBossConfig()!.monsterName);
+                for (int i = 1; i <= model.GetEnemyCount(); i++)
+                    o.WriteLine($"         enemy{i} " + Row(model.GetEnemyPetAttrs(i)!));
+            }
+        }
+    }
+
+    private static string Row(Dictionary<int, Game.Player.RoleAttributeDataItem> attrs)
+    {
+        var sb = new StringBuilder();
+        for (int a = 1; a <= 8; a++) sb.Append(string.Format(CultureInfo.InvariantCulture, "{0}={1,-5} ", Names[a - 1], attrs.TryGetValue(a, out var v) ? v.attrValue : 0));
+        int hp = attrs.TryGetValue(1, out var h) ? h.attrValue : 0, tipo = attrs.TryGetValue(3, out var t) ? t.attrValue : 0;
+        sb.Append(" HP=").Append((int)(hp * GameConst.totalHpXishu) + (int)(tipo * GameConst.totalTiPoXishu));
+        return sb.ToString();
+    }
+}

@@ -1,0 +1,265 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Engine.RaylibBackend;
+using Game;
+using Game.Battle.Ui;
+
+namespace Bench;
+
+/// <summary>
+/// The battle screen under load: twelve combatants fighting (the character, five pets, the boss of
+/// floor 1's last sub-floor and its five pets) with floating texts in flight.
+/// `battle [headless|window|memory] [minutes]`: all three parts when none is named; memory runs ten
+/// minutes of game time unless told otherwise.
+/// </summary>
+public static class BattleBench
+{
+    private const int Floor = 1;
+    private const int Sub = 10;
+
+    public static void Run(TextWriter o) => Run(o, Array.Empty<string>());
+
+    public static void Run(TextWriter o, string[] args)
+    {
+        var parts = args.Where(a => !double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out _)).ToArray();
+        double minutes = args.Select(a => double.TryParse(a, NumberStyles.Float, CultureInfo.InvariantCulture, out var m) ? m : 0).FirstOrDefault(m => m > 0);
+        if (minutes <= 0) minutes = 10;
+        bool all = parts.Length == 0;
+        if (parts.Contains("alloc")) { AllocTypes(o); return; }
+        if (all || parts.Contains("headless")) Headless(o);
+        if (all || parts.Contains("window")) Window(o);
+        if (all || parts.Contains("memory")) Memory(o, minutes);
+    }
+
+    // ---- the fight that is measured ----
+
+    /// <summary>
+    /// Starts sub-floor 10 of floor 1 as reached from sub-floor 9 with the geared character, and makes
+    /// everybody unkillable so all twelve keep fighting (the hits, bars and texts still happen).
+    /// </summary>
+    private static GameBattleUiPanel StartEndlessFight(BattleRig rig)
+    {
+        rig.Build(Loadout.Geared, Floor, 0);
+        rig.PretendWon(Floor, Sub - 1);
+        var panel = rig.Panel;
+        panel.ToNextCeng();
+        if (panel.use_SelfPets.Count != GameBattleUiPanel.MaxSideCount || panel.use_Enemys.Count != GameBattleUiPanel.MaxSideCount)
+            throw new InvalidOperationException($"expected five pets a side, got {panel.use_SelfPets.Count} and {panel.use_Enemys.Count}");
+        foreach (var c in Combatants(panel)) c.InitSetRoleHp(int.MaxValue / 2);
+        return panel;
+    }
+
+    private static IEnumerable<RoleAttrDataBase> Combatants(GameBattleUiPanel panel)
+    {
+        yield return panel.mainPlayerAttr!;
+        foreach (var p in panel.use_SelfPets.Values) yield return p;
+        yield return panel.bossAttr!;
+        foreach (var e in panel.use_Enemys.Values) yield return e;
+    }
+
+    private static int TextsInFlight(GameBattleUiPanel panel)
+    {
+        int n = 0;
+        foreach (var view in Views(panel)) n += view?.popMgr?.popUse?.Count ?? 0;
+        return n;
+    }
+
+    private static IEnumerable<GameUiPlayerBase?> Views(GameBattleUiPanel panel)
+    {
+        yield return panel.gamePlayer;
+        foreach (var p in panel.playerPets) yield return p;
+        yield return panel.gameBoss;
+        foreach (var e in panel.enemyPets) yield return e;
+    }
+
+    // ---- (a) headless: the game side of a frame ----
+
+    private static void Headless(TextWriter o)
+    {
+        Log.WriteToStderr = false;
+        using var rig = BattleRig.Start();
+        GameRandom.Seed(1);
+        var panel = StartEndlessFight(rig);
+        var host = rig.Host;
+        // Warm-up: everybody has a target, every clip and text has run, the JIT has tiered up.
+        var warm = Stopwatch.StartNew();
+        while (warm.ElapsedMilliseconds < 1500 || host.SimulatedSeconds < 60) host.Frame();
+
+        const int batch = 1000;
+        const int batches = 21;
+        var times = new double[batches];
+        var bytes = new double[batches];
+        long hits = 0, texts = 0, samples = 0;
+        for (int r = 0; r < batches; r++)
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            long t0 = Stopwatch.GetTimestamp();
+            for (int i = 0; i < batch; i++) host.Frame();
+            long t1 = Stopwatch.GetTimestamp();
+            long a1 = GC.GetAllocatedBytesForCurrentThread();
+            times[r] = (t1 - t0) * 1e6 / Stopwatch.Frequency / batch;
+            bytes[r] = (a1 - a0) / (double)batch;
+            texts += TextsInFlight(panel);
+            samples++;
+        }
+        // Hits over a separate stretch, counted by the hit points they take (everybody is unkillable).
+        long before = Combatants(panel).Sum(c => (long)c.roleHp - c.currRoleHp);
+        double s0 = host.SimulatedSeconds;
+        for (int i = 0; i < 900; i++) host.Frame();
+        hits = Combatants(panel).Sum(c => (long)c.roleHp - c.currRoleHp) - before;
+        double span = host.SimulatedSeconds - s0;
+
+        if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight ended during the measurement");
+        Array.Sort(times);
+        Array.Sort(bytes);
+        o.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "battle, headless, 12 combatants, {0:0.0} texts in flight on average: median {1:0.0} µs/frame (min {2:0.0}, max {3:0.0}), " +
+            "allocated median {4:0.0} B/frame (min {5:0.0}, max {6:0.0}); {7} batches of {8} frames at {9} fps; {10:0} damage/s dealt",
+            (double)texts / samples, times[batches / 2], times[0], times[^1], bytes[batches / 2], bytes[0], bytes[^1], batches, batch,
+            (int)Math.Round(1 / Time.deltaTime), hits / span));
+    }
+
+    private static void AllocTypes(TextWriter o)
+    {
+        Log.WriteToStderr = false;
+        using var rig = BattleRig.Start();
+        GameRandom.Seed(1);
+        var panel = StartEndlessFight(rig);
+        for (int i = 0; i < 3000; i++) rig.Host.Frame();
+        using var probe = new AllocProbe();
+        for (int i = 0; i < 200000; i++) rig.Host.Frame();
+        foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) o.WriteLine($"  {kv.Value,5} {kv.Key}");
+        o.WriteLine("with a target: " + Combatants(panel).Count(c => c.HaveTarget()));
+    }
+
+    // ---- (b) the real window against a bare raylib loop ----
+
+    private static void Window(TextWriter o)
+    {
+        var missing = DisplayCheck.WhatIsMissing();
+        if (missing != null)
+        {
+            o.WriteLine("battle window benchmark skipped: " + missing);
+            return;
+        }
+        var font = FontLocator.Locate(null, null, out var fontMessage);
+        if (font == null)
+        {
+            o.WriteLine("battle window benchmark skipped: " + fontMessage);
+            return;
+        }
+        Log.WriteToStderr = false;
+        var dataDir = Directory.CreateTempSubdirectory("bench-battle-window").FullName;
+        try
+        {
+            DataDirectory.Root = dataDir;
+            Preferences.Reload();
+            BattleRig.ResetProcessState();
+            Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
+            using var host = new RaylibHost(new RaylibHostOptions { Font = font, DisplayTexts = GameBoot.AllDisplayTexts(), OpenAudio = false });
+            GameBoot.Start(host.Scene, new GameBootOptions());
+            var main = host.Scene.Root.Find(BattleRig.MainScreen)!;
+            var loading = host.Scene.Root.Find("GameLoadingPanel")!;
+            for (int i = 0; i < 600 && !(main.ActiveInHierarchy && !loading.ActiveSelf); i++) host.RunFrame();
+            if (!main.ActiveInHierarchy) throw new InvalidOperationException("the main screen did not come up");
+            GameRandom.Seed(1);
+            var panel = StartEndlessFightIn(host.Scene);
+            // Real time runs here: let the fight get going (targets set, attacks and texts under way).
+            var warm = Stopwatch.StartNew();
+            while (warm.ElapsedMilliseconds < 3000) host.RunFrame();
+            if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight is not running");
+            foreach (int rate in new[] { 0, 30 })
+            {
+                var r = BareLoopBench.Compare(host, framesPerBatch: rate == 0 ? 300 : 60, batches: 5, frameRate: rate);
+                o.WriteLine($"battle, window, 12 combatants, {TextsInFlight(panel)} texts in flight, {(rate == 0 ? "unthrottled" : rate + " fps")}: {r}");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dataDir, true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+        }
+    }
+
+    /// <summary>The same fight as <see cref="StartEndlessFight"/>, in a scene that no rig owns.</summary>
+    private static GameBattleUiPanel StartEndlessFightIn(Scene scene)
+    {
+        BattleRig.BuildIn(Loadout.Geared, Floor, 0);
+        var panel = scene.Root.Find("GameBattleUiPanel")!.GetComponent<GameBattleUiPanel>()!;
+        panel.Node.SetActive(true);
+        BattleRig.PretendWonIn(panel, Floor, Sub - 1);
+        panel.ToNextCeng();
+        foreach (var c in Combatants(panel)) c.InitSetRoleHp(int.MaxValue / 2);
+        return panel;
+    }
+
+    // ---- (c) resident memory over continuous battles ----
+
+    private static void Memory(TextWriter o, double minutes)
+    {
+        Log.WriteToStderr = false;
+        using var rig = BattleRig.Start();
+        GameRandom.Seed(3);
+        rig.Build(Loadout.Geared, Floor, 0);
+        var host = rig.Host;
+        var marks = new List<double> { 0, 0.5, 1, 2, 3, 5, 7.5, 10 }.Where(m => m < minutes).Append(minutes).Select(m => m * 60).ToList();
+        int next = 0, steps = 0, wins = 0, again = 0, nexts = 0, entries = 0;
+        o.WriteLine($"battle, memory over {minutes:0.#} minutes of game time (geared character on floor {Floor}, steps chained by again/next):");
+        o.WriteLine("  game min  steps   wins  working set MB  private MB  managed MB   wall s");
+        var wall = Stopwatch.StartNew();
+        double start = host.SimulatedSeconds;
+        BattleStepOutcome? last = null;
+        while (true)
+        {
+            double t = host.SimulatedSeconds - start;
+            if (next < marks.Count && t >= marks[next])
+            {
+                Sample(o, t, steps, wins, wall.Elapsed.TotalSeconds);
+                next++;
+                if (next == marks.Count) break;
+            }
+            // One step, chosen as a player at the result screen would: on after a win, again after a loss,
+            // and back in at the first sub-floor once the last one is won.
+            BattleStepOutcome step;
+            if (last == null || (last.Value.PlayerWin && last.Value.SubCengId >= EnemyTotalAttributeModel.Instance.GetFuBenCengCount()))
+            {
+                step = BattleSimulation.EnterFloor(host, Floor);
+                entries++;
+            }
+            else if (last.Value.PlayerWin)
+            {
+                step = BattleSimulation.Next(host);
+                nexts++;
+            }
+            else
+            {
+                step = BattleSimulation.Again(host);
+                again++;
+            }
+            if (!step.Finished) throw new InvalidOperationException("a step did not end");
+            steps++;
+            if (step.PlayerWin) wins++;
+            last = step;
+        }
+        o.WriteLine($"  {steps} steps: {entries} entries, {nexts} next, {again} again; bag {PlayerBagModel.Instance._bags.Count} grids, {CountNodes(host.Scene.Root)} nodes in the scene");
+    }
+
+    private static int CountNodes(Node n)
+    {
+        int c = 1;
+        foreach (var child in n.Children) c += CountNodes(child);
+        return c;
+    }
+
+    private static void Sample(TextWriter o, double gameSeconds, int steps, int wins, double wallSeconds)
+    {
+        long managed = GC.GetTotalMemory(forceFullCollection: true);
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        using var p = Process.GetCurrentProcess();
+        p.Refresh();
+        o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,8:0.0}  {1,5}  {2,5}  {3,14:0.0}  {4,10:0.0}  {5,10:0.00}  {6,7:0.0}",
+            gameSeconds / 60, steps, wins, p.WorkingSet64 / 1048576.0, p.PrivateMemorySize64 / 1048576.0, managed / 1048576.0, wallSeconds));
+        o.Flush();
+    }
+}
