@@ -17,6 +17,7 @@ public static class BattleBench
 {
     private const int Floor = 1;
     private const int Sub = 10;
+    private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("BATTLE_BENCH_SEED"), out var s) ? s : 1;
 
     public static void Run(TextWriter o) => Run(o, Array.Empty<string>());
 
@@ -79,12 +80,21 @@ public static class BattleBench
     {
         Log.WriteToStderr = false;
         using var rig = BattleRig.Start();
-        GameRandom.Seed(1);
+        GameRandom.Seed(Seed);
         var panel = StartEndlessFight(rig);
         var host = rig.Host;
-        // Warm-up: everybody has a target, every clip and text has run, the JIT has tiered up.
+        // The first minute: everybody gets a target, every clip and text runs, and each damage number
+        // shown for the first time costs its text once (the text caches fill).
+        double firstMinute = 0;
+        {
+            long a0 = GC.GetAllocatedBytesForCurrentThread();
+            int f0 = 0;
+            while (host.SimulatedSeconds < 60) { host.Frame(); f0++; }
+            firstMinute = (GC.GetAllocatedBytesForCurrentThread() - a0) / (double)f0;
+        }
+        // Then warm: the JIT has tiered up and the numbers a fight can show have all been seen.
         var warm = Stopwatch.StartNew();
-        while (warm.ElapsedMilliseconds < 1500 || host.SimulatedSeconds < 60) host.Frame();
+        while (warm.ElapsedMilliseconds < 1500 || host.SimulatedSeconds < 600) host.Frame();
 
         const int batch = 1000;
         const int batches = 21;
@@ -115,18 +125,31 @@ public static class BattleBench
         Array.Sort(bytes);
         o.WriteLine(string.Format(CultureInfo.InvariantCulture,
             "battle, headless, 12 combatants, {0:0.0} texts in flight on average: median {1:0.0} µs/frame (min {2:0.0}, max {3:0.0}), " +
-            "allocated median {4:0.0} B/frame (min {5:0.0}, max {6:0.0}); {7} batches of {8} frames at {9} fps; {10:0} damage/s dealt",
+            "allocated median {4:0.00} B/frame (min {5:0.00}, max {6:0.00}); {7} batches of {8} frames at {9} fps after 10 minutes of fighting; " +
+            "{10:0} damage/s dealt; first minute {11:0.0} B/frame",
             (double)texts / samples, times[batches / 2], times[0], times[^1], bytes[batches / 2], bytes[0], bytes[^1], batches, batch,
-            (int)Math.Round(1 / Time.deltaTime), hits / span));
+            (int)Math.Round(1 / Time.deltaTime), hits / span, firstMinute));
     }
 
     private static void AllocTypes(TextWriter o)
     {
         Log.WriteToStderr = false;
         using var rig = BattleRig.Start();
-        GameRandom.Seed(1);
+        GameRandom.Seed(Seed);
         var panel = StartEndlessFight(rig);
-        for (int i = 0; i < 3000; i++) rig.Host.Frame();
+        using (var early = new AllocProbe())
+        {
+            for (int i = 0; i < 1800; i++) rig.Host.Frame();
+            o.WriteLine("first minute:");
+            foreach (var kv in early.Types.OrderByDescending(k => k.Value)) o.WriteLine($"  {kv.Value,5} {kv.Key}");
+        }
+        for (int i = 0; i < 900; i++) rig.Host.Frame();
+        for (int k = 0; k < 10; k++)
+        {
+            long b0 = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 600; i++) rig.Host.Frame();
+            o.WriteLine("600 frames: " + (GC.GetAllocatedBytesForCurrentThread() - b0));
+        }
         using var probe = new AllocProbe();
         for (int i = 0; i < 200000; i++) rig.Host.Frame();
         foreach (var kv in probe.Types.OrderByDescending(k => k.Value)) o.WriteLine($"  {kv.Value,5} {kv.Key}");
@@ -169,6 +192,9 @@ public static class BattleBench
             var warm = Stopwatch.StartNew();
             while (warm.ElapsedMilliseconds < 3000) host.RunFrame();
             if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight is not running");
+            // To look at what is measured: BATTLE_BENCH_SHOT=/tmp/battle.png.
+            var shot = Environment.GetEnvironmentVariable("BATTLE_BENCH_SHOT");
+            if (!string.IsNullOrEmpty(shot)) host.SaveCanvasPng(shot);
             foreach (int rate in new[] { 0, 30 })
             {
                 var r = BareLoopBench.Compare(host, framesPerBatch: rate == 0 ? 300 : 60, batches: 5, frameRate: rate);
@@ -202,7 +228,8 @@ public static class BattleBench
         GameRandom.Seed(3);
         rig.Build(Loadout.Geared, Floor, 0);
         var host = rig.Host;
-        var marks = new List<double> { 0, 0.5, 1, 2, 3, 5, 7.5, 10 }.Where(m => m < minutes).Append(minutes).Select(m => m * 60).ToList();
+        var marks = new[] { 0, 0.5, 1, 2, 3, 5, 7.5 }.Concat(Enumerable.Range(1, 10).Select(i => minutes * i / 10))
+            .Where(m => m <= minutes).Distinct().Order().Select(m => m * 60).ToList();
         int next = 0, steps = 0, wins = 0, again = 0, nexts = 0, entries = 0;
         o.WriteLine($"battle, memory over {minutes:0.#} minutes of game time (geared character on floor {Floor}, steps chained by again/next):");
         o.WriteLine("  game min  steps   wins  working set MB  private MB  managed MB   wall s");
@@ -218,15 +245,16 @@ public static class BattleBench
                 next++;
                 if (next == marks.Count) break;
             }
-            // One step, chosen as a player at the result screen would: on after a win, again after a loss,
-            // and back in at the first sub-floor once the last one is won.
+            // One step, chosen as a player at the result screen would: on after a win (or, every fourth
+            // step, the same sub-floor again to farm it), again after a loss, and back in at the first
+            // sub-floor once the last one is won.
             BattleStepOutcome step;
             if (last == null || (last.Value.PlayerWin && last.Value.SubCengId >= EnemyTotalAttributeModel.Instance.GetFuBenCengCount()))
             {
                 step = BattleSimulation.EnterFloor(host, Floor);
                 entries++;
             }
-            else if (last.Value.PlayerWin)
+            else if (last.Value.PlayerWin && steps % 4 != 3)
             {
                 step = BattleSimulation.Next(host);
                 nexts++;

@@ -87,6 +87,21 @@ public abstract class Behaviour : Component
         return r;
     }
 
+    /// <summary>
+    /// Starts a routine like <see cref="StartCoroutine"/>, but without a handle: it ends by itself or
+    /// with its behaviour. Its bookkeeping is reused, so a routine started over and over (a
+    /// battle's periodic hand-outs) allocates nothing beyond its own enumerator.
+    /// </summary>
+    public void RunCoroutine(IEnumerator routine)
+    {
+        if (Node == null || !Node.ActiveInHierarchy)
+        {
+            Log.Error("StartCoroutine on an inactive object {0}", Node?.Name);
+            return;
+        }
+        Routines.Start(Routines.Rent(this, routine));
+    }
+
     public void StopCoroutine(Routine? routine) => routine?.Stop();
 
     public void StopAllCoroutines() => Routines.StopAllFor(this);

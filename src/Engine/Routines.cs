@@ -24,8 +24,25 @@ public sealed class Routine
         _stack.Push(body);
     }
 
-    public Behaviour Owner { get; }
+    public Behaviour Owner { get; private set; }
     public bool IsDone { get; private set; }
+
+    /// <summary>Started without a handle (<see cref="Behaviour.RunCoroutine"/>): goes back to the pool once done.</summary>
+    internal bool Pooled;
+
+    /// <summary>Readies a pooled routine for a new body.</summary>
+    internal void Reuse(Behaviour owner, IEnumerator body)
+    {
+        Owner = owner;
+        _stack.Clear();
+        _stack.Push(body);
+        IsDone = false;
+        ResumeAt = 0;
+        YieldFrame = 0;
+    }
+
+    /// <summary>Drops what a finished pooled routine still refers to.</summary>
+    internal void Release() => _stack.Clear();
 
     public void Stop() => IsDone = true;
 
@@ -85,6 +102,20 @@ public sealed class Routine
 internal static class Routines
 {
     private static readonly List<Routine> Running = new();
+    // Finished routines that were started without a handle, ready for the next such start.
+    private static readonly Stack<Routine> Pool = new();
+
+    /// <summary>A routine for <see cref="Behaviour.RunCoroutine"/>: from the pool when one is free.</summary>
+    internal static Routine Rent(Behaviour owner, IEnumerator body)
+    {
+        if (Pool.Count > 0)
+        {
+            var r = Pool.Pop();
+            r.Reuse(owner, body);
+            return r;
+        }
+        return new Routine(owner, body) { Pooled = true };
+    }
 
     /// <summary>Runs the routine's first step now; it is listed first so that stopping its owner during that step stops it.</summary>
     internal static void Start(Routine r)
@@ -127,9 +158,18 @@ internal static class Routines
         {
             var r = Running[i];
             if (!r.IsDone) Running[w++] = r;
+            else if (r.Pooled)
+            {
+                r.Release();
+                Pool.Push(r);
+            }
         }
         if (w < Running.Count) Running.RemoveRange(w, Running.Count - w);
     }
 
-    internal static void Reset() => Running.Clear();
+    internal static void Reset()
+    {
+        Running.Clear();
+        Pool.Clear();
+    }
 }

@@ -56,20 +56,27 @@ public sealed class Tween
 
     // ---- factories ----
 
-    public static Tween Move(Node node, Vector2 to, float duration) => Make(Kind.Move, duration, t => { t._node = node; t._to = to; t._axis = 0; });
-    public static Tween MoveX(Node node, float x, float duration) => Make(Kind.Move, duration, t => { t._node = node; t._to = new Vector2(x, 0); t._axis = 1; });
-    public static Tween MoveY(Node node, float y, float duration) => Make(Kind.Move, duration, t => { t._node = node; t._to = new Vector2(0, y); t._axis = 2; });
-    public static Tween ScaleTo(Node node, Vector2 to, float duration) => Make(Kind.Scale, duration, t => { t._node = node; t._to = to; });
-    public static Tween Fade(CanvasGroup group, float to, float duration) => Make(Kind.Fade, duration, t => { t._group = group; t._to = new Vector2(to, 0); });
-    public static Tween Fill(Slider slider, float to, float duration) => Make(Kind.SliderValue, duration, t => { t._slider = slider; t._to = new Vector2(to, 0); });
+    public static Tween Move(Node node, Vector2 to, float duration) { var t = Make(Kind.Move, duration); t._node = node; t._to = to; t._axis = 0; return t; }
+    public static Tween MoveX(Node node, float x, float duration) { var t = Make(Kind.Move, duration); t._node = node; t._to = new Vector2(x, 0); t._axis = 1; return t; }
+    public static Tween MoveY(Node node, float y, float duration) { var t = Make(Kind.Move, duration); t._node = node; t._to = new Vector2(0, y); t._axis = 2; return t; }
+    public static Tween ScaleTo(Node node, Vector2 to, float duration) { var t = Make(Kind.Scale, duration); t._node = node; t._to = to; return t; }
+    public static Tween Fade(CanvasGroup group, float to, float duration) { var t = Make(Kind.Fade, duration); t._group = group; t._to = new Vector2(to, 0); return t; }
+    public static Tween Fill(Slider slider, float to, float duration) { var t = Make(Kind.SliderValue, duration); t._slider = slider; t._to = new Vector2(to, 0); return t; }
     /// <summary>Types <paramref name="text"/> into the label character by character.</summary>
-    public static Tween Type(Label label, string text, float duration) => Make(Kind.Text, duration, t => { t._label = label; t._text = text ?? ""; });
-    public static Tween Float(float from, float to, float duration, Action<float> setter) => Make(Kind.Float, duration, t => { t._from = new Vector2(from, 0); t._to = new Vector2(to, 0); t._floatSetter = setter; });
+    public static Tween Type(Label label, string text, float duration) { var t = Make(Kind.Text, duration); t._label = label; t._text = text ?? ""; return t; }
+    public static Tween Float(float from, float to, float duration, Action<float> setter)
+    {
+        var t = Make(Kind.Float, duration);
+        t._from = new Vector2(from, 0);
+        t._to = new Vector2(to, 0);
+        t._floatSetter = setter;
+        return t;
+    }
 
-    private static Tween Make(Kind kind, float duration, Action<Tween> init)
+    // The tween object itself is the only allocation: no set-up closure.
+    private static Tween Make(Kind kind, float duration)
     {
         var t = new Tween { _kind = kind, Duration = Math.Max(0, duration), IsActive = true };
-        init(t);
         Tweens.Add(t);
         return t;
     }
@@ -199,10 +206,16 @@ internal static class Tweens
         {
             _running = false;
         }
-        Active.RemoveAll(static t => !t.IsActive);
+        int w = 0;
+        for (int i = 0; i < Active.Count; i++)
+        {
+            var t = Active[i];
+            if (t.IsActive) Active[w++] = t;
+        }
+        if (w < Active.Count) Active.RemoveRange(w, Active.Count - w);
         if (Pending.Count > 0)
         {
-            foreach (var p in Pending) if (p.IsActive) Active.Add(p);
+            for (int i = 0; i < Pending.Count; i++) if (Pending[i].IsActive) Active.Add(Pending[i]);
             Pending.Clear();
         }
     }

@@ -110,17 +110,20 @@ internal static class Markup
     }
 
     // Plain texts that come back again and again (damage numbers, cooldown seconds) share one run
-    // array: runs are immutable. Bounded, and only touched from the main thread.
-    private const int PlainCacheLimit = 1024;
+    // array: runs are immutable. Bounded; locked, since tests drive scenes from several threads.
+    private const int PlainCacheLimit = 4096;
     private static readonly Dictionary<string, TextRun[]> PlainCache = new(StringComparer.Ordinal);
 
     private static TextRun[] PlainRun(string text)
     {
-        if (PlainCache.TryGetValue(text, out var runs)) return runs;
-        if (PlainCache.Count >= PlainCacheLimit) PlainCache.Clear();
-        runs = new[] { new TextRun(text, null) };
-        PlainCache[text] = runs;
-        return runs;
+        lock (PlainCache)
+        {
+            if (PlainCache.TryGetValue(text, out var runs)) return runs;
+            if (PlainCache.Count >= PlainCacheLimit) PlainCache.Clear();
+            runs = new[] { new TextRun(text, null) };
+            PlainCache[text] = runs;
+            return runs;
+        }
     }
 
     /// <summary>Splits "a&lt;color=#F44544&gt;b&lt;/color&gt;c" into coloured runs. Unknown tags stay as text.</summary>

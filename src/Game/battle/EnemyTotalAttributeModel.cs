@@ -98,9 +98,10 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
             int basic = GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a);
             float b = GetBossAttrXiShu(a);
             int value = (int)(float)((float)(s + b) * (float)basic);
-            Log.Error("boss attr attiId=" + a.ToString(CultureInfo.InvariantCulture)
-                + ",attrValue=" + value.ToString(CultureInfo.InvariantCulture)
-                + ",bosstAttrXiShu=" + b.ToString(CultureInfo.InvariantCulture));
+            if (Log.Enabled)
+                Log.Error("boss attr attiId=" + a.ToString(CultureInfo.InvariantCulture)
+                    + ",attrValue=" + value.ToString(CultureInfo.InvariantCulture)
+                    + ",bosstAttrXiShu=" + b.ToString(CultureInfo.InvariantCulture));
             Put(bossAttrs, a, value);
         }
     }

@@ -52,6 +52,7 @@ public class GameBattleUiPanel : Behaviour
     public Label? titleTxt;
     /// <summary>The current sub-floor has no boss record: the step cannot be fought and ends as a defeat.</summary>
     private bool bossMissing;
+    private Action? _onBattleTick;
 
     protected override void OnEnable()
     {
@@ -181,7 +182,8 @@ public class GameBattleUiPanel : Behaviour
         gameBattleStatus = GameBattleStatus.InBattle;
         // A step started while another still runs must not leave two ticks (two result screens) behind.
         if (battleTimer != 0) TimerManager.DelTimer(battleTimer);
-        battleTimer = TimerManager.AddTimer(FirstTickMs, BattleTickMs, OnBattleFunc);
+        _onBattleTick ??= OnBattleFunc;
+        battleTimer = TimerManager.AddTimer(FirstTickMs, BattleTickMs, _onBattleTick);
     }
 
     /// <summary>The battle tick: end detection, target hand-out, and the result once a side is wiped out.</summary>
@@ -220,7 +222,7 @@ public class GameBattleUiPanel : Behaviour
             if (playerWin || enemyWin) gameBattleStatus = GameBattleStatus.EndBattle;
             else
             {
-                if (!enemyTargetSetting) StartCoroutine(EnemyBattle());
+                if (!enemyTargetSetting) RunCoroutine(EnemyBattle());
                 return;
             }
         }
@@ -234,7 +236,7 @@ public class GameBattleUiPanel : Behaviour
             if (IsEnemyWin() || IsPlayerWin()) gameBattleStatus = GameBattleStatus.EndBattle;
             else
             {
-                if (!playerTargetSetting) StartCoroutine(PlayerBattle());
+                if (!playerTargetSetting) RunCoroutine(PlayerBattle());
                 return;
             }
         }
@@ -242,10 +244,13 @@ public class GameBattleUiPanel : Behaviour
     }
 
     /// <summary>The player's side: the character first (an enemy pet while any lives, else the boss), then one pet per pause.</summary>
-    public IEnumerator PlayerBattle()
+    public IEnumerator PlayerBattle() => NextHandOut(true);
+
+    /// <summary>The enemy side, mirrored: the boss first (a player pet while any lives, else the player), then one enemy pet per pause.</summary>
+    public IEnumerator EnemyBattle() => NextHandOut(false);
+
+    private void PlayerTargetsFirst()
     {
-        playerTargetSetting = true;
-        yield return null;
         SetAllOnliveEnemys();
         SetPlayerOnliveAndNoTargetPet();
         var player = mainPlayerAttr!;
@@ -256,23 +261,18 @@ public class GameBattleUiPanel : Behaviour
             else if (!bossAttr!.IsDead())
                 player.SetTarget(bossAttr);
         }
-        yield return battleTm;
-        while (mainPlayerPetNoTarget.Count > 0)
-        {
-            var pet = mainPlayerPetNoTarget.Dequeue();
-            var target = GetMinTargetEnemyPet();
-            if (target != null) pet.SetTarget(target);
-            else if (!pet.IsDead() && !pet.HaveTarget() && !bossAttr!.IsDead()) pet.SetTarget(bossAttr);
-            yield return battleTm;
-        }
-        playerTargetSetting = false;
     }
 
-    /// <summary>The enemy side, mirrored: the boss first (a player pet while any lives, else the player), then one enemy pet per pause.</summary>
-    public IEnumerator EnemyBattle()
+    private void PlayerPetTarget()
     {
-        enemyTargetSetting = true;
-        yield return null;
+        var pet = mainPlayerPetNoTarget.Dequeue();
+        var target = GetMinTargetEnemyPet();
+        if (target != null) pet.SetTarget(target);
+        else if (!pet.IsDead() && !pet.HaveTarget() && !bossAttr!.IsDead()) pet.SetTarget(bossAttr);
+    }
+
+    private void EnemyTargetsFirst()
+    {
         SetAllOnlivePets();
         SetEnemyOnliveAndNoTargetPet();
         var boss = bossAttr!;
@@ -284,16 +284,102 @@ public class GameBattleUiPanel : Behaviour
             else if (!player.IsDead())
                 boss.SetTarget(player);
         }
-        yield return battleTm;
-        while (enemyNoTarget.Count > 0)
+    }
+
+    private void EnemyPetTarget()
+    {
+        var enemy = enemyNoTarget.Dequeue();
+        var target = GetMinTargetPlayerPet();
+        if (target != null) enemy.SetTarget(target);
+        else if (!enemy.IsDead() && !enemy.HaveTarget() && !mainPlayerAttr!.IsDead()) enemy.SetTarget(mainPlayerAttr);
+    }
+
+    // The tick starts a hand-out every 200 ms while none runs, so each run reuses a finished one
+    // instead of allocating a new routine. One still running (a step restarted at once) is left to finish.
+    private readonly List<HandOut> _handOuts = new(4);
+
+    private HandOut NextHandOut(bool playerSide)
+    {
+        foreach (var h in _handOuts)
         {
-            var enemy = enemyNoTarget.Dequeue();
-            var target = GetMinTargetPlayerPet();
-            if (target != null) enemy.SetTarget(target);
-            else if (!enemy.IsDead() && !enemy.HaveTarget() && !player.IsDead()) enemy.SetTarget(player);
-            yield return battleTm;
+            if (!h.Running && h.PlayerSide == playerSide) return h.Begin();
         }
-        enemyTargetSetting = false;
+        var fresh = new HandOut(this, playerSide);
+        _handOuts.Add(fresh);
+        return fresh.Begin();
+    }
+
+    protected override void OnDisable()
+    {
+        // Hiding the screen stops its routines mid-way; their hand-outs are free again.
+        foreach (var h in _handOuts) h.Running = false;
+    }
+
+    /// <summary>
+    /// One run of a side's target hand-out: at once the side's flag is set and a frame passes; then
+    /// the leader (character or boss) is served, and after each pause of <see cref="battleTm"/> one
+    /// pet more, until the queue is empty and the flag is cleared.
+    /// </summary>
+    private sealed class HandOut : IEnumerator
+    {
+        private readonly GameBattleUiPanel _panel;
+        private int _state;
+
+        public HandOut(GameBattleUiPanel panel, bool playerSide)
+        {
+            _panel = panel;
+            PlayerSide = playerSide;
+        }
+
+        public bool PlayerSide { get; }
+        public bool Running;
+        public object? Current { get; private set; }
+
+        public HandOut Begin()
+        {
+            _state = 0;
+            Current = null;
+            Running = true;
+            return this;
+        }
+
+        public bool MoveNext()
+        {
+            var p = _panel;
+            switch (_state)
+            {
+                case 0:
+                    if (PlayerSide) p.playerTargetSetting = true;
+                    else p.enemyTargetSetting = true;
+                    Current = null;
+                    _state = 1;
+                    return true;
+                case 1:
+                    if (PlayerSide) p.PlayerTargetsFirst();
+                    else p.EnemyTargetsFirst();
+                    Current = p.battleTm;
+                    _state = 2;
+                    return true;
+                case 2:
+                    if ((PlayerSide ? p.mainPlayerPetNoTarget.Count : p.enemyNoTarget.Count) > 0)
+                    {
+                        if (PlayerSide) p.PlayerPetTarget();
+                        else p.EnemyPetTarget();
+                        Current = p.battleTm;
+                        return true;
+                    }
+                    if (PlayerSide) p.playerTargetSetting = false;
+                    else p.enemyTargetSetting = false;
+                    _state = 3;
+                    Running = false;
+                    Current = null;
+                    return false;
+                default:
+                    return false;
+            }
+        }
+
+        public void Reset() => Begin();
     }
 
     public void SetPlayerOnliveAndNoTargetPet()

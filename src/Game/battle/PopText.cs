@@ -68,19 +68,59 @@ public class PopText : Behaviour
         popUse!.Add(item);
 
         var node = item.Node;
-        var group = node.GetComponent<CanvasGroup>();
-        if (group != null) group.alpha = 1f;
+        item.group ??= node.GetComponent<CanvasGroup>();
+        if (item.group != null) item.group.alpha = 1f;
         node.Position = Vector2.Zero;
-        float s = tp == AttackResultType.BaoJi ? bjScale : norScale;
-        node.Scale = new Vector2(s, s);
+        item.startScale = tp == AttackResultType.BaoJi ? bjScale : norScale;
+        item.age = 0f;
+        node.Scale = new Vector2(item.startScale, item.startScale);
         node.SetActive(true);
+    }
 
-        node.DoScale(1f, scaleTm).SetDelay(scaleDelay).OnComplete(() =>
-            node.DoMoveY(-moveUp, moveUpTm).OnComplete(() =>
-            {
-                if (group != null) group.DoFade(fadeTo, fadeTm).OnComplete(() => Recycle(item));
-                else Recycle(item);
-            }));
+    // Every text in flight runs the same timeline, so it is played here rather than with a chain of
+    // tweens and callbacks per text: a hit then allocates nothing.
+    protected override void Update() => Advance(Time.deltaTime);
+
+    /// <summary>
+    /// Moves every text in flight along its timeline: after <see cref="scaleDelay"/> it shrinks to its
+    /// size over <see cref="scaleTm"/>, then rises by <see cref="moveUp"/> over <see cref="moveUpTm"/>,
+    /// then fades to <see cref="fadeTo"/> over <see cref="fadeTm"/> (none without a group) and goes back to the pool.
+    /// </summary>
+    public void Advance(float dt)
+    {
+        if (popUse == null) return;
+        for (int i = popUse.Count - 1; i >= 0; i--)
+        {
+            var item = popUse[i];
+            item.age += dt;
+            if (Place(item)) Recycle(item);
+        }
+    }
+
+    /// <summary>Puts the text where its age says; true once its timeline is over.</summary>
+    private bool Place(PopUiItem item)
+    {
+        var node = item.Node;
+        float t = item.age - scaleDelay;
+        float s = t <= 0f ? item.startScale : item.startScale + (1f - item.startScale) * Tween.Evaluate(Ease.OutQuad, Progress(t, scaleTm));
+        node.Scale = new Vector2(s, s);
+        float u = t - scaleTm;
+        if (u <= 0f) return false;
+        node.Position = new Vector2(node.Position.X, -moveUp * Tween.Evaluate(Ease.OutQuad, Progress(u, moveUpTm)));
+        float v = u - moveUpTm;
+        if (v < 0f) return false;
+        if (item.group == null) return true;
+        item.group.alpha = 1f + (fadeTo - 1f) * Tween.Evaluate(Ease.OutQuad, Progress(v, fadeTm));
+        return v >= fadeTm;
+    }
+
+    private static float Progress(float elapsed, float duration) => duration <= 0f ? 1f : Math.Min(1f, elapsed / duration);
+
+    protected override void OnDisable()
+    {
+        // Hidden with its figure: what was in flight is done.
+        if (popUse == null) return;
+        for (int i = popUse.Count - 1; i >= 0; i--) Recycle(popUse[i]);
     }
 
     private void Recycle(PopUiItem item)
@@ -95,14 +135,17 @@ public class PopText : Behaviour
     {
         switch (tp)
         {
-            case AttackResultType.BaoJi: return string.Format("暴击-{0}", val);
-            case AttackResultType.Normal: return string.Format("-{0}", val);
+            case AttackResultType.BaoJi: return BaoJiTexts.Get(val);
+            case AttackResultType.Normal: return NormalTexts.Get(val);
             case AttackResultType.Miss: return "未命中";
             default:
                 Log.Error("tp is error {0}", tp);
                 return "";
         }
     }
+
+    private static readonly ValueTexts NormalTexts = new("-{0}");
+    private static readonly ValueTexts BaoJiTexts = new("暴击-{0}");
 
     public PopUiItem? GetItem()
     {
@@ -127,9 +170,40 @@ public class PopText : Behaviour
 public class PopUiItem : Component
 {
     public Label? txt;
+    /// <summary>The fading group of the text's node, looked up once.</summary>
+    internal CanvasGroup? group;
+    /// <summary>Seconds since the text was shown, and the size it started at.</summary>
+    internal float age;
+    internal float startScale = 1f;
 
     public void ShowMsg(string msg)
     {
         if (txt != null) txt.text = msg;
+    }
+}
+
+/// <summary>
+/// The texts of recent numbers for one format, so a number shown again (damage values repeat a lot)
+/// costs no new string. Direct-mapped by value: a slot holds the last number that fell into it.
+/// </summary>
+internal sealed class ValueTexts
+{
+    private const int Slots = 4096;
+    private readonly string _format;
+    // One object per slot, replaced whole, so a reader never pairs a number with another's text.
+    private readonly Entry?[] _slots = new Entry?[Slots];
+
+    private sealed record Entry(int Value, string Text);
+
+    public ValueTexts(string format) => _format = format;
+
+    public string Get(int value)
+    {
+        int slot = (int)((uint)value % Slots);
+        var e = _slots[slot];
+        if (e != null && e.Value == value) return e.Text;
+        e = new Entry(value, string.Format(System.Globalization.CultureInfo.InvariantCulture, _format, value));
+        _slots[slot] = e;
+        return e.Text;
     }
 }

@@ -34,9 +34,15 @@ public abstract class RoleAttrDataBase
     public Dictionary<int, RoleAttributeDataItem>? roleAtrr;
     public List<SkillOnUseItem> roleSkills;
 
+    // The timer callbacks, made once: every target taken at the start of a step files them again.
+    private readonly Action _checkUseSkill;
+    private readonly Action _showCd;
+
     protected RoleAttrDataBase()
     {
         roleSkills = new List<SkillOnUseItem>(SkillSlotCount);
+        _checkUseSkill = CheckUseSkill;
+        _showCd = ShowCdFunc;
     }
 
     public virtual void Init()
@@ -150,8 +156,8 @@ public abstract class RoleAttrDataBase
         targetData = target;
         if (target == null) return;
         targetPosType = target.GetPosType();
-        if (checkSkillUseTimer == 0) checkSkillUseTimer = TimerManager.AddTimer(SkillCheckMs, SkillCheckMs, CheckUseSkill);
-        if (checkSkillCdTimer == 0) checkSkillCdTimer = TimerManager.AddTimer(0, CdTickMs, ShowCdFunc);
+        if (checkSkillUseTimer == 0) checkSkillUseTimer = TimerManager.AddTimer(SkillCheckMs, SkillCheckMs, _checkUseSkill);
+        if (checkSkillCdTimer == 0) checkSkillCdTimer = TimerManager.AddTimer(0, CdTickMs, _showCd);
     }
 
     public virtual bool HaveTarget() => targetData != null && !targetData.IsDead();

@@ -93,14 +93,34 @@ public class SkillOnUseItem
         if (txt != null)
         {
             if (isGlobalCd) txt.text = "";
-            else if (cdTime > 1f) txt.text = ((int)MathF.Ceiling(cdTime)).ToString(CultureInfo.InvariantCulture);
-            else txt.text = cdTime.ToString("0.0", CultureInfo.InvariantCulture);
+            else if (cdTime > 1f) txt.text = WholeSeconds((int)MathF.Ceiling(cdTime));
+            else txt.text = Tenths(cdTime);
         }
         if (mask != null) mask.fillAmount = cdTime;
         if (cdTime <= 0f)
         {
             mask?.Node.SetActive(false);
             if (txt != null) txt.text = "";
+        }
+    }
+
+    // The countdown redraws ten times a second; its texts come from small caches, not new strings.
+    private static readonly string[] WholeSecondTexts = Enumerable.Range(0, 64).Select(i => i.ToString(CultureInfo.InvariantCulture)).ToArray();
+    private static readonly Dictionary<float, string> TenthTexts = new();
+
+    private static string WholeSeconds(int s) =>
+        s >= 0 && s < WholeSecondTexts.Length ? WholeSecondTexts[s] : s.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The last second as "0.0"; keyed by the exact value, so the text is what formatting it would give.</summary>
+    private static string Tenths(float cd)
+    {
+        lock (TenthTexts)
+        {
+            if (TenthTexts.TryGetValue(cd, out var text)) return text;
+            if (TenthTexts.Count >= 256) TenthTexts.Clear();
+            text = cd.ToString("0.0", CultureInfo.InvariantCulture);
+            TenthTexts[cd] = text;
+            return text;
         }
     }
 
