@@ -11,7 +11,8 @@ namespace Bench;
 /// The battle screen under load: twelve combatants fighting (the character, five pets, the boss of
 /// floor 1's last sub-floor and its five pets) with floating texts in flight.
 /// `battle [headless|window|memory] [minutes]`: all three parts when none is named; memory runs ten
-/// minutes of game time unless told otherwise.
+/// minutes of game time unless told otherwise. `battle alloc` lists what a running fight allocates
+/// (sampled by type), for hunting regressions. BATTLE_BENCH_SEED picks the draws.
 /// </summary>
 public static class BattleBench
 {
@@ -131,6 +132,7 @@ public static class BattleBench
             (int)Math.Round(1 / Time.deltaTime), hits / span, firstMinute));
     }
 
+    /// <summary>Allocation by type, sampled by the runtime every ~100 KB: the first minute, then ten windows, then a long run.</summary>
     private static void AllocTypes(TextWriter o)
     {
         Log.WriteToStderr = false;
@@ -188,9 +190,10 @@ public static class BattleBench
             if (!main.ActiveInHierarchy) throw new InvalidOperationException("the main screen did not come up");
             GameRandom.Seed(1);
             var panel = StartEndlessFightIn(host.Scene);
-            // Real time runs here: let the fight get going (targets set, attacks and texts under way).
+            // Real time runs here: let the fight get going (targets set, attacks and texts under way) and
+            // the notices of the pieces granted while building the character fade.
             var warm = Stopwatch.StartNew();
-            while (warm.ElapsedMilliseconds < 3000) host.RunFrame();
+            while (warm.ElapsedMilliseconds < 6000) host.RunFrame();
             if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight is not running");
             // To look at what is measured: BATTLE_BENCH_SHOT=/tmp/battle.png.
             var shot = Environment.GetEnvironmentVariable("BATTLE_BENCH_SHOT");
