@@ -127,25 +127,7 @@ public sealed class PixelCanvas
     /// <summary>A rounded box with a soft edge.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void RoundRect(float x, float y, float w, float h, float radius, Color c)
-    {
-        radius = Math.Min(radius, Math.Min(w, h) / 2);
-        float hx = w / 2 - radius, hy = h / 2 - radius, mx = x + w / 2, my = y + h / 2;
-        int py0 = Math.Max(0, (int)y), py1 = Math.Min(Height, (int)MathF.Ceiling(y + h));
-        int px0 = Math.Max(0, (int)x), px1 = Math.Min(Width, (int)MathF.Ceiling(x + w));
-        for (int py = py0; py < py1; py++)
-        {
-            float qy = MathF.Abs(py + 0.5f - my) - hy;
-            if (qy < 0) qy = 0;
-            for (int px = px0; px < px1; px++)
-            {
-                float qx = MathF.Abs(px + 0.5f - mx) - hx;
-                if (qx < 0) qx = 0;
-                float d = (qx == 0 ? qy : qy == 0 ? qx : MathF.Sqrt(qx * qx + qy * qy)) - radius;
-                float cov = 0.5f - d;
-                if (cov > 0) Blend(px, py, c, cov);
-            }
-        }
-    }
+        => RoundShape(x, y, w, h, radius, -1, c, c);
 
     /// <summary>A rounded box filled with a vertical gradient.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
