@@ -31,6 +31,9 @@ public sealed class RaylibHostOptions
 
     public bool OpenAudio { get; set; } = true;
 
+    /// <summary>Player actions to play into the scene (see <see cref="InputScript"/>); the run ends when it does.</summary>
+    public InputScript? Script { get; set; }
+
     /// <summary>
     /// Threads Mesa's software rasteriser (llvmpipe) may use, unless LP_NUM_THREADS is already set;
     /// null leaves Mesa's default (one per core). Measured on a 540x960 screen: one thread spends
@@ -53,6 +56,7 @@ public sealed class RaylibHost : IDisposable
 {
     public const int ExitOk = 0;
     public const int ExitScreenshotFailed = 1;
+    public const int ExitScriptFailed = 5;
 
     private static readonly RColor BarColor = new(12, 12, 16, 255);
 
@@ -134,6 +138,16 @@ public sealed class RaylibHost : IDisposable
         {
             if (_options.QuitAfterSeconds > 0 && _running.Elapsed.TotalSeconds >= _options.QuitAfterSeconds) break;
             RunFrame();
+            if (_options.Script is { } script)
+            {
+                script.Step(Scene, _running.Elapsed.TotalSeconds, SaveCanvasPng);
+                if (script.Failure != null)
+                {
+                    Log.Always(script.Failure);
+                    return ExitScriptFailed;
+                }
+                if (script.Finished) break;
+            }
         }
         if (_options.ScreenshotPath != null && !SaveCanvasPng(_options.ScreenshotPath))
             return ExitScreenshotFailed;

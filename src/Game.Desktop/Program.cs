@@ -20,6 +20,7 @@ public static class Program
           --data-dir DIR       keep saves, preferences and game.log in DIR
           --screenshot FILE    save the canvas as PNG just before quitting
           --quit-after SECONDS quit after this many seconds
+          --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
           --art-sheet          show every picture of the game on one sheet instead of playing
           --help               show this text
         """;
@@ -93,6 +94,7 @@ public static class Program
                 DisplayTexts = texts,
                 QuitAfterSeconds = options.QuitAfter,
                 ScreenshotPath = options.Screenshot,
+                Script = options.Script,
                 VerboseRaylibLog = options.Debug,
             });
         }
@@ -125,6 +127,7 @@ public static class Program
         public string? DataDir;
         public string? Screenshot;
         public double QuitAfter;
+        public InputScript? Script;
     }
 
     private static bool TryParse(string[] args, out Options options, out string? error)
@@ -158,6 +161,19 @@ public static class Program
                         !(options.QuitAfter > 0) || double.IsInfinity(options.QuitAfter))
                     {
                         error = "--quit-after needs a positive number of seconds";
+                        return false;
+                    }
+                    break;
+                case "--script":
+                    var file = Value();
+                    if (string.IsNullOrWhiteSpace(file)) { error = "--script needs a file name"; return false; }
+                    try
+                    {
+                        options.Script = InputScript.Parse(File.ReadAllText(file));
+                    }
+                    catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
+                    {
+                        error = $"--script {file}: {e.Message}";
                         return false;
                     }
                     break;

@@ -39,10 +39,9 @@ public static class DungeonMapScreens
     }
 
     /// <summary>
-    /// Builds the map above what is already there, hands it to the main screen's adventure button
-    /// and points the floor list at the battle screen.
+    /// Builds the map above what is already there and points the floor list at the battle screen.
     /// </summary>
-    public static GameZhongZhouMapPanel Build(Node root, Node mainUi, GameBattleUiPanel? battle)
+    public static GameZhongZhouMapPanel Build(Node root, GameBattleUiPanel? battle)
     {
         var screen = Ui.Screen(root, "GameZhongZhouMapPanel");
         var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
@@ -67,8 +66,6 @@ public static class DungeonMapScreens
         list.battleUiPanel = battle;
         map.huangchengMapPanel = list.Node;
 
-        var main = mainUi.GetComponent<MainUiPanel>();
-        if (main != null) main.zhongzhouMap = screen;
         return map;
     }
 

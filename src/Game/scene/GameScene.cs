@@ -33,16 +33,35 @@ public static class GameScene
         var ads = Ui.Node(root, "AdsManager", 0, 0, 0, 0);
         ads.AddComponent<AdsManager>();
 
-        // Screens, bottom to top.
-        var mainUi = MainScreen.Build(root, options.IsDebug);
-        var battleUi = BattleScreen.Build(root);
-        battleUi.rewardPanel = RewardScreens.Build(root);
-        DungeonMapScreens.Build(root, mainUi, battleUi);
-        var selectUi = PlaceholderScreens.Story(root);
-        var loading = LoadingScreen.Build(root, options);
+        // Screens, bottom to top. Each builder sits beside its screen's behaviour in the feature folder.
+        var screens = new GameScreens();
+        var mainUi = screens.Add(MainScreen.Build(root, options.IsDebug));
+        screens.Add(ComingScreens.Build(root, "JueSeUiPanel", "角色"));
+        screens.Add(ComingScreens.Build(root, "GameEquipJingLianPanel", "精炼"));
+        screens.Add(ComingScreens.Build(root, "PetsPanel", "灵宠"));
+        screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
+        screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
+        screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
+        screens.Add(ComingScreens.Build(root, "GameGmPanel", "测试面板"));
+        var battleUi = screens.Add(BattleScreen.Build(root));
+        battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
+        screens.Add(DungeonMapScreens.Build(root, battleUi));
+        var selectUi = screens.Add(PlaceholderScreens.Story(root));
+        var loading = screens.Add(LoadingScreen.Build(root, options));
+
+        var main = mainUi.GetComponent<MainUiPanel>()!;
+        main.juesePanel = screens.Get("JueSeUiPanel");
+        main.zhongzhouMap = screens.Get("GameZhongZhouMapPanel");
+        main.skillPanel = screens.Get("GameSkillPanel");
+        main.petPanel = screens.Get("PetsPanel");
+        main.petTamePanel = screens.Get("GamePetTamePanel");
+        main.equipJingLian = screens.Get("GameEquipJingLianPanel");
+        main.gameSettingPanel = screens.Get("GameSettingsPanel");
+        main.gmPanel = screens.Get("GameGmPanel");
         loading.mainUi = mainUi;
         loading.selectUi = selectUi;
         logic.infoPanel = null;
+        screens.Finish();
 
         var sdkObj = Ui.Node(root, "androidSdkObj", 0, 0, 0, 0);
         sdkObj.SetActive(false);

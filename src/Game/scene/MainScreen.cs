@@ -6,7 +6,7 @@ namespace Game;
 /// <summary>
 /// Layout of the main screen over the mountain backdrop: a top bar (portrait, silver, gold,
 /// highest floor), the big adventure button in the middle and a grid of feature buttons near the
-/// bottom; also the stand-ins of the feature screens the buttons open.
+/// bottom; the scene wires the buttons to the feature screens by name.
 /// </summary>
 public static class MainScreen
 {
@@ -26,18 +26,6 @@ public static class MainScreen
         ("btnGm", "测试", Symbol.Star, "#3B4FC4"),
     };
 
-    /// <summary>The stand-in screens: node name, title.</summary>
-    private static readonly (string name, string title)[] Coming =
-    {
-        ("JueSeUiPanel", "角色"),
-        ("GameSkillPanel", "技能"),
-        ("PetsPanel", "灵宠"),
-        ("GamePetTamePanel", "驯服"),
-        ("GameEquipJingLianPanel", "精炼"),
-        ("GameSettingsPanel", "设置"),
-        ("GameGmPanel", "测试面板"),
-    };
-
     /// <summary>Every text this layout writes, for the font atlas.</summary>
     public static IEnumerable<string> Texts()
     {
@@ -46,8 +34,6 @@ public static class MainScreen
         yield return LiLianNote;
         yield return MainUiTopBar.MaxCengFormat;
         foreach (var f in Features) yield return f.caption;
-        foreach (var c in Coming) yield return c.title;
-        yield return ComingScreens.Note;
     }
 
     /// <summary>
@@ -77,14 +63,6 @@ public static class MainScreen
         panel.btnSetting = grid["btnSetting"];
         panel.btnGm = grid["btnGm"];
 
-        var screens = Coming.Select(c => ComingScreens.Build(root, c.name, c.title).Node).ToArray();
-        panel.juesePanel = screens[0];
-        panel.skillPanel = screens[1];
-        panel.petPanel = screens[2];
-        panel.petTamePanel = screens[3];
-        panel.equipJingLian = screens[4];
-        panel.gameSettingPanel = screens[5];
-        panel.gmPanel = screens[6];
         return screen;
     }
 

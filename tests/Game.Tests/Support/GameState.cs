@@ -17,14 +17,13 @@ public static class GameState
         }
         GameUtils.GUID = 1;
         GameUtils.IsDebug = false;
-        GameLogicManager.Instance = null;
-        GameAudio.Instance = null;
-        JueSeUiPanel.Instance = null;
-        CommonBox.Instance = null;
-        GameBattleUiPanel.Instance = null;
-        GameZhongZhouFubenRewardPanel.Instance = null;
-        GameZhongZhouMapPanel.Instance = null;
-        GameZhongZhouHuangChengPanel.Instance = null;
+        // Every screen and scene object that registers itself in a static Instance.
+        foreach (var t in typeof(GameUtils).Assembly.GetTypes())
+        {
+            if (!typeof(Component).IsAssignableFrom(t)) continue;
+            var f = t.GetField("Instance", BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly);
+            if (f != null && !f.IsInitOnly && f.FieldType.IsAssignableFrom(t)) f.SetValue(null, null);
+        }
         GameLoadingPanel.CurrentStep = "";
         GameLoadingPanel.StepHook = null;
         Log.Enabled = true;

@@ -1,0 +1,153 @@
+using System.Globalization;
+
+namespace Engine;
+
+/// <summary>
+/// A list of player actions played into a running scene, one per line, for driving the real
+/// window from a test or by hand:
+/// <code>
+/// wait 2.5                       let the game run this many seconds
+/// until MainUiPanel [timeout]    wait until that node is shown (default timeout 30 s)
+/// click MainUiPanel/menu/btnUser press and release at the node's centre, through hit-testing
+/// escape                         the Escape key
+/// shot screens/main.png          save the canvas as PNG
+/// quit                           end the run (exit code 0)
+/// # a comment
+/// </code>
+/// A click that would reach another node, a node that never shows or a failed screenshot stops the
+/// script with <see cref="Failure"/> set, so a window test fails with the reason.
+/// </summary>
+public sealed class InputScript
+{
+    private readonly List<(int line, string verb, string arg)> _steps = new();
+    private int _next;
+    private double _waitUntil = double.NegativeInfinity;
+    private double _deadline = double.PositiveInfinity;
+    private bool _released = true;
+    private System.Numerics.Vector2 _pressedAt;
+
+    private InputScript() { }
+
+    /// <summary>True once the script has run its last step, said quit or failed.</summary>
+    public bool Finished { get; private set; }
+
+    /// <summary>Why the script stopped early, or null.</summary>
+    public string? Failure { get; private set; }
+
+    public static InputScript Parse(string text)
+    {
+        var s = new InputScript();
+        var lines = text.Split('\n');
+        for (int i = 0; i < lines.Length; i++)
+        {
+            string line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            int space = line.IndexOf(' ');
+            string verb = space < 0 ? line : line[..space];
+            string arg = space < 0 ? "" : line[(space + 1)..].Trim();
+            if (verb is not ("wait" or "until" or "click" or "escape" or "shot" or "quit"))
+                throw new FormatException($"line {i + 1}: unknown step '{verb}'");
+            if (verb == "wait" && !TryNumber(arg, out _))
+                throw new FormatException($"line {i + 1}: wait needs seconds");
+            if (verb is "until" or "click" or "shot" && arg.Length == 0)
+                throw new FormatException($"line {i + 1}: {verb} needs an argument");
+            s._steps.Add((i + 1, verb, arg));
+        }
+        return s;
+    }
+
+    /// <summary>
+    /// Runs the steps that are due at <paramref name="now"/> (seconds). Called once per frame
+    /// after the scene's frame; a click is pressed in one frame and released in the next, as a
+    /// real mouse would.
+    /// </summary>
+    public void Step(Scene scene, double now, Func<string, bool> screenshot)
+    {
+        if (!_released)
+        {
+            scene.OnPointerUp(_pressedAt);
+            _released = true;
+            return;
+        }
+        while (!Finished)
+        {
+            if (now < _waitUntil) return;
+            if (_next >= _steps.Count)
+            {
+                Finished = true;
+                return;
+            }
+            var (line, verb, arg) = _steps[_next];
+            switch (verb)
+            {
+                case "wait":
+                    if (_waitUntil == double.NegativeInfinity)
+                    {
+                        TryNumber(arg, out double seconds);
+                        _waitUntil = now + seconds;
+                        return;
+                    }
+                    _waitUntil = double.NegativeInfinity;
+                    break;
+                case "until":
+                {
+                    var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+                    if (_deadline == double.PositiveInfinity)
+                        _deadline = now + (parts.Length > 1 && TryNumber(parts[1], out double t) ? t : 30);
+                    if (scene.Root.Find(parts[0])?.ActiveInHierarchy != true)
+                    {
+                        if (now > _deadline) Fail(line, $"'{parts[0]}' was not shown in time");
+                        return;
+                    }
+                    _deadline = double.PositiveInfinity;
+                    break;
+                }
+                case "click":
+                {
+                    var node = scene.Root.Find(arg);
+                    if (node == null || !node.ActiveInHierarchy)
+                    {
+                        Fail(line, $"'{arg}' is not shown");
+                        return;
+                    }
+                    var p = node.WorldCenter();
+                    var got = scene.ButtonAt(p);
+                    if (got == null || got.Node != node)
+                    {
+                        Fail(line, $"a click on '{arg}' would reach '{got?.Node.PathName() ?? scene.HitTest(p)?.PathName() ?? "nothing"}'");
+                        return;
+                    }
+                    scene.OnPointerMove(p);
+                    scene.OnPointerDown(p);
+                    _pressedAt = p;
+                    _released = false;
+                    _next++;
+                    return;
+                }
+                case "escape":
+                    scene.OnEscape();
+                    break;
+                case "shot":
+                    if (!screenshot(arg))
+                    {
+                        Fail(line, $"could not save '{arg}'");
+                        return;
+                    }
+                    break;
+                case "quit":
+                    Finished = true;
+                    return;
+            }
+            _next++;
+        }
+    }
+
+    private void Fail(int line, string why)
+    {
+        Failure = $"script line {line}: {why}";
+        Finished = true;
+    }
+
+    private static bool TryNumber(string s, out double value) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out value) && value >= 0;
+}

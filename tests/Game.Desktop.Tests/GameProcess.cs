@@ -1,0 +1,104 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Game.Desktop.Tests;
+
+/// <summary>Starts the real program as its own process (Raylib owns the process's one window) and reads its screenshots.</summary>
+public static class GameProcess
+{
+    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(120);
+
+    /// <summary>Screenshots kept beside the test binaries, so a person can look at them after a run.</summary>
+    public static string ShotsDir
+    {
+        get
+        {
+            string dir = Path.Combine(AppContext.BaseDirectory, "screens");
+            Directory.CreateDirectory(dir);
+            return dir;
+        }
+    }
+
+    public sealed record Run(int ExitCode, string Stdout, string Stderr, double Seconds)
+    {
+        public override string ToString() => $"--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
+    }
+
+    /// <summary>Checks the PNG is the 540x960 canvas and counts the distinct colours on a sample grid.</summary>
+    public static int CanvasColours(string png, int step)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = step / 2; y < image.Height; y += step)
+                for (int x = step / 2; x < image.Width; x += step)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            return colours.Count;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    public static Run Start(IDictionary<string, string?>? environment, params string[] args)
+    {
+        string dll = FindProgram();
+        var info = new ProcessStartInfo(DotnetHost())
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+            WorkingDirectory = Path.GetDirectoryName(dll)!,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (var a in args) info.ArgumentList.Add(a);
+        if (environment != null)
+            foreach (var (k, v) in environment)
+            {
+                if (v == null) info.Environment.Remove(k);
+                else info.Environment[k] = v;
+            }
+
+        var clock = Stopwatch.StartNew();
+        using var process = Process.Start(info)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(Timeout))
+        {
+            process.Kill(entireProcessTree: true);
+            process.WaitForExit();
+            Assert.Fail($"the game did not exit within {Timeout.TotalSeconds} s and was killed\n" +
+                        $"--- stdout ---\n{stdout.Result}\n--- stderr ---\n{stderr.Result}");
+        }
+        process.WaitForExit(); // drains the redirected streams
+        return new Run(process.ExitCode, stdout.Result, stderr.Result, clock.Elapsed.TotalSeconds);
+    }
+
+    private static string DotnetHost() =>
+        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+
+    /// <summary>
+    /// The program's own build output (complete, with its native libraries and assets), for the
+    /// configuration these tests were built in; failing that, the copy beside the tests.
+    /// </summary>
+    private static string FindProgram()
+    {
+        string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
+        string framework = Path.GetFileName(here);
+        string configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
+        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", configuration, framework, "Game.Desktop.dll");
+            if (File.Exists(candidate)) return candidate;
+        }
+        string beside = Path.Combine(here, "Game.Desktop.dll");
+        if (File.Exists(beside) && File.Exists(Path.Combine(here, "Game.Desktop.runtimeconfig.json"))) return beside;
+        throw new FileNotFoundException($"Game.Desktop.dll not found from {here}: build src/Game.Desktop first");
+    }
+}
