@@ -42,6 +42,7 @@ public static class GameScene
         screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
         screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
         screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
+        screens.Add(ComingScreens.Build(root, "GameShopPanel", "商店"));
         screens.Add(ComingScreens.Build(root, "GameGmPanel", "测试面板"));
         var battleUi = screens.Add(BattleScreen.Build(root));
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
