@@ -1,9 +1,14 @@
 #!/usr/bin/env bash
 # Builds everything and runs every test: the engine, the game on the headless host, and the real
-# window under Xvfb (started here when there is no display).
+# window under Xvfb (started here when there is no display). Run as root on Debian/Ubuntu it first
+# installs the system packages the tests need.
 set -uo pipefail
 cd "$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")"
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
+
+# On Debian/Ubuntu as root, fetch what a bare machine lacks (Xvfb, the GL/X libraries, a CJK font).
+source tools/debian-packages.sh
+install_missing "${TEST_PACKAGES[@]}" || exit 1
 
 dotnet build Game.sln -c Release -nologo -v quiet || exit 1
 

@@ -36,12 +36,17 @@ public sealed unsafe class RaylibAudioDevice : IAudioDevice, IDisposable
     /// <see cref="NullAudioDevice"/> after one log line: Raylib's sounds are invalid then, and
     /// aliasing an invalid sound crashes the process.
     /// </summary>
-    public static IAudioDevice Open()
+    public static IAudioDevice Open(bool verbose = false)
     {
+        AlsaQuiet.Apply();
+        // The backend's own warnings about the missing device say what the line below says.
+        if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Error);
         Raylib.InitAudioDevice();
-        if (!Raylib.IsAudioDeviceReady())
+        bool ready = Raylib.IsAudioDeviceReady();
+        if (!ready) Raylib.CloseAudioDevice();
+        if (!verbose) Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        if (!ready)
         {
-            Raylib.CloseAudioDevice();
             Log.Always(NoDeviceMessage);
             return new NullAudioDevice();
         }

@@ -94,7 +94,7 @@ public sealed class RaylibHost : IDisposable
 
         try
         {
-            _audio = options.OpenAudio ? RaylibAudioDevice.Open() : new NullAudioDevice();
+            _audio = options.OpenAudio ? RaylibAudioDevice.Open(options.VerboseRaylibLog) : new NullAudioDevice();
             Audio.Device = _audio;
 
             var clock = Stopwatch.StartNew();

@@ -31,6 +31,9 @@ public sealed class WindowTests : IDisposable
         Assert.True(run.Seconds >= 2.5, $"quit after {run.Seconds:0.0} s, before the 3 s asked for\n{run}");
         Assert.True(File.Exists(Path.Combine(data, "game.log")), $"no game.log in the --data-dir\n{run}");
         Assert.True(File.Exists(png), $"no screenshot written\n{run}");
+        // Without a sound device the terminal gets the game's one line, not the sound library's noise.
+        if (run.Stderr.Contains("audio: no device", StringComparison.Ordinal))
+            Assert.DoesNotContain("ALSA lib", run.Stderr);
 
         // A frame that drew nothing (or only cleared) is one flat colour.
         int colours = CanvasColours(png, step: 16);

@@ -21,16 +21,20 @@ public class GameUiPlayerBase : Behaviour
     public int roleIndex;
     public Image? headImg;
     public Slider? hpBar;
+    [LeftEmpty("the figures show one hit-point bar, without a trailing bar")]
     public Image? hpChangeBar;
+    [LeftEmpty("the skill buttons along the bottom show cooldowns; figures carry no skill bar")]
     public Slider? skillBar;
     public AnimationPlayer? battleAnim;
+    [LeftEmpty("only the pets' figures carry a dead marker")]
     public Node? dead;
     public AnimationClip[] animClips = Array.Empty<AnimationClip>();
     public GameBattleUiPosType targetPosType;
     public Tween? skillBarAnim;
     public RoleAttrDataBase? roleAttr;
+    [LeftEmpty("attached when a combatant is bound to the figure")]
     public GameBattleAnimEvents? animEvent;
-    /// <summary>Name plate; only the boss's layout has one.</summary>
+    [LeftEmpty("only the boss's figure has a name plate")]
     public Label? nameTxt;
 
     public virtual void SetRole(RoleAttrDataBase role)

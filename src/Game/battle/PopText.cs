@@ -12,7 +12,9 @@ public class PopText : Behaviour
     public const int PoolSize = 6;
 
     public Node? popTemplate;
+    [LeftEmpty("a pool filled at run time")]
     public List<PopUiItem>? popCache;
+    [LeftEmpty("a pool filled at run time")]
     public List<PopUiItem>? popUse;
     public float norScale = 1.5f;
     public float bjScale = 2f;
