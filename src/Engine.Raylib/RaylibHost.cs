@@ -220,9 +220,6 @@ public sealed class RaylibHost : IDisposable
         if (wait > 0.0005) Thread.Sleep(TimeSpan.FromMilliseconds(wait * 1000.0));
     }
 
-    /// <summary>Runs <paramref name="frames"/> frames and reports their process CPU and wall time per frame.</summary>
-    public FrameCost MeasureFrames(int frames) => BareLoopBench.Measure(frames, RunFrame);
-
     /// <summary>Draws the canvas at its design size into a texture and writes it as PNG. False (and a log line) on failure.</summary>
     public bool SaveCanvasPng(string path)
     {

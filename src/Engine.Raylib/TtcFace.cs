@@ -2,6 +2,8 @@ using System.Buffers.Binary;
 using System.Runtime.CompilerServices;
 
 [assembly: InternalsVisibleTo("Game.Desktop.Tests")]
+// The window benchmark replays the renderer's recorded primitives in a bare loop.
+[assembly: InternalsVisibleTo("Bench")]
 
 namespace Engine.RaylibBackend;
 

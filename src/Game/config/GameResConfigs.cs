@@ -20,15 +20,6 @@ public class GameResConfigs : Singleton<GameResConfigs>
 
     public Dictionary<string, object?> gameRes = new();
 
-    public void InitPlayerHeadSpriteAtlas(SpriteSet set) => playerHead = set;
-    public void InitPetHeadSpriteAtlas(SpriteSet set) => petHead = set;
-    public void InitPetSkillSpriteAtlas(SpriteSet set) => petSkillIcons = set;
-    public void InitBossHeadSpriteAtlas(SpriteSet set) => bossHead = set;
-    public void InitEnemyHeadSpriteAtlas(SpriteSet set) => enemyHead = set;
-    public void InitPetAttiImgsSpriteAtlas(SpriteSet set) => petAttrImgs = set;
-    public void InitPropIconsSpriteAtlas(SpriteSet set) => propIcons = set;
-    public void InitEquipIconsSpriteAtlas(SpriteSet set) => equipIcons = set;
-    public void InitSkillIconsSpriteAtlas(SpriteSet set) => skillIcons = set;
 
     public Sprite? GetPlayerHead(string resName) => Lookup(playerHead, resName);
     public Sprite? GetPetHead(string resName) => Lookup(petHead, resName);

@@ -188,17 +188,6 @@ public static class TimerManager
         return value < 10 ? "0" + text : text;
     }
 
-    /// <summary>
-    /// Local date and time of a Unix timestamp in decimal seconds: the epoch in local time
-    /// (by the zone's offset at the epoch) plus the seconds.
-    /// </summary>
-    public static DateTime UnixConvertDate(string timeStamp)
-    {
-        var epoch = TimeZoneInfo.ConvertTimeFromUtc(new DateTime(1970, 1, 1, 0, 0, 0, DateTimeKind.Utc), TimeZoneInfo.Local);
-        long seconds = long.Parse(timeStamp, NumberStyles.Integer, CultureInfo.InvariantCulture);
-        return epoch.AddTicks(seconds * TimeSpan.TicksPerSecond);
-    }
-
     /// <summary>Number of pending timers (tests and benchmarks).</summary>
     internal static int PendingCount => m_queue.Count;
 

@@ -1,8 +1,9 @@
 using System.Diagnostics;
-
-namespace Engine.RaylibBackend;
-
+using Engine;
+using Engine.RaylibBackend;
 using Raylib_cs;
+
+namespace Bench;
 
 /// <summary>Cost of a run of frames: process CPU (every thread, the software rasteriser's too) and wall time.</summary>
 public readonly record struct FrameCost(double CpuMsPerFrame, double WallMsPerFrame, double AllocatedBytesPerFrame, int Frames);
@@ -46,7 +47,7 @@ public static class BareLoopBench
             host.AlwaysRedraw = true;
             for (int i = 0; i < 10; i++) host.RunFrame(); // warm-up: textures made, layouts cached, JIT done
             var hostCosts = new FrameCost[batches];
-            for (int b = 0; b < batches; b++) hostCosts[b] = host.MeasureFrames(framesPerBatch);
+            for (int b = 0; b < batches; b++) hostCosts[b] = Measure(framesPerBatch, host.RunFrame);
             var stats = host.Renderer.LastFrame;
             var commands = host.Renderer.Ops.Commands.ToArray();
 
@@ -66,7 +67,7 @@ public static class BareLoopBench
             host.AlwaysRedraw = false;
             host.RunFrame();
             var skipCosts = new FrameCost[batches];
-            for (int b = 0; b < batches; b++) skipCosts[b] = host.MeasureFrames(framesPerBatch);
+            for (int b = 0; b < batches; b++) skipCosts[b] = Measure(framesPerBatch, host.RunFrame);
 
             return new LoopComparison(Median(hostCosts), Median(bareCosts), Median(skipCosts), stats.Primitives, stats.Glyphs, stats.NodesVisited);
         }
@@ -77,7 +78,7 @@ public static class BareLoopBench
         }
     }
 
-    private static readonly Color Bars = new(12, 12, 16, 255);
+    private static readonly Raylib_cs.Color Bars = new(12, 12, 16, 255);
 
     private static void BareFrame(DrawCommand[] commands)
     {
