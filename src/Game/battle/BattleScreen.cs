@@ -50,9 +50,7 @@ public static class BattleScreen
     public static GameBattleUiPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameBattleUiPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen);
 
         var titleBar = Ui.Panel(screen, "titleBar", 110, 14, W - 220, 50, new Color(14, 18, 28, 215), 25, Palette.PanelEdge, 2);
         titleBar.raycastTarget = false;

@@ -44,14 +44,9 @@ public static class DungeonMapScreens
     public static GameZhongZhouMapPanel Build(Node root, GameBattleUiPanel? battle)
     {
         var screen = Ui.Screen(root, "GameZhongZhouMapPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 110), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 110);
 
-        Header(screen, MapTitle, MapNote);
+        Ui.Header(screen, MapTitle, MapNote);
 
         var map = screen.AddComponent<GameZhongZhouMapPanel>();
         var buttons = new Button[Cards.Length];
@@ -67,18 +62,6 @@ public static class DungeonMapScreens
         map.huangchengMapPanel = list.Node;
 
         return map;
-    }
-
-    /// <summary>A dark title bar with a heading and a line under it; the close button sits at its right.</summary>
-    private static Label Header(Node screen, string heading, string note)
-    {
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 108, new Color(14, 18, 28, 235), 0);
-        bar.raycastTarget = false;
-        Ui.Panel(bar.Node, "edge", 0, 106, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
-        var title = Ui.Text(bar.Node, "title", 0, 10, screen.Width, 56, heading, 44, Palette.Gold);
-        title.shadow = true;
-        Ui.Text(bar.Node, "note", 0, 66, screen.Width, 32, note, 22, Palette.TextDim);
-        return title;
     }
 
     private static Button Card(Node screen, (string btn, string name, string note, bool open) card, float y, int kind)

@@ -120,5 +120,32 @@ public static class Ui
         return s;
     }
 
+    /// <summary>The misty mountains behind a screen, stretched over it, with an optional dark veil so panels stand out.</summary>
+    public static Image Backdrop(Node screen, byte shade = 0)
+    {
+        var bg = Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
+        bg.preserveAspect = false;
+        bg.Node.Stretch = Margins.Zero;
+        if (shade > 0)
+        {
+            var veil = Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, shade), 0);
+            veil.raycastTarget = false;
+            veil.Node.Stretch = Margins.Zero;
+        }
+        return bg;
+    }
+
+    /// <summary>A dark title bar across the top with a heading and a line under it; the close button sits at its right.</summary>
+    public static Label Header(Node screen, string heading, string note)
+    {
+        var bar = Panel(screen, "titleBar", 0, 0, screen.Width, 108, new Color(14, 18, 28, 235), 0);
+        bar.raycastTarget = false;
+        Panel(bar.Node, "edge", 0, 106, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
+        var title = Text(bar.Node, "title", 0, 10, screen.Width, 56, heading, 44, Palette.Gold);
+        title.shadow = true;
+        Text(bar.Node, "note", 0, 66, screen.Width, 32, note, 22, Palette.TextDim);
+        return title;
+    }
+
     public static Vector2 V(float x, float y) => new(x, y);
 }

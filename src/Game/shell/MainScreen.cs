@@ -43,9 +43,7 @@ public static class MainScreen
     public static Node Build(Node root, bool showGm)
     {
         var screen = Ui.Screen(root, "MainUiPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen);
 
         var title = Ui.Text(screen, "title", 36, 150, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
         title.shadow = true;

@@ -8,9 +8,7 @@ public static class LoadingScreen
     public static GameLoadingPanel Build(Node root, GameBootOptions options)
     {
         var screen = Ui.Screen(root, "GameLoadingPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen);
 
         var title = Ui.Text(screen, "title", 0, 230, screen.Width, 110, "云山归路", 84, Palette.Gold);
         title.shadow = true;
