@@ -47,7 +47,9 @@ public static class GameScene
         var battleUi = screens.Add(BattleScreen.Build(root));
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
         screens.Add(DungeonMapScreens.Build(root, battleUi));
-        var selectUi = screens.Add(PlaceholderScreens.Story(root));
+        var selectCareer = screens.Add(SelectCareerScreen.Build(root));
+        selectCareer.mainUi = screens.Get("MainUiPanel");
+        var selectUi = screens.Add(StoryScreen.Build(root, selectCareer)).Node;
         var loading = screens.Add(LoadingScreen.Build(root, options));
 
         var main = mainUi.GetComponent<MainUiPanel>()!;

@@ -6,7 +6,7 @@ namespace Game.Tests;
 public class FreshInstallTests
 {
     [Fact]
-    public void A_fresh_install_starts_with_the_default_state_and_writes_no_file()
+    public void A_fresh_install_starts_with_the_default_state_and_writes_only_the_chosen_portrait_on_the_way_in()
     {
         using var game = new GameHost();
         Assert.False(game.Loading!.Failed);
@@ -35,5 +35,19 @@ public class FreshInstallTests
 
         Assert.False(Directory.Exists(Path.Combine(game.DataDir, GameUtils.PlayerDataFolder)));
         Assert.False(File.Exists(Path.Combine(game.DataDir, Preferences.FileName)));
+
+        // The new player's way in: the story runs by itself, the portrait is confirmed, the main screen opens.
+        game.Host.Until(() => game.Host.IsShown("GamePlayerSelectCareerPanel"), 330, "story");
+        Assert.False(game.Host.IsShown("GameStartStoryPanel"));
+        game.Host.Click("GamePlayerSelectCareerPanel/btnOk");
+        game.Host.Until(() => game.Host.IsShown("MainUiPanel"), 5, "main screen");
+        Assert.False(game.Host.IsShown("GamePlayerSelectCareerPanel"));
+        Assert.Equal(1, PlayerGameDataModel.Instance.headId);
+
+        // Only the preferences were written, and they hold the portrait and the career.
+        var prefs = System.Text.Json.JsonSerializer.Deserialize<Dictionary<string, int>>(
+            File.ReadAllText(Path.Combine(game.DataDir, Preferences.FileName)))!;
+        Assert.Equal((1, 1), (prefs[PlayerGameDataModel.HeadIdKey], prefs[PlayerGameDataModel.CarrerIdKey]));
+        Assert.False(Directory.Exists(Path.Combine(game.DataDir, GameUtils.PlayerDataFolder)));
     }
 }

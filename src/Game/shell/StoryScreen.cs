@@ -1,0 +1,51 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Layout of the opening story: the night mountains under a dark veil, a heading, and a scroll
+/// panel with the three lines, typed from the top left so the text grows in place.
+/// </summary>
+public static class StoryScreen
+{
+    public const string Title = "序章";
+    public const string StoryFile = "story.json";
+
+    private const float PanelX = 18, PanelY = 280, PanelW = 504, PanelH = 420;
+    private const float LineX = 24, LineTop = 34, LineW = 456, LineH = 96, LineGap = 34;
+
+    public static GameStartStoryPanel Build(Node root, GamePlayerSelectCareerPanel selectCareer)
+    {
+        var screen = Ui.Screen(root, "GameStartStoryPanel");
+        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
+        bg.preserveAspect = false;
+        bg.Node.Stretch = Margins.Zero;
+        var veil = Ui.Panel(screen, "veil", 0, 0, screen.Width, screen.Height, new Color(6, 8, 14, 110), 0);
+        veil.raycastTarget = false;
+        veil.Node.Stretch = Margins.Zero;
+
+        var title = Ui.Text(screen, "title", 0, 170, screen.Width, 80, Title, 56, Palette.Gold);
+        title.shadow = true;
+        var rule = Ui.Panel(screen, "rule", (screen.Width - 200) / 2, 252, 200, 2, Palette.PanelEdge.WithAlpha(0.7f), 1);
+        rule.raycastTarget = false;
+
+        var panel = Ui.Panel(screen, "storyPanel", PanelX, PanelY, PanelW, PanelH, new Color(14, 18, 28, 215), 22, Palette.PanelEdge, 2);
+        panel.raycastTarget = false;
+        var lines = new Label[3];
+        for (int i = 0; i < lines.Length; i++)
+        {
+            var l = Ui.Text(panel.Node, "txt" + (i + 1), LineX, LineTop + i * (LineH + LineGap), LineW, LineH, "", 26, Palette.Text, TextAnchor.UpperLeft);
+            l.wrap = true;
+            l.shadow = true;
+            lines[i] = l;
+        }
+
+        var story = screen.AddComponent<GameStartStoryPanel>();
+        story.selectCareer = selectCareer;
+        story.txt = TextAsset.Load(Path.Combine("config", StoryFile));
+        story.txt1 = lines[0];
+        story.txt2 = lines[1];
+        story.txt3 = lines[2];
+        return story;
+    }
+}
