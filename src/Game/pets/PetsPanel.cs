@@ -50,6 +50,8 @@ public class PetsPanel : Behaviour
     public Label? battleCountTxt;
     /// <summary>The tiles' viewport, back at the top each time the screen opens.</summary>
     public ScrollView? petScroll;
+    /// <summary>Stands where the release button would be while the pet is in battle, saying why it is not.</summary>
+    public Node? letGoHint;
 
     public List<GamePetUiItem> petItems = new();
     public List<GamePetSkillUiItem> petSkills = new();
@@ -167,6 +169,7 @@ public class PetsPanel : Behaviour
         // A pet in the battle team cannot be released.
         btnBattle?.Node.SetActive(!inBattle);
         btnLetGo?.Node.SetActive(!inBattle);
+        letGoHint?.SetActive(inBattle);
 
         var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
         if (petName != null) petName.text = cfg?.petName ?? "";

@@ -23,6 +23,7 @@ public static class PetsScreen
     public const string BattleCaption = "出战";
     public const string OutBattleCaption = "收回";
     public const string LetGoCaption = "放生";
+    public const string LetGoHint = "出战中不可放生";
     public const string NoPetTitle = "尚无灵宠";
     public const string NoPetHint = "历练中可遇见灵兽，驯服认主后便会来到这里。";
 
@@ -82,14 +83,16 @@ public static class PetsScreen
         var plate = Ui.Panel(content, "petItem", 0, 0, TileSize, TileSize, Palette.Cell, 14, Palette.PanelEdge, 3);
         var n = plate.Node;
         var btn = n.AddComponent<Button>();
-        var head = Ui.Picture(n, "petHead", 7, 7, TileSize - 14, TileSize - 14);
+        // The selection lights the plate behind the head with a pale ring, so it cannot be taken
+        // for the gold frame of a pet of the highest quality.
+        var select = Ui.Panel(n, "selectImg", 0, 0, TileSize, TileSize, Palette.Gold.WithAlpha(0.45f), 14, Color.Hex("#FFF6DC"), 5);
+        select.raycastTarget = false;
+        select.Node.SetActive(false);
+        var head = Ui.Picture(n, "petHead", 8, 8, TileSize - 16, TileSize - 16);
         var badge = Ui.Picture(n, "attriImg", 2, TileSize - 34, 32, 32);
         var zhan = Ui.Panel(n, "zhan", TileSize - 32, 2, 30, 30, Color.Hex("#B8322A"), 15, Palette.ButtonEdge, 1);
         zhan.raycastTarget = false;
         Ui.Text(zhan.Node, "txt", 0, 0, 30, 30, ZhanMark, 20, Palette.Text).shadow = true;
-        var select = Ui.Panel(n, "selectImg", 0, 0, TileSize, TileSize, Color.Clear, 14, Palette.Gold, 4);
-        select.raycastTarget = false;
-        select.Node.SetActive(false);
 
         var item = n.AddComponent<GamePetUiItem>();
         item.btnClick = btn;
@@ -164,6 +167,9 @@ public static class PetsScreen
         panel.btnOutBattle = Ui.Button(c, "btnOutBattle", 16, 546, bw, 56, OutBattleCaption, 28, Palette.PanelLight);
         panel.btnOutBattle.Node.SetActive(false);
         panel.btnLetGo = Ui.Button(c, "btnLetGo", 16 + bw + 24, 546, bw, 56, LetGoCaption, 28, Color.Hex("#7A2A2A"));
+        var hint = Ui.Text(c, "letGoHint", 16 + bw + 24, 546, bw, 56, LetGoHint, 22, Palette.TextDim);
+        hint.Node.SetActive(false);
+        panel.letGoHint = hint.Node;
     }
 
     /// <summary>The skill slot template, hidden: a round frame, the icon inside it and the name below.</summary>

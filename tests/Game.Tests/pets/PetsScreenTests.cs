@@ -114,6 +114,7 @@ public sealed class PetsScreenTests : IDisposable
         Assert.True(Host.IsShown(Card + "btnOutBattle"));
         Assert.False(Host.IsShown(Card + "btnBattle"));
         Assert.False(Host.IsShown(Card + "btnLetGo"));
+        Assert.True(Host.IsShown(Card + "letGoHint"));
         Assert.True(Host.IsShown(Card + "currPetIsBattle"));
         Assert.Equal(new[] { false, true }, Panel.petItems.Select(t => t.zhan!.ActiveSelf));
         Assert.Equal("出战 1/5", Host.Text(Screen + "/petList/battleCount"));
@@ -123,6 +124,7 @@ public sealed class PetsScreenTests : IDisposable
         ClickTile(0);
         Assert.True(Host.IsShown(Card + "btnBattle"));
         Assert.True(Host.IsShown(Card + "btnLetGo"));
+        Assert.False(Host.IsShown(Card + "letGoHint"));
         Assert.False(Host.IsShown(Card + "btnOutBattle"));
         Assert.False(Host.IsShown(Card + "currPetIsBattle"));
 
