@@ -22,6 +22,9 @@ public class GamePetTeXingAttrJiaChengConfigs : Singleton<GamePetTeXingAttrJiaCh
         }
     }
 
+    /// <summary>A trait's display name; "" for a trait the table lacks.</summary>
+    public string GetPetTeXingName(int id) => _datas.TryGetValue(id, out var d) ? d.txName : "";
+
     /// <summary>A trait's bonus for one attribute; recovery, accuracy and growth have none.</summary>
     public float GetPetTeXingAttrValue(int id, AttriType tp)
     {

@@ -1,0 +1,330 @@
+using System.Globalization;
+using Engine;
+using Game.Pet;
+using Game.Prop;
+
+namespace Game;
+
+/// <summary>
+/// The pets screen: a tile per pet of the roster and, for the selected pet, its name, trait,
+/// five skills, attributes, battle state and the cost of a re-roll. The player puts the pet into
+/// or out of the battle team, re-rolls its skills or releases it; closing the screen brings the
+/// battle team up to date with the flags.
+/// </summary>
+public class PetsPanel : Behaviour
+{
+    public static PetsPanel? Instance;
+
+    /// <summary>{0}: pets flagged for battle, {1}: the most the team takes.</summary>
+    public const string BattleCountFormat = "出战 {0}/{1}";
+
+    public Button? btnClose;
+    public Button? btnXiShui;
+    public Button? btnBattle;
+    public Button? btnOutBattle;
+    public Button? btnLetGo;
+    public Image? currPetShuXingImg;
+    /// <summary>Shown while the selected pet is in the battle team.</summary>
+    public Node? currPetIsBattle;
+    /// <summary>The details and re-roll area, shown while the roster has pets.</summary>
+    public Node? xiShuiRoot;
+    /// <summary>What the screen says when the roster is empty.</summary>
+    public Node? noPet;
+    public Node? petItem;
+    public Node? petSkillItem;
+    public Node? attrObj;
+    public Label? petName;
+    /// <summary>Re-roll material: held/needed.</summary>
+    public Label? xiSuiNumTxt;
+    /// <summary>Re-roll silver cost.</summary>
+    public Label? xiSuiYinYuanBaoTxt;
+    public Image? xiShuiImg;
+
+    /// <summary>The selected pet's head, large.</summary>
+    public Image? currPetHeadImg;
+    /// <summary>The selected pet's frame, edged in its quality colour.</summary>
+    public Image? currPetFrame;
+    public Label? currPetTeXingName;
+    public Image? yinYuanBaoImg;
+    /// <summary>How many pets are flagged for battle, beside the tiles.</summary>
+    public Label? battleCountTxt;
+    /// <summary>The tiles' viewport, back at the top each time the screen opens.</summary>
+    public ScrollView? petScroll;
+    /// <summary>Stands where the release button would be while the pet is in battle, saying why it is not.</summary>
+    public Node? letGoHint;
+
+    public List<GamePetUiItem> petItems = new();
+    public List<GamePetSkillUiItem> petSkills = new();
+    /// <summary>One line per attribute id 1 to 8, in that order.</summary>
+    public List<GamePetUiAttrItem> petAttrItems = new();
+
+    public PetDataItem? currSelectPet;
+    /// <summary>Whether the bag held the re-roll material at the last refresh.</summary>
+    public bool propEnough;
+
+    private const int SkillSlots = 5;
+
+    protected override void Awake()
+    {
+        Bind(btnClose, OnClickClose);
+        Bind(btnBattle, OnBtnBattle);
+        Bind(btnOutBattle, OnBtnOutBattle);
+        Bind(btnXiShui, OnBtnXiShui);
+        Bind(btnLetGo, OnBtnLetGo);
+    }
+
+    private static void Bind(Button? b, Action handler)
+    {
+        if (b == null) return;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(handler);
+    }
+
+    protected override void OnEnable()
+    {
+        Instance ??= this;
+        Node.SetAsLastSibling();
+        InitUi();
+        // Every opening starts from the first pet, whatever was selected before.
+        currSelectPet = null;
+        ShowPets(true);
+        if (petScroll != null) petScroll.verticalNormalizedPosition = 0;
+    }
+
+    public void InitUi()
+    {
+        if (xiSuiYinYuanBaoTxt != null) xiSuiYinYuanBaoTxt.text = GameConst.petXiSuiYinYuanBaoNum.ToString(CultureInfo.InvariantCulture);
+        if (yinYuanBaoImg != null) yinYuanBaoImg.sprite ??= TongBiIcon();
+        if (petSkills.Count == 0)
+        {
+            for (int i = 0; i < SkillSlots; i++)
+            {
+                var item = GameUtils.CloneObj<GamePetSkillUiItem>(petSkillItem, true);
+                if (item != null) petSkills.Add(item);
+            }
+        }
+        if (petAttrItems.Count == 0)
+        {
+            for (int i = 0; i < GameConst.maxAttrCount; i++)
+            {
+                var item = GameUtils.CloneObj<GamePetUiAttrItem>(attrObj, false);
+                if (item != null) petAttrItems.Add(item);
+            }
+        }
+    }
+
+    /// <summary>Gives every pet of the roster a tile, hides the spare tiles and, when <paramref name="isInit"/>, selects the first pet.</summary>
+    public void ShowPets(bool isInit)
+    {
+        var pets = PlayerPetsModel.Instance.GetAllPets();
+        xiShuiRoot?.SetActive(pets.Count > 0);
+        noPet?.SetActive(pets.Count == 0);
+        ShowBattleCount(pets);
+        if (pets.Count == 0)
+        {
+            // Tiles of the last pet released would still show it and could still be pressed.
+            foreach (var tile in petItems) tile.Node.SetActive(false);
+            currSelectPet = null;
+            return;
+        }
+
+        int n = Math.Max(petItems.Count, pets.Count);
+        for (int i = 0; i < n; i++)
+        {
+            if (i < petItems.Count)
+            {
+                var tile = petItems[i];
+                tile.Node.SetActive(i < pets.Count);
+                if (i < pets.Count) tile.SetPetData(pets[i]);
+            }
+            else
+            {
+                var tile = GameUtils.CloneObj<GamePetUiItem>(petItem, true);
+                if (tile == null) return;
+                // A name of its own, so a script or a person can point at one tile.
+                tile.Node.Name = "petItem_" + i.ToString(CultureInfo.InvariantCulture);
+                petItems.Add(tile);
+                tile.SetPetData(pets[i]);
+            }
+        }
+        if (isInit) SetSelectPet(pets[0]);
+        else foreach (var tile in petItems) tile.ShowSelect(currSelectPet);
+    }
+
+    public void SetSelectPet(PetDataItem selectItem)
+    {
+        if (currSelectPet != null && currSelectPet.guid == selectItem.guid) return;
+        currSelectPet = selectItem;
+        foreach (var tile in petItems) tile.ShowSelect(currSelectPet);
+        ShowCurrPetInfo();
+    }
+
+    public void ShowCurrPetInfo()
+    {
+        var pet = currSelectPet;
+        if (pet == null) return;
+        bool inBattle = pet.petIsBattle > 0;
+        currPetIsBattle?.SetActive(inBattle);
+        btnOutBattle?.Node.SetActive(inBattle);
+        // A pet in the battle team cannot be released.
+        btnBattle?.Node.SetActive(!inBattle);
+        btnLetGo?.Node.SetActive(!inBattle);
+        letGoHint?.SetActive(inBattle);
+
+        var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
+        if (petName != null) petName.text = cfg?.petName ?? "";
+        if (currPetHeadImg != null) currPetHeadImg.sprite = cfg != null ? GameResConfigs.Instance.GetPetHead(cfg.petIcon) : null;
+        if (currPetFrame != null) currPetFrame.outlineColor = PetQualityColor(pet.petId);
+
+        var skillTable = GamePetSkillConfigs.Instance;
+        for (int i = 0; i < petSkills.Count; i++)
+        {
+            // A hand-edited save may hold fewer than five slots; the missing ones are empty.
+            int id = i < pet.skillIds.Count ? pet.skillIds[i] : 0;
+            petSkills[i].SetPetSkillData(skillTable.GetPetSkill(id));
+        }
+
+        if (currPetShuXingImg != null) currPetShuXingImg.sprite = TeXingSprite(pet.petTeXingId);
+        if (currPetTeXingName != null) currPetTeXingName.text = GamePetTeXingAttrJiaChengConfigs.Instance.GetPetTeXingName(pet.petTeXingId);
+        ShowAttrs();
+        ShowXiShuiProp();
+    }
+
+    /// <summary>The selected pet's attributes above zero; recovery and accuracy, always 0 for pets, stay hidden.</summary>
+    public void ShowAttrs()
+    {
+        var pet = currSelectPet;
+        if (pet == null) return;
+        var attrs = GamePetsTotalAttributeModel.Instance;
+        for (int a = 1; a <= petAttrItems.Count; a++)
+        {
+            var line = petAttrItems[a - 1];
+            var attr = attrs.GetPetAttr(pet.guid, a);
+            bool show = attr != null && attr.attrValue > 0;
+            line.Node.SetActive(show);
+            if (show) line.SetAttr(attr!);
+        }
+    }
+
+    public void ShowXiShuiProp()
+    {
+        var pet = currSelectPet;
+        if (pet == null) return;
+        var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
+        if (cfg == null)
+        {
+            // A kind the table lacks (already logged) cannot be re-rolled.
+            propEnough = false;
+            if (xiSuiNumTxt != null) xiSuiNumTxt.text = "";
+            return;
+        }
+        var item = GameItemConfigs.Instance.GetItem(cfg.xiShuiPropId);
+        if (xiShuiImg != null) xiShuiImg.sprite = item != null ? GameResConfigs.Instance.GetPropIcon(item.icon) : null;
+        var (text, enough) = GameUtils.GetNumUseFormat(cfg.xiShuiPropId, cfg.xiShuiPropNum);
+        propEnough = enough;
+        if (xiSuiNumTxt != null) xiSuiNumTxt.text = text;
+        if (xiSuiYinYuanBaoTxt != null)
+            xiSuiYinYuanBaoTxt.color = PlayerBagModel.Instance.GetTongBiNum() >= GameConst.petXiSuiYinYuanBaoNum ? Palette.Text : Palette.Red;
+    }
+
+    /// <summary>After a change of battle state: the details, then the tiles' marks.</summary>
+    public void RefreshCurrPetInfo()
+    {
+        ShowCurrPetInfo();
+        ShowPets(false);
+    }
+
+    public void OnBtnBattle()
+    {
+        GameAudio.PlayClick();
+        if (currSelectPet == null) return;
+        if (PlayerPetsModel.Instance.IsBattlePetMax())
+        {
+            Log.Error("pet max");
+            return;
+        }
+        PlayerPetsModel.Instance.SetPetInBattle(currSelectPet.guid, RefreshCurrPetInfo);
+    }
+
+    public void OnBtnOutBattle()
+    {
+        GameAudio.PlayClick();
+        if (currSelectPet == null) return;
+        PlayerPetsModel.Instance.SetPetOutBattle(currSelectPet.guid, RefreshCurrPetInfo);
+    }
+
+    /// <summary>Re-roll: costs the kind's material and 50 silver, and draws new skills; trait and attributes stay.</summary>
+    public void OnBtnXiShui()
+    {
+        GameAudio.PlayClick();
+        var pet = currSelectPet;
+        if (pet == null) return;
+        var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
+        if (cfg == null) return;
+        if (!propEnough)
+        {
+            GameUtils.ShowPropNotEnoughUpMsg(cfg.xiShuiPropId);
+            return;
+        }
+        var bag = PlayerBagModel.Instance;
+        if (bag.GetTongBiNum() < GameConst.petXiSuiYinYuanBaoNum)
+        {
+            GameUtils.ShowNotYuanBaoUpMsg(false);
+            return;
+        }
+        bag.MinusItem(cfg.xiShuiPropId, cfg.xiShuiPropNum, null, true);
+        bag.MinusTongBi(GameConst.petXiSuiYinYuanBaoNum);
+        PlayerPetsModel.Instance.OnPetXiSui(pet);
+        ShowCurrPetInfo();
+    }
+
+    public void OnBtnLetGo()
+    {
+        GameAudio.PlayClick();
+        var pet = currSelectPet;
+        if (pet == null) return;
+        PlayerPetsModel.Instance.RemovePet(pet);
+        currSelectPet = null;
+        ShowPets(true);
+    }
+
+    public void OnClickClose()
+    {
+        GameAudio.PlayClick();
+        // The battle team follows the flags set on this screen from now on.
+        PlayerPetsModel.Instance.CheckBattlePets();
+        Node.SetActive(false);
+    }
+
+    private void ShowBattleCount(List<PetDataItem> pets)
+    {
+        if (battleCountTxt == null) return;
+        int count = 0;
+        foreach (var p in pets) if (p.petIsBattle > 0) count++;
+        battleCountTxt.text = string.Format(CultureInfo.InvariantCulture, BattleCountFormat, count, GameConst.maxUsePetCount);
+    }
+
+    /// <summary>The badge of a trait, or nothing for a trait the table lacks.</summary>
+    public static Sprite? TeXingSprite(int teXingId)
+    {
+        var name = GamePetTeXingConfigs.Instance.GetPetTeXingIcon(teXingId);
+        return name == null ? null : GameResConfigs.Instance.GetPetAttriImg(name);
+    }
+
+    /// <summary>A pet kind's quality colour, from its item record (a pet item has the pet's id).</summary>
+    public static Color PetQualityColor(int petId)
+    {
+        var item = GameItemConfigs.Instance.GetItem(petId);
+        return item != null ? GameZhongZhouUiRewardItem.QualityColor(item.quality) : Palette.PanelEdge;
+    }
+
+    /// <summary>Silver is the currency item that is not gold.</summary>
+    private static Sprite? TongBiIcon()
+    {
+        foreach (var i in GameItemConfigs.Instance.items.Values)
+        {
+            if (i.propType == (int)PropType.HuoBi && i.id != GameConst.jinyuanbaoId) return GameResConfigs.Instance.GetPropIcon(i.icon);
+        }
+        return null;
+    }
+}

@@ -1,0 +1,281 @@
+using Engine;
+using Game.Pet;
+
+namespace Game.Tests.Pets;
+
+/// <summary>The pets screen in the running game, reached from the main screen's 灵宠 button.</summary>
+[Collection("Global")]
+public sealed class PetsScreenTests : IDisposable
+{
+    private const string Screen = "PetsPanel";
+    private const string Tiles = Screen + "/petList/view/content/";
+    private const string Card = Screen + "/xiShuiRoot/";
+    private const int Fox = 1101, Snake = 1102, Bear = 1103;
+    private const int Pill = 103;
+
+    private readonly GameHost _game;
+
+    public PetsScreenTests()
+    {
+        _game = new GameHost(isDebug: true, start: false);
+        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
+        _game.Start();
+        Host.Until(() => Host.IsShown("MainUiPanel") && !Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
+    private PetsPanel Panel => Host.Find(Screen).GetComponent<PetsPanel>()!;
+    private static PlayerPetsModel Pets => PlayerPetsModel.Instance;
+    private static PlayerBagModel Bag => PlayerBagModel.Instance;
+
+    private void Open()
+    {
+        Host.Click("MainUiPanel/menu/btnPet");
+        Assert.True(Host.IsShown(Screen));
+        Host.Frame();
+    }
+
+    private void ClickTile(int i) => Host.Click(Tiles + "petItem_" + i);
+
+    /// <summary>A fox whose skills are the normal attack and 利爪撕裂, of trait 1.</summary>
+    private static void AddKnownFox()
+    {
+        using var draws = new ScriptedRandom(81, 10, 0, 1);
+        Pets.AddPet(Fox);
+    }
+
+    private List<GamePetUiItem> ShownTiles() => Panel.petItems.Where(t => t.Node.ActiveSelf).ToList();
+
+    private string[] SkillNames() => Panel.petSkills.Select(s => s.icon!.Node.ActiveSelf ? s.skillName!.text : "-").ToArray();
+
+    private string[] AttrLines() =>
+        Panel.petAttrItems.Select(a => a.Node.ActiveSelf ? a.aName!.text + "=" + a.aValue!.text : "-").ToArray();
+
+    private IEnumerable<string> NoticesOnScreen() =>
+        CommonBox.Instance!.Node.Find("notices")!.Children
+            .Where(n => n.ActiveSelf && n != CommonBox.Instance.noticeTemplate)
+            .Select(n => n.GetComponent<PropUiItem>()!.txt!.text);
+
+    /// <summary>Lets the notices queued so far play out, then watches which ones come next.</summary>
+    private void DrainNotices() => Host.Advance(TimeSpan.FromSeconds(4));
+
+    [Fact]
+    public void Opening_selects_the_first_pet_every_time_and_shows_its_details()
+    {
+        AddKnownFox();
+        Pets.AddPet(Snake);
+        Pets.AddPet(Bear);
+        var first = Pets.GetAllPets()[0];
+
+        Open();
+        Assert.Equal(3, ShownTiles().Count);
+        Assert.Same(first, Panel.currSelectPet);
+        Assert.Equal(new[] { true, false, false }, Panel.petItems.Select(t => t.selectImg!.Node.ActiveSelf));
+        Assert.Equal("赤焰狐", Host.Text(Card + "petName"));
+        Assert.Equal("平庸", Host.Text(Card + "teXingName"));
+        Assert.Equal(new[] { "扑击", "利爪撕裂", "-", "-", "-" }, SkillNames());
+        // Only the attributes above zero: recovery and accuracy (4 and 6) are always 0 for pets.
+        var attrs = GamePetsTotalAttributeModel.Instance.GetPetAttrs(first.guid);
+        Assert.Equal(
+            Enumerable.Range(1, 8).Select(a => attrs[a].attrValue > 0 ? attrs[a].attrName + "=" + attrs[a].attrValue : "-"),
+            AttrLines());
+        Assert.Equal("-", AttrLines()[3]);
+        Assert.Equal("-", AttrLines()[5]);
+        Assert.Equal(6, AttrLines().Count(l => l != "-"));
+        Assert.Equal("<color=#F44544>0</color>/5", Host.Text(Card + "xiShuiCost/xiSuiNumTxt"));
+        Assert.Equal("50", Host.Text(Card + "xiShuiCost/xiSuiYinYuanBaoTxt"));
+        Assert.Equal("出战 0/5", Host.Text(Screen + "/petList/battleCount"));
+        Assert.False(Host.IsShown(Screen + "/noPet"));
+
+        ClickTile(2);
+        Assert.Equal("铁背熊", Host.Text(Card + "petName"));
+        Assert.Equal(new[] { false, false, true }, Panel.petItems.Select(t => t.selectImg!.Node.ActiveSelf));
+
+        Host.Click(Screen + "/btnClose");
+        Open();
+        Assert.Same(first, Panel.currSelectPet);
+        Assert.Equal("赤焰狐", Host.Text(Card + "petName"));
+        Assert.Equal(new[] { true, false, false }, Panel.petItems.Select(t => t.selectImg!.Node.ActiveSelf));
+    }
+
+    [Fact]
+    public void A_pet_in_battle_shows_take_out_and_hides_put_in_and_release()
+    {
+        Pets.AddPet(Fox);
+        Pets.AddPet(Snake);
+        Open();
+        ClickTile(1);
+
+        Host.Click(Card + "btnBattle");
+        var snake = Pets.GetAllPets()[1];
+        Assert.Equal(1, snake.petIsBattle);
+        Assert.True(Host.IsShown(Card + "btnOutBattle"));
+        Assert.False(Host.IsShown(Card + "btnBattle"));
+        Assert.False(Host.IsShown(Card + "btnLetGo"));
+        Assert.True(Host.IsShown(Card + "letGoHint"));
+        Assert.True(Host.IsShown(Card + "currPetIsBattle"));
+        Assert.Equal(new[] { false, true }, Panel.petItems.Select(t => t.zhan!.ActiveSelf));
+        Assert.Equal("出战 1/5", Host.Text(Screen + "/petList/battleCount"));
+        Assert.Contains("\"petIsBattle\":1", File.ReadAllText(PetFixtures.PetFilePath));
+
+        // The fox beside it is not in battle: its own buttons.
+        ClickTile(0);
+        Assert.True(Host.IsShown(Card + "btnBattle"));
+        Assert.True(Host.IsShown(Card + "btnLetGo"));
+        Assert.False(Host.IsShown(Card + "letGoHint"));
+        Assert.False(Host.IsShown(Card + "btnOutBattle"));
+        Assert.False(Host.IsShown(Card + "currPetIsBattle"));
+
+        ClickTile(1);
+        Host.Click(Card + "btnOutBattle");
+        Assert.Equal(0, snake.petIsBattle);
+        Assert.True(Host.IsShown(Card + "btnBattle"));
+        Assert.True(Host.IsShown(Card + "btnLetGo"));
+        Assert.All(Panel.petItems, t => Assert.False(t.zhan!.ActiveSelf));
+        Assert.Equal("出战 0/5", Host.Text(Screen + "/petList/battleCount"));
+    }
+
+    [Fact]
+    public void With_five_in_battle_a_sixth_changes_nothing_and_shows_nothing()
+    {
+        for (int i = 0; i < 6; i++) Pets.AddPet(Fox);
+        foreach (var p in Pets.GetAllPets().Take(5)) Pets.SetPetInBattle(p.guid, null);
+        string file = File.ReadAllText(PetFixtures.PetFilePath);
+        Open();
+        Assert.Equal("出战 5/5", Host.Text(Screen + "/petList/battleCount"));
+        ClickTile(5);
+
+        using var log = new LogCapture();
+        Host.Click(Card + "btnBattle");
+        Host.Advance(TimeSpan.FromSeconds(2));
+
+        Assert.Equal(0, Pets.GetAllPets()[5].petIsBattle);
+        Assert.True(Host.IsShown(Card + "btnBattle"));
+        Assert.False(Host.IsShown(Card + "btnOutBattle"));
+        Assert.False(Panel.petItems[5].zhan!.ActiveSelf);
+        Assert.Equal("出战 5/5", Host.Text(Screen + "/petList/battleCount"));
+        Assert.Equal(file, File.ReadAllText(PetFixtures.PetFilePath));
+        Assert.Empty(NoticesOnScreen());
+        Assert.True(log.Contains("pet max"));
+    }
+
+    [Theory]
+    [InlineData(5, 49, "[银元宝]不够")]
+    [InlineData(4, 500, "[洗髓丹] 不够")]
+    public void A_re_roll_short_of_silver_or_material_says_so_and_takes_nothing(int pills, int silver, string notice)
+    {
+        AddKnownFox();
+        Bag.AddNewItem(Pill, pills, null);
+        Bag.PlusTongBi(silver);
+        DrainNotices();
+        string petFile = File.ReadAllText(PetFixtures.PetFilePath);
+        Open();
+        var skillsShown = SkillNames();
+
+        Host.Click(Card + "xiShuiCost/btnXiShui");
+        Host.Until(() => NoticesOnScreen().Contains(notice), 30, "notice " + notice);
+
+        Assert.Equal(pills, Bag.GetPropNum(Pill));
+        Assert.Equal(silver, Bag.GetTongBiNum());
+        Assert.Equal(new List<int> { 201, 211, 0, 0, 0 }, Pets.GetAllPets()[0].skillIds);
+        Assert.Equal(skillsShown, SkillNames());
+        Assert.Equal(petFile, File.ReadAllText(PetFixtures.PetFilePath));
+    }
+
+    [Fact]
+    public void A_re_roll_takes_the_material_and_50_silver_and_changes_the_skills_not_the_attributes()
+    {
+        AddKnownFox();
+        Bag.AddNewItem(Pill, 7, null);
+        Bag.PlusTongBi(120);
+        Open();
+        Assert.Equal("7/5", Host.Text(Card + "xiShuiCost/xiSuiNumTxt"));
+        var attrs = AttrLines();
+        var trait = Pets.GetAllPets()[0].petTeXingId;
+
+        // Three slots: the normal attack, then pool entries 2 and 2 of what is left.
+        using (var draws = new ScriptedRandom(81, 81, 10, 2, 2))
+        {
+            Host.Click(Card + "xiShuiCost/btnXiShui");
+            Assert.Equal(0, draws.Left);
+        }
+
+        Assert.Equal(2, Bag.GetPropNum(Pill));
+        Assert.Equal(70, Bag.GetTongBiNum());
+        Assert.Equal(new List<int> { 201, 213, 214, 0, 0 }, Pets.GetAllPets()[0].skillIds);
+        Assert.Equal(new[] { "扑击", "裂地践踏", "血牙噬咬", "-", "-" }, SkillNames());
+        Assert.Equal(attrs, AttrLines());
+        Assert.Equal(trait, Pets.GetAllPets()[0].petTeXingId);
+        Assert.Equal("<color=#F44544>2</color>/5", Host.Text(Card + "xiShuiCost/xiSuiNumTxt"));
+        Assert.Contains("[201,213,214,0,0]", File.ReadAllText(PetFixtures.PetFilePath));
+    }
+
+    [Fact]
+    public void Releasing_selects_the_next_pet_and_the_last_one_leaves_the_empty_note_and_no_tile()
+    {
+        Pets.AddPet(Fox);
+        Pets.AddPet(Snake);
+        Open();
+
+        Host.Click(Card + "btnLetGo");
+        Assert.Single(Pets.GetAllPets());
+        Assert.Equal("青鳞蛇", Host.Text(Card + "petName"));
+        Assert.Single(ShownTiles());
+        Assert.True(Panel.petItems[0].selectImg!.Node.ActiveSelf);
+
+        Host.Click(Card + "btnLetGo");
+        Assert.Empty(Pets.GetAllPets());
+        Assert.Equal("[]", File.ReadAllText(PetFixtures.PetFilePath));
+        Assert.True(Host.IsShown(Screen + "/noPet"));
+        Assert.False(Host.IsShown(Screen + "/xiShuiRoot"));
+        Assert.Null(Panel.currSelectPet);
+        // The tiles that showed the released pets are gone, so nothing stale can be pressed.
+        Assert.Equal(2, Panel.petItems.Count);
+        Assert.Empty(ShownTiles());
+        Assert.Throws<InvalidOperationException>(() => ClickTile(0));
+        Assert.Equal("出战 0/5", Host.Text(Screen + "/petList/battleCount"));
+
+        // A pet that arrives later gets the first tile back.
+        Host.Click(Screen + "/btnClose");
+        Pets.AddPet(Bear);
+        Open();
+        Assert.False(Host.IsShown(Screen + "/noPet"));
+        Assert.Single(ShownTiles());
+        Assert.Equal("铁背熊", Host.Text(Card + "petName"));
+    }
+
+    [Fact]
+    public void A_new_player_sees_the_empty_note()
+    {
+        Open();
+        Assert.True(Host.IsShown(Screen + "/noPet"));
+        Assert.False(Host.IsShown(Screen + "/xiShuiRoot"));
+        Assert.Empty(ShownTiles());
+    }
+
+    [Fact]
+    public void Closing_brings_the_battle_team_up_to_date_with_the_flags_in_roster_order()
+    {
+        Pets.AddPet(Fox);
+        Pets.AddPet(Snake);
+        Pets.AddPet(Bear);
+        var all = Pets.GetAllPets().ToList();
+        Pets.SetPetInBattle(all[0].guid, null);
+        Pets.CheckBattlePets();
+        Open();
+
+        Host.Click(Card + "btnOutBattle");
+        ClickTile(2);
+        Host.Click(Card + "btnBattle");
+        ClickTile(1);
+        Host.Click(Card + "btnBattle");
+        // While the screen is open the battle still fights with the team it had.
+        Assert.Equal(new[] { all[0] }, Pets.GetBattlePets());
+
+        Assert.True(Host.Escape());
+        Assert.False(Host.IsShown(Screen));
+        Assert.Equal(new[] { all[1], all[2] }, Pets.GetBattlePets());
+    }
+}
