@@ -18,6 +18,7 @@ public static class ShopScreen
     public const string BuyTitle = "购买";
     public const string BuyCaption = "购买";
     public const string CanNotBuyCaption = "数量不足，无法购买";
+    public const string NotOpenNote = "商店尚在筹备，暂不能购买";
     /// <summary>What a goods cell shows while the goods have no display of their own.</summary>
     public const string UnknownGoods = "?";
 
@@ -115,13 +116,18 @@ public static class ShopScreen
 
         var frame = Ui.Panel(c, "frame", 28, 104, 104, 104, Palette.Cell, 14, Palette.PanelEdge, 3);
         frame.raycastTarget = false;
+        // The goods have no picture yet: a question mark stands in, and the icon waits hidden.
+        Ui.Text(frame.Node, "unknown", 0, 0, 104, 104, UnknownGoods, 52, Palette.TextDim);
         var icon = Ui.Picture(frame.Node, "icon", 8, 8, 88, 88);
+        icon.Node.SetActive(false);
         var propName = Ui.Text(c, "propName", 148, 106, w - 176, 40, "", 28, Palette.Text, TextAnchor.MiddleLeft);
         propName.shadow = true;
         var propType = Ui.Text(c, "propType", 148, 148, w - 176, 30, "", 22, Palette.TextDim, TextAnchor.MiddleLeft);
         var numTxt = Ui.Text(c, "numTxt", 148, 180, w - 176, 28, "", 20, Palette.TextDim, TextAnchor.MiddleLeft);
-        var msg = Ui.Text(c, "msg", 28, 220, w - 56, 72, "", 22, Palette.Text, TextAnchor.UpperLeft);
+        var msg = Ui.Text(c, "msg", 28, 218, w - 56, 40, "", 22, Palette.Text, TextAnchor.UpperLeft);
         msg.wrap = true;
+        // Says why the buy button takes nothing and gives nothing.
+        Ui.Text(c, "notOpen", 28, 258, w - 56, 32, NotOpenNote, 20, Palette.TextDim);
 
         var canBuy = Ui.Node(c, "canBuy", 0, 300, w, 156);
         var minus = Ui.Button(canBuy, "btnMinus", 28, 0, 68, 64, "-", 40, Palette.PanelLight);
