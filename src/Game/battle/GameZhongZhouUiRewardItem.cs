@@ -34,8 +34,6 @@ public class GameZhongZhouUiRewardItem : Behaviour
         notReceived?.SetActive(!received);
     }
 
-    public bool IsReceived => notReceived == null || !notReceived.ActiveSelf;
-
     /// <summary>The colour the item's name is written in, so the frame and the notice agree.</summary>
     public static Color QualityColor(int quality)
     {
