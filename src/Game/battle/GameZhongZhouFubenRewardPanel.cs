@@ -94,10 +94,14 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         }
     }
 
-    /// <summary>Draws the step's rewards, shows each in a cell and grants it as it is shown.</summary>
     /// <summary>Gold ingots paid the first time a floor's last sub-floor is won.</summary>
     public const int FloorClearGold = 50;
 
+    /// <summary>
+    /// Draws the step's rewards, shows each in a cell and grants it as it is shown. A reward the
+    /// full bag refuses keeps its cell but is marked as not received, so the screen does not
+    /// claim what the player never got.
+    /// </summary>
     public void ShowReward(int cengId, int subCengId)
     {
         // The cells are made when the screen first shows; without them nothing would be granted.
@@ -112,7 +116,7 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
             if (cfg == null) continue;
             shown++;
             cell.ShowData(cfg, list[i].num);
-            GameUtils.ToAddProps(list[i].id, list[i].num);
+            cell.ShowReceived(GameUtils.ToAddProps(list[i].id, list[i].num));
         }
         CentreCells(shown);
     }
@@ -126,13 +130,15 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         if (cengId != PlayerGameDataModel.Instance.currMaxFuBenCengId || subCengId < maxCeng) return;
         var cell = rewardItems.FirstOrDefault(c => !c.Node.ActiveSelf);
         var gold = GameItemConfigs.Instance.GetItem(GameConst.jinyuanbaoId);
-        if (cell != null && gold != null)
+        bool shown = cell != null && gold != null;
+        if (shown)
         {
-            cell.Node.SetActive(true);
-            cell.ShowData(gold, FloorClearGold);
+            cell!.Node.SetActive(true);
+            cell.ShowData(gold!, FloorClearGold);
             CentreCells(rewardItems.Count(c => c.Node.ActiveSelf));
         }
-        GameUtils.ToAddProps(GameConst.jinyuanbaoId, FloorClearGold);
+        bool received = GameUtils.ToAddProps(GameConst.jinyuanbaoId, FloorClearGold);
+        if (shown) cell!.ShowReceived(received);
     }
 
     /// <summary>Narrows the cell grid to its widest row and centres it, so a short reward does not hug the left.</summary>

@@ -19,6 +19,8 @@ public static class RewardScreens
     public const string AdsCaption = "观看广告";
     public const string NewSkillTitle = "习得新技能";
     public const string ConfirmCaption = "确定";
+    /// <summary>Laid over a reward the full bag refused.</summary>
+    public const string NotReceivedCaption = Game.Global.Txt.GemeTxtDatas.BagIsFull;
 
     // The cards keep their buttons clear of the band where notices float up (about 510 to 716).
     private const float CardW = 470, CardH = 680, CardTop = 140;
@@ -123,19 +125,33 @@ public static class RewardScreens
         l.shadow = true;
     }
 
-    /// <summary>One reward cell: a quality frame with the item's icon, and the amount under it.</summary>
+    /// <summary>
+    /// One reward cell: a quality frame with the item's icon, and the amount under it. A reward
+    /// the bag refused is faded and crossed by a band that says so.
+    /// </summary>
     private static GameZhongZhouUiRewardItem RewardCell(Node grid)
     {
         var cell = Ui.Node(grid, "rewardItem", 0, 0, CellW, CellH);
-        var frame = Ui.Panel(cell, "frame", 0, 0, CellW, CellW, Palette.Cell, 12, Palette.PanelEdge, 3);
+        var look = Ui.Node(cell, "look", 0, 0, CellW, CellH);
+        var group = look.AddComponent<CanvasGroup>();
+        var frame = Ui.Panel(look, "frame", 0, 0, CellW, CellW, Palette.Cell, 12, Palette.PanelEdge, 3);
         frame.raycastTarget = false;
         var icon = Ui.Picture(frame.Node, "icon", 8, 8, CellW - 16, CellW - 16);
-        var num = Ui.Text(cell, "num", 0, CellW + 2, CellW, CellH - CellW - 2, "", 22, Palette.Text);
+        var num = Ui.Text(look, "num", 0, CellW + 2, CellW, CellH - CellW - 2, "", 22, Palette.Text);
         num.shadow = true;
+
+        var band = Ui.Panel(cell, "notReceived", -4, (CellW - 34) / 2, CellW + 8, 34, new Color(70, 16, 18, 235), 8, Palette.Red, 2);
+        band.raycastTarget = false;
+        var caption = Ui.Text(band.Node, "txt", 0, 0, CellW + 8, 34, NotReceivedCaption, 20, Palette.Text);
+        caption.shadow = true;
+        band.Node.SetActive(false);
+
         var item = cell.AddComponent<GameZhongZhouUiRewardItem>();
         item.icon = icon;
         item.num = num;
         item.frame = frame;
+        item.group = group;
+        item.notReceived = band.Node;
         cell.SetActive(false);
         return item;
     }

@@ -10,28 +10,23 @@ public static partial class GameUtils
 {
     /// <summary>
     /// Grants one reward line by item kind: currencies to their counters, pets to taming,
-    /// everything else into the bag. An id the item table lacks grants nothing.
+    /// everything else into the bag. An id the item table lacks grants nothing. Answers whether
+    /// the reward was taken: a full bag refuses what would go into it.
     /// </summary>
-    public static void ToAddProps(int pId, int num)
+    public static bool ToAddProps(int pId, int num)
     {
         var cfg = GameItemConfigs.Instance.GetItem(pId);
-        if (cfg == null) return;
+        if (cfg == null) return false;
         if (cfg.propType == (int)PropType.Pet)
         {
             PlayerPetTameModel.Instance.AddTamePet(pId);
+            return true;
         }
-        else if (cfg.propType != (int)PropType.HuoBi)
-        {
-            PlayerBagModel.Instance.AddNewItem(pId, num, null);
-        }
-        else if (pId == GameConst.jinyuanbaoId)
-        {
-            PlayerBagModel.Instance.PlusJinYuanBao(num);
-        }
-        else
-        {
-            PlayerBagModel.Instance.PlusTongBi(num);
-        }
+        if (cfg.propType != (int)PropType.HuoBi) return PlayerBagModel.Instance.AddNewItem(pId, num, null);
+        if (pId == GameConst.jinyuanbaoId) PlayerBagModel.Instance.PlusJinYuanBao(num);
+        else PlayerBagModel.Instance.PlusTongBi(num);
+        // The counters refuse only an amount that is not positive (and log it).
+        return num > 0;
     }
 
     /// <summary>The "got an item" notice: with icon and name for equipment, as text otherwise.</summary>

@@ -83,21 +83,23 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
     /// <summary>
     /// Grants an item by id: equipment is rolled, boxes and "other" items take a grid each, the
     /// rest stacks. The bag limit counts grids, so a full bag refuses even a stacking grant.
+    /// Answers whether the item went into the bag, so a caller can tell a refusal from a grant.
     /// </summary>
-    public void AddNewItem(int pId, int num, Action? func)
+    public bool AddNewItem(int pId, int num, Action? func)
     {
         if (_bags.Count >= GameConst.bagMaxCount)
         {
             CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
-            return;
+            return false;
         }
         // An unknown id has already been logged by the look-up; there is nothing to grant.
         var cfg = GameItemConfigs.Instance.GetItem(pId);
-        if (cfg == null) return;
+        if (cfg == null) return false;
         if (cfg.propType == (int)PropType.Equip) AddEquip(cfg, func);
         else AddProp((PropType)cfg.propType, cfg, num);
         GameUtils.ShowGetPropUpMsg(cfg, num);
         SavePropDataFile();
+        return true;
     }
 
     /// <summary>Rolls a new piece into the bag. The caller saves.</summary>

@@ -42,7 +42,8 @@ public static class GameScene
         screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
         screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
         screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
-        screens.Add(ComingScreens.Build(root, "GameShopPanel", "商店"));
+        var shop = screens.Add(ShopScreen.Build(root));
+        shop.buyPanel = screens.Add(ShopScreen.BuildBuyPanel(root));
         screens.Add(ComingScreens.Build(root, "GameGmPanel", "测试面板"));
         var battleUi = screens.Add(BattleScreen.Build(root));
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
