@@ -40,7 +40,7 @@ public static class GameScene
         screens.Add(ComingScreens.Build(root, "GameEquipJingLianPanel", "精炼"));
         screens.Add(ComingScreens.Build(root, "PetsPanel", "灵宠"));
         screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
-        screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
+        screens.Add(SkillScreen.Build(root));
         screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
         screens.Add(ComingScreens.Build(root, "GameShopPanel", "商店"));
         screens.Add(ComingScreens.Build(root, "GameGmPanel", "测试面板"));
