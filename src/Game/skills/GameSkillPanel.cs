@@ -1,0 +1,140 @@
+using Engine;
+using Game.Skill;
+
+namespace Game;
+
+/// <summary>
+/// The skill screen: a tile for every skill of the skill table and two tabs about the selected
+/// skill, its levels and the four battle slots. Every time it opens it starts over on the first
+/// skill and the equip tab.
+/// </summary>
+public class GameSkillPanel : Behaviour
+{
+    public static GameSkillPanel? Instance;
+
+    public Button? btnClose;
+    /// <summary>Template of a tile; the tiles are made beside it once.</summary>
+    public GameSkillItem? skillObj;
+    public List<GameSkillItem> gameSkills = new();
+    /// <summary>Highlights of the two tab buttons.</summary>
+    public Node? upgradeOn;
+    public Node? usedOn;
+    public Button? btnUpgrade;
+    public Button? btnUsed;
+    public GameSkillUpgradePanel? skillUpgradeTab;
+    public GameSkillUseInfoPanel? skillUseInfoTab;
+
+    public SkillItemConfig? currSkillData;
+    public bool isUpgradeTab;
+
+    protected override void Awake()
+    {
+        Bind(btnUpgrade, OnBtnSkillUpgrade);
+        Bind(btnUsed, OnBtnOnlineSkill);
+    }
+
+    private static void Bind(Button? b, Action handler)
+    {
+        if (b == null) return;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(handler);
+    }
+
+    protected override void OnEnable()
+    {
+        Node.SetAsLastSibling();
+        Instance ??= this;
+        Bind(btnClose, OnClose);
+        OnInit();
+    }
+
+    public void OnInit()
+    {
+        if (gameSkills.Count == 0)
+        {
+            foreach (var cfg in GameSkillConfigs.Instance.allFirstLevelConfigs)
+            {
+                var tile = GameUtils.CloneObj<GameSkillItem>(skillObj, true);
+                if (tile == null) continue;
+                // A name per skill, so a tile can be found by its path.
+                tile.Node.Name = "skillItem" + cfg.skillId;
+                gameSkills.Add(tile);
+            }
+        }
+        ShowDatas();
+        OnBtnOnlineSkill();
+    }
+
+    public void ShowDatas()
+    {
+        var all = GameSkillConfigs.Instance.allFirstLevelConfigs;
+        currSkillData = null;
+        for (int i = 0; i < gameSkills.Count && i < all.Count; i++)
+        {
+            var cfg = AtPlayerLevel(all[i]);
+            gameSkills[i].SetData(cfg, GameSkillModel.Instance.GetSkillLevel(cfg.skillId));
+            // The first skill is selected, in the record of the player's level, so both tabs
+            // describe what the player actually has.
+            currSkillData ??= cfg;
+        }
+        if (currSkillData != null) SetSelect(currSkillData, false);
+    }
+
+    /// <summary>
+    /// The skill's record at the player's level; the given record when the skill is not obtained
+    /// or that level has no record.
+    /// </summary>
+    public static SkillItemConfig AtPlayerLevel(SkillItemConfig cfg)
+    {
+        int level = GameSkillModel.Instance.GetSkillLevel(cfg.skillId);
+        if (level <= 0 || level == cfg.skillLevel) return cfg;
+        return GameSkillConfigs.Instance.GetSkillConfigByLv(cfg.skillId, level) ?? cfg;
+    }
+
+    public void SetSelect(SkillItemConfig skillData, bool isInit)
+    {
+        foreach (var tile in gameSkills) tile.SetDefaultSelect(skillData.skillId);
+        currSkillData = skillData;
+        ShowSkillInfo();
+    }
+
+    public void ShowSkillInfo()
+    {
+        if (currSkillData == null) return;
+        if (isUpgradeTab)
+        {
+            skillUpgradeTab?.ShowSelectSkill(currSkillData);
+        }
+        else if (skillUseInfoTab != null)
+        {
+            skillUseInfoTab.skillItemData = currSkillData;
+            skillUseInfoTab.ShowData();
+        }
+    }
+
+    public void OnBtnSkillUpgrade()
+    {
+        isUpgradeTab = true;
+        upgradeOn?.SetActive(true);
+        skillUpgradeTab?.Node.SetActive(true);
+        usedOn?.SetActive(false);
+        skillUseInfoTab?.Node.SetActive(false);
+        ShowSkillInfo();
+    }
+
+    public void OnBtnOnlineSkill()
+    {
+        isUpgradeTab = false;
+        usedOn?.SetActive(true);
+        skillUseInfoTab?.Node.SetActive(true);
+        upgradeOn?.SetActive(false);
+        skillUpgradeTab?.Node.SetActive(false);
+        ShowSkillInfo();
+    }
+
+    public void OnClose()
+    {
+        GameAudio.PlayClick();
+        Node.SetActive(false);
+    }
+}

@@ -1,0 +1,253 @@
+using Engine;
+using Game.Role;
+
+namespace Game.Tests.Skills;
+
+/// <summary>The skill screen in the running game, reached from the main screen.</summary>
+[Collection("Global")]
+public sealed class SkillScreenTests : IDisposable
+{
+    private const string Screen = "GameSkillPanel";
+    private const string Tiles = Screen + "/listFrame/scroll/content/";
+    private const string UseTab = Screen + "/card/skillUseInfoTab";
+    private const string Slots = UseTab + "/slots/";
+    private const string UpTab = Screen + "/card/skillUpgradeTab";
+    private const string Ok = UseTab + "/btnOk";
+
+    // The table's first skill (the character's own, not equippable) and two equippable ones.
+    private const int First = 101, Fire = 102, Ice = 103;
+
+    private readonly GameHost _game;
+
+    public SkillScreenTests()
+    {
+        _game = new GameHost(start: false);
+        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
+        _game.Start();
+        Host.Until(() => Host.IsShown("MainUiPanel") && !Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private HeadlessHost Host => _game.Host;
+    private int Clicks => Host.AudioDevice.OneShotsPlayed;
+    private static string UseFile => GameUtils.PlayerDataPath(PlayerDataFiles.playerUseSkillFile);
+    private static string LevelFile => GameUtils.PlayerDataPath(PlayerDataFiles.playerSkillLevelFile);
+
+    private static void Raise(int skillId, int times = 1)
+    {
+        for (int i = 0; i < times; i++) GameSkillModel.Instance.UpdateSkillLevel(skillId, 0);
+    }
+
+    private void Open()
+    {
+        Host.Click("MainUiPanel/menu/btnSkill");
+        Assert.True(Host.IsShown(Screen));
+        // The tiles are placed by the layout pass of the next frame, as the player sees them.
+        Host.Frame();
+    }
+
+    private void Close()
+    {
+        Host.Click(Screen + "/btnClose");
+        Assert.False(Host.IsShown(Screen));
+    }
+
+    private string Slot(int n) => Slots + "skillSlot" + n;
+
+    /// <summary>What the four configurable slots show: name, or "空位"; "+set", "+cancel", "*" for an unconfirmed change.</summary>
+    private string SlotView(int n) =>
+        Host.Text(Slot(n) + "/skillName") +
+        (Host.IsShown(Slot(n) + "/btnSet") ? "+set" : "") +
+        (Host.IsShown(Slot(n) + "/btnCancel") ? "+cancel" : "") +
+        (Host.IsShown(Slot(n) + "/changeImg") ? "*" : "");
+
+    private string[] SlotViews() => Enumerable.Range(0, 4).Select(SlotView).ToArray();
+
+    private static int[] StoredSlots() => PlayerSkillModel.Instance.allPlayerOnlineSkills.Select(s => s.skillId).ToArray();
+
+    private IEnumerable<string> NoticesOnScreen() =>
+        CommonBox.Instance!.Node.Find("notices")!.Children
+            .Where(n => n.ActiveSelf && n != CommonBox.Instance.noticeTemplate)
+            .Select(n => n.GetComponent<PropUiItem>()!.txt!.text);
+
+    private void SeeNotice(string text) => Host.Until(() => NoticesOnScreen().Contains(text), 30, "notice " + text);
+
+    [Fact]
+    public void It_opens_on_the_first_skill_and_the_equip_tab_every_time_and_masks_what_is_not_obtained()
+    {
+        Raise(Fire, 2);
+        Open();
+
+        var tiles = Host.Find(Tiles.TrimEnd('/')).Children.Where(n => n.ActiveSelf).ToList();
+        Assert.Equal(GameSkillConfigs.Instance.allFirstLevelConfigs.Select(c => "skillItem" + c.skillId), tiles.Select(t => t.Name));
+        Assert.Equal(new[] { "skillItem" + First }, tiles.Where(t => t.Find("selectImg")!.ActiveSelf).Select(t => t.Name));
+        Assert.Equal("等级：1", Host.Text(Tiles + "skillItem101/skillLv"));
+        Assert.Equal("等级：2", Host.Text(Tiles + "skillItem102/skillLv"));
+        Assert.False(Host.IsShown(Tiles + "skillItem102/iconFrame/maskImg"));
+        Assert.Equal("未获得", Host.Text(Tiles + "skillItem103/skillLv"));
+        Assert.True(Host.IsShown(Tiles + "skillItem103/iconFrame/maskImg"));
+        Assert.Same(GameResConfigs.Instance.GetSkillIcon("skill_103"), Host.Find(Tiles + "skillItem103/iconFrame/icon").GetComponent<Image>()!.sprite);
+
+        AssertOnEquipTab();
+        Assert.Equal("青锋剑诀", Host.Text(UseTab + "/skillName"));
+        Assert.Equal("等级：1", Host.Text(UseTab + "/skillLv"));
+        // The character's own skill sits in front of the four slots and cannot be changed here.
+        Assert.Equal("青锋剑诀", Host.Text(Slots + "firstSkill/skillName"));
+        Assert.Null(Host.Find(Slots + "firstSkill").GetComponentInChildren<Button>());
+        Assert.Equal(GameSkillUseInfoPanel.TipFirst, Host.Text(UseTab + "/useTip"));
+        Assert.Equal(new[] { "空位", "空位", "空位", "空位" }, SlotViews());
+
+        // An unobtained skill can be looked at, but not placed.
+        Host.Click(Tiles + "skillItem103");
+        Assert.True(Host.IsShown(Tiles + "skillItem103/selectImg"));
+        Assert.False(Host.IsShown(Tiles + "skillItem101/selectImg"));
+        Assert.Equal("寒冰诀(未获得)", Host.Text(UseTab + "/skillName"));
+        Assert.Equal("等级：0", Host.Text(UseTab + "/skillLv"));
+        Assert.Equal("暂无", Host.Text(UseTab + "/skillInfo"));
+        Assert.Equal(GameSkillUseInfoPanel.TipNotObtained, Host.Text(UseTab + "/useTip"));
+        Assert.Equal(new[] { "空位", "空位", "空位", "空位" }, SlotViews());
+        Host.Click(Screen + "/tabs/btnUpgrade");
+        Assert.Equal("寒冰诀(未获得)", Host.Text(UpTab + "/skillName"));
+        Assert.Equal("暂无", Host.Text(UpTab + "/skillCurrInfo"));
+        Assert.Equal("下一级：1", Host.Text(UpTab + "/skillNextLv"));
+
+        // An obtained skill describes the level held, not its first level.
+        Host.Click(Tiles + "skillItem102");
+        Assert.Equal("烈焰掌", Host.Text(UpTab + "/skillName"));
+        Assert.Equal(GameSkillConfigs.Instance.GetSkillConfigByLv(Fire, 2)!.skillInfo, Host.Text(UpTab + "/skillCurrInfo"));
+
+        // Closed on another skill and tab, it comes back on the first skill and the equip tab.
+        Close();
+        Open();
+        AssertOnEquipTab();
+        Assert.True(Host.IsShown(Tiles + "skillItem101/selectImg"));
+        Assert.False(Host.IsShown(Tiles + "skillItem102/selectImg"));
+        Assert.Equal("青锋剑诀", Host.Text(UseTab + "/skillName"));
+        Assert.True(Host.Escape());
+        Assert.False(Host.IsShown(Screen));
+    }
+
+    private void AssertOnEquipTab()
+    {
+        Assert.True(Host.IsShown(UseTab));
+        Assert.False(Host.IsShown(UpTab));
+        Assert.True(Host.IsShown(Screen + "/tabs/btnUsed/usedOn"));
+        Assert.False(Host.IsShown(Screen + "/tabs/btnUpgrade/upgradeOn"));
+    }
+
+    [Fact]
+    public void A_slot_set_without_OK_leaves_the_store_and_comes_back_as_stored()
+    {
+        Raise(Fire);
+        Open();
+        Host.Click(Tiles + "skillItem102");
+        Assert.Equal(GameSkillUseInfoPanel.TipPlace, Host.Text(UseTab + "/useTip"));
+        Assert.Equal(new[] { "空位+set", "空位+set", "空位+set", "空位+set" }, SlotViews());
+
+        Host.Click(Slot(1) + "/btnSet");
+        // Placed in the working copy: the other slots offer nothing for a skill already in one.
+        Assert.Equal(new[] { "空位", "烈焰掌+cancel*", "空位", "空位" }, SlotViews());
+        Assert.Equal(GameSkillUseInfoPanel.TipInUse, Host.Text(UseTab + "/useTip"));
+        Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
+
+        Close();
+        Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
+        Assert.False(File.Exists(UseFile));
+
+        Open();
+        Host.Click(Tiles + "skillItem102");
+        Assert.Equal(new[] { "空位+set", "空位+set", "空位+set", "空位+set" }, SlotViews());
+        Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
+    }
+
+    [Fact]
+    public void OK_writes_the_slots_to_the_file_and_without_a_change_only_clicks()
+    {
+        Raise(Fire);
+        Raise(Ice);
+        Open();
+
+        int clicks = Clicks;
+        Host.Click(Ok);
+        Assert.Equal(clicks + 1, Clicks);
+        Assert.False(File.Exists(UseFile));
+        Host.Advance(TimeSpan.FromSeconds(1));
+        Assert.Empty(NoticesOnScreen());
+
+        Host.Click(Tiles + "skillItem102");
+        Host.Click(Slot(2) + "/btnSet");
+        Host.Click(Ok);
+        Assert.Equal(new[] { "空位", "空位", "烈焰掌+cancel", "空位" }, SlotViews());
+        Assert.Equal(new[] { First, 0, 0, Fire, 0 }, StoredSlots());
+        var written = JsonMapper.ToObject<List<RoleUseSkillItemData>>(File.ReadAllText(UseFile));
+        Assert.Equal(new[] { First, 0, 0, Fire, 0 }, written.Select(s => s.skillId).ToArray());
+        SeeNotice(GameSkillUseInfoPanel.Saved);
+
+        // Another skill goes beside it; taking one out is confirmed the same way.
+        Host.Click(Tiles + "skillItem103");
+        Assert.Equal(new[] { "空位+set", "空位+set", "烈焰掌+cancel", "空位+set" }, SlotViews());
+        Host.Click(Slot(0) + "/btnSet");
+        Host.Click(Slot(2) + "/btnCancel");
+        Host.Click(Ok);
+        Assert.Equal(new[] { First, Ice, 0, 0, 0 }, StoredSlots());
+        written = JsonMapper.ToObject<List<RoleUseSkillItemData>>(File.ReadAllText(UseFile));
+        Assert.Equal(new[] { First, Ice, 0, 0, 0 }, written.Select(s => s.skillId).ToArray());
+    }
+
+    [Fact]
+    public void With_four_slots_filled_the_selected_skill_has_no_set_button()
+    {
+        foreach (int id in new[] { 102, 103, 104, 105, 106 }) Raise(id);
+        PlayerSkillModel.Instance.SetPlayerSkill(Enumerable.Range(0, 4)
+            .Select(n => new Game.SkillUI.PlayerUseSkillItemData(n, 102 + n, 1)).ToList());
+        Open();
+        Host.Click(Tiles + "skillItem106");
+        Assert.Equal(new[] { "烈焰掌+cancel", "寒冰诀+cancel", "惊雷引+cancel", "御剑术+cancel" }, SlotViews());
+        Assert.Equal(GameSkillUseInfoPanel.TipFull, Host.Text(UseTab + "/useTip"));
+    }
+
+    [Theory]
+    [InlineData(0, "等级：0", "下一级：1", false)]
+    [InlineData(2, "等级：2", "下一级：3", false)]
+    [InlineData(5, "等级：5", "下一级：无", true)]
+    public void The_upgrade_tab_shows_the_next_level_or_that_there_is_none(int raises, string current, string next, bool top)
+    {
+        Raise(Fire, raises);
+        Open();
+        Host.Click(Tiles + "skillItem102");
+        Host.Click(Screen + "/tabs/btnUpgrade");
+
+        Assert.True(Host.IsShown(UpTab));
+        Assert.False(Host.IsShown(UseTab));
+        Assert.True(Host.IsShown(Screen + "/tabs/btnUpgrade/upgradeOn"));
+        Assert.False(Host.IsShown(Screen + "/tabs/btnUsed/usedOn"));
+        Assert.Equal(current, Host.Text(UpTab + "/skillCurrLv"));
+        Assert.Equal(next, Host.Text(UpTab + "/skillNextLv"));
+        Assert.Equal(top, Host.IsShown(UpTab + "/noNext"));
+        string nextInfo = top ? "" : GameSkillConfigs.Instance.GetSkillConfigByLv(Fire, raises + 1)!.skillInfo;
+        Assert.Equal(nextInfo, Host.Text(UpTab + "/skillNextInfo"));
+    }
+
+    [Theory]
+    [InlineData(1, GameSkillUpgradePanel.UpgradeByTraining)]
+    [InlineData(5, GameSkillUpgradePanel.AlreadyMax)]
+    public void The_upgrade_button_changes_nothing_and_says_where_levels_come_from(int raises, string notice)
+    {
+        Raise(Fire, raises);
+        string file = File.ReadAllText(LevelFile);
+        Open();
+        Host.Click(Tiles + "skillItem102");
+        Host.Click(Screen + "/tabs/btnUpgrade");
+        string shown = Host.Text(UpTab + "/skillCurrLv");
+
+        int clicks = Clicks;
+        Host.Click(UpTab + "/btnUpgrade");
+        Assert.Equal(clicks + 1, Clicks);
+        SeeNotice(notice);
+        Assert.Equal(raises, GameSkillModel.Instance.GetSkillLevel(Fire));
+        Assert.Equal(file, File.ReadAllText(LevelFile));
+        Assert.Equal(shown, Host.Text(UpTab + "/skillCurrLv"));
+        Assert.False(File.Exists(UseFile));
+    }
+}
