@@ -39,7 +39,7 @@ public static class GameScene
         screens.Add(ComingScreens.Build(root, "JueSeUiPanel", "角色"));
         screens.Add(ComingScreens.Build(root, "GameEquipJingLianPanel", "精炼"));
         screens.Add(ComingScreens.Build(root, "PetsPanel", "灵宠"));
-        screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
+        screens.Add(PetTameScreen.Build(root));
         screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
         screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
         screens.Add(ComingScreens.Build(root, "GameShopPanel", "商店"));
