@@ -52,6 +52,8 @@ public class GamePetTamePanel : Behaviour
 
     /// <summary>{0}: number of pets waiting (more than the tiles can show, possibly).</summary>
     public const string ListTitleFormat = "待驯服灵宠（{0}）";
+    /// <summary>{0}: the claimed pet's name.</summary>
+    public const string RenZhuDoneFormat = "{0}认主成功，已入灵宠";
 
     private static PlayerPetTameModel Tame => PlayerPetTameModel.Instance;
 
@@ -103,7 +105,10 @@ public class GamePetTamePanel : Behaviour
         for (int i = 0; i < GameConst.petXunFuCount; i++)
         {
             var item = GameUtils.CloneObj<GemePetTameUiItem>(itemObj, true);
-            if (item != null) items.Add(item);
+            if (item == null) continue;
+            // Each tile has its own path (petItem0 ...), so a script or a test can press it.
+            item.Node.Name = itemObj!.Name + i.ToString(CultureInfo.InvariantCulture);
+            items.Add(item);
         }
     }
 
@@ -140,7 +145,11 @@ public class GamePetTamePanel : Behaviour
         petIconEmpty?.SetActive(!shown);
         if (petIcon != null && currPetAttrCfg != null) petIcon.sprite = GameResConfigs.Instance.GetPetHead(currPetAttrCfg.petIcon);
         if (petNameTxt != null) petNameTxt.text = currPetAttrCfg?.petName ?? "";
-        if (petKindTxt != null) petKindTxt.text = currPetAttrCfg == null ? PetTameScreen.ChooseHint : PetTameScreen.KindText(currPetAttrCfg, true);
+        if (petKindTxt != null)
+        {
+            petKindTxt.text = currPetAttrCfg != null ? PetTameScreen.KindText(currPetAttrCfg, true)
+                : Tame.GetAllTamePets().Count > 0 ? PetTameScreen.ChooseHint : PetTameScreen.NoneHint;
+        }
         UpdateTame();
         if (t > 0 && id > 0) Tame.SetTimeFunc(UpdateTame);
     }
@@ -247,7 +256,11 @@ public class GamePetTamePanel : Behaviour
         // Only a finished taming is claimed; a claim mid-countdown would hand over an untamed pet.
         if (Tame.GetCurrXunFuPetId() <= 0 || Tame.GetCurrXunFuPetLastTime() > 0) return;
         int id = Tame.OnPetRenZhu();
+        int pets = PlayerPetsModel.Instance.GetAllPets().Count;
         PlayerPetsModel.Instance.AddPet(id);
+        // The pet leaves this screen for the pets screen: say where it went.
+        if (PlayerPetsModel.Instance.GetAllPets().Count > pets && GamePetAttriConfigs.Instance.GetPetConfig(id) is { } cfg)
+            CommonBox.Instance?.ShowData(false, string.Format(CultureInfo.InvariantCulture, RenZhuDoneFormat, cfg.petName), 0);
         ShowTamePet();
     }
 

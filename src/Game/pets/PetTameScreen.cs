@@ -17,6 +17,7 @@ public static class PetTameScreen
     public const string RenZhuCaption = "认主";
     public const string FastCaption = "立即完成";
     public const string ChooseHint = "从下方挑选一只野生灵宠";
+    public const string NoneHint = "尚无野生灵宠可驯服";
     public const string PriceNote = "驯服需时十分钟，特性在认主时揭晓";
     public const string EmptyTitle = "暂无待驯服的灵宠";
     public const string EmptyNote = "历练中战胜妖兽，有机会收获野生灵宠";

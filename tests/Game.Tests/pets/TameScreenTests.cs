@@ -146,6 +146,7 @@ public sealed class TameScreenTests : IDisposable
         Host.Click(Btns + "btnRenZhu");
         Assert.Equal(pets + 1, PlayerPetsModel.Instance.GetAllPets().Count);
         Assert.Equal(1102, PlayerPetsModel.Instance.GetAllPets()[^1].petId);
+        SeeNotice("青鳞蛇认主成功，已入灵宠");
         Assert.Equal(0, Tame.GetCurrXunFuPetId());
         Assert.Equal("选择宠物驯服", Status);
         Assert.Equal("", Buttons());
