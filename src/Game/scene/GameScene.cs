@@ -39,7 +39,7 @@ public static class GameScene
         screens.Add(ComingScreens.Build(root, "JueSeUiPanel", "角色"));
         screens.Add(ComingScreens.Build(root, "GameEquipJingLianPanel", "精炼"));
         screens.Add(PetsScreen.Build(root));
-        screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
+        screens.Add(PetTameScreen.Build(root));
         screens.Add(SkillScreen.Build(root));
         screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
         var shop = screens.Add(ShopScreen.Build(root));

@@ -1,0 +1,278 @@
+using System.Globalization;
+using Engine;
+using Game.Config.Pet;
+using Game.Global.Txt;
+using Game.Pet;
+
+namespace Game;
+
+/// <summary>
+/// Taming: eight tiles show the pets waiting to be tamed; the player picks one, pays gold and
+/// starts its countdown; while it runs the centre shows the time left and offers to cancel;
+/// once it is over the player claims the pet into the roster. The countdown lives in the
+/// model and goes on with the screen closed; the screen only follows it while open.
+/// </summary>
+public class GamePetTamePanel : Behaviour
+{
+    public static GamePetTamePanel? Instance;
+
+    /// <summary>Template of a tile; the eight tiles are made beside it.</summary>
+    public Node? itemObj;
+    public Button? btnClose;
+    public Button? btnRenZhu;
+    public Button? btnXunFu;
+    public Button? btnCancel;
+    /// <summary>Fast finish: never offered, every refresh hides it.</summary>
+    public Button? btnFast;
+    public Image? petIcon;
+    public Label? currTimeTxt;
+    public Label? normalXunFuYuanBaoTxt;
+    public Node? huobiRoot;
+    public List<GemePetTameUiItem> items = new();
+
+    /// <summary>Shown in the portrait frame while no pet is there.</summary>
+    public Node? petIconEmpty;
+    public Label? petNameTxt;
+    public Label? petKindTxt;
+    /// <summary>How far the running taming has come.</summary>
+    public Slider? tameBar;
+    /// <summary>The heading over the tiles, with the number of waiting pets.</summary>
+    public Label? listTitle;
+    /// <summary>Says where wild pets come from while none is waiting.</summary>
+    public Node? emptyTip;
+    /// <summary>The player's gold, so the price can be weighed against it.</summary>
+    public Label? jinYuanBaoTxt;
+    public Image? jinYuanBaoIcon;
+    /// <summary>The gold icon beside the price.</summary>
+    public Image? huobiIcon;
+
+    /// <summary>The waiting pet the player has chosen; the empty value when none.</summary>
+    public PlayerPetTameItemData currPetData;
+    public PlayerPetItemConfig? currPetAttrCfg;
+
+    /// <summary>{0}: number of pets waiting (more than the tiles can show, possibly).</summary>
+    public const string ListTitleFormat = "待驯服灵宠（{0}）";
+    /// <summary>{0}: the claimed pet's name.</summary>
+    public const string RenZhuDoneFormat = "{0}认主成功，已入灵宠";
+
+    private static PlayerPetTameModel Tame => PlayerPetTameModel.Instance;
+
+    protected override void Awake()
+    {
+        Bind(btnClose, OnBtnClose);
+        Bind(btnRenZhu, OnBtnRenZhu);
+        Bind(btnXunFu, OnBtnXunFu);
+        Bind(btnCancel, OnBtnCancel);
+        Bind(btnFast, OnBtnFast);
+    }
+
+    private static void Bind(Button? b, Action handler)
+    {
+        if (b == null) return;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(handler);
+    }
+
+    protected override void OnEnable()
+    {
+        Instance ??= this;
+        Node.SetAsLastSibling();
+        InitUi();
+        ShowItems();
+        ShowTamePet();
+    }
+
+    // However the screen goes away, the countdown must stop calling into it.
+    protected override void OnDisable()
+    {
+        if (Tame.timeFunc == (Action)UpdateTame) Tame.ClearTimeFunc();
+    }
+
+    public void InitUi()
+    {
+        if (normalXunFuYuanBaoTxt != null)
+            normalXunFuYuanBaoTxt.text = GameConst.petNormalXunFuYuanBaoNum.ToString(CultureInfo.InvariantCulture);
+        // The sprites exist only once start-up has loaded them, after the scene was built.
+        if (GameItemConfigs.Instance.items.GetValueOrDefault(GameConst.jinyuanbaoId) is { } gold)
+        {
+            var sprite = GameResConfigs.Instance.GetPropIcon(gold.icon);
+            if (jinYuanBaoIcon != null) jinYuanBaoIcon.sprite = sprite;
+            if (huobiIcon != null) huobiIcon.sprite = sprite;
+        }
+        currPetData = default;
+        currPetAttrCfg = null;
+        if (items.Count > 0) return;
+        for (int i = 0; i < GameConst.petXunFuCount; i++)
+        {
+            var item = GameUtils.CloneObj<GemePetTameUiItem>(itemObj, true);
+            if (item == null) continue;
+            // Each tile has its own path (petItem0 ...), so a script or a test can press it.
+            item.Node.Name = itemObj!.Name + i.ToString(CultureInfo.InvariantCulture);
+            items.Add(item);
+        }
+    }
+
+    public void ShowItems()
+    {
+        var list = Tame.GetAllTamePets();
+        for (int i = 0; i < items.Count; i++)
+        {
+            if (i < list.Count) items[i].SetPetData(list[i], GamePetAttriConfigs.Instance.GetPetConfig(list[i].petId));
+            else items[i].SetPetData(default, null);
+            items[i].ShowSelect(currPetData);
+        }
+        if (listTitle != null) listTitle.text = string.Format(CultureInfo.InvariantCulture, ListTitleFormat, list.Count);
+        bool none = list.Count == 0;
+        emptyTip?.SetActive(none);
+        itemObj?.Parent?.SetActive(!none);
+    }
+
+    public void ShowTamePet()
+    {
+        currPetAttrCfg = null;
+        int t = Tame.GetCurrXunFuPetLastTime();
+        int id = Tame.GetCurrXunFuPetId();
+        if (id <= 0)
+        {
+            if (currPetData.petId > 0) currPetAttrCfg = GamePetAttriConfigs.Instance.GetPetConfig(currPetData.petId);
+        }
+        else
+        {
+            currPetAttrCfg = GamePetAttriConfigs.Instance.GetPetConfig(id);
+        }
+        bool shown = currPetAttrCfg != null;
+        petIcon?.Node.SetActive(shown);
+        petIconEmpty?.SetActive(!shown);
+        if (petIcon != null && currPetAttrCfg != null) petIcon.sprite = GameResConfigs.Instance.GetPetHead(currPetAttrCfg.petIcon);
+        if (petNameTxt != null) petNameTxt.text = currPetAttrCfg?.petName ?? "";
+        if (petKindTxt != null)
+        {
+            petKindTxt.text = currPetAttrCfg != null ? PetTameScreen.KindText(currPetAttrCfg, true)
+                : Tame.GetAllTamePets().Count > 0 ? PetTameScreen.ChooseHint : PetTameScreen.NoneHint;
+        }
+        UpdateTame();
+        if (t > 0 && id > 0) Tame.SetTimeFunc(UpdateTame);
+    }
+
+    public void UpdateTame()
+    {
+        int t = Tame.GetCurrXunFuPetLastTime();
+        bool idle = Tame.GetCurrXunFuPetId() <= 0;
+        bool chosen = currPetData.petId > 0;
+        if (currTimeTxt != null)
+        {
+            if (!idle) currTimeTxt.text = GameUtils.GetPetTameTimeString(t);
+            else currTimeTxt.text = chosen ? "" : GemeTxtDatas.selectPetToTame;
+            currTimeTxt.color = !idle && t <= 0 ? Palette.Green : Palette.Gold;
+        }
+        btnXunFu?.Node.SetActive(idle && chosen);
+        huobiRoot?.SetActive(idle && chosen);
+        btnFast?.Node.SetActive(false);
+        btnCancel?.Node.SetActive(!idle);
+        btnRenZhu?.Node.SetActive(!idle && t <= 0);
+        if (tameBar != null)
+        {
+            tameBar.Node.SetActive(!idle);
+            tameBar.value = 1f - Math.Clamp(t, 0, GameConst.petXunFuTimeSec) / (float)GameConst.petXunFuTimeSec;
+        }
+        PlaceCancel(!idle && t <= 0);
+        if (jinYuanBaoTxt != null)
+            jinYuanBaoTxt.text = PlayerBagModel.Instance.GetJinYuanBaoNum().ToString(CultureInfo.InvariantCulture);
+        if (t <= 0) Tame.ClearTimeFunc();
+    }
+
+    /// <summary>Cancel stands alone in the middle while the countdown runs and beside claim once it is over.</summary>
+    private void PlaceCancel(bool besideClaim)
+    {
+        if (btnCancel == null || btnRenZhu == null) return;
+        var row = btnCancel.Node.Parent;
+        if (row == null) return;
+        float w = btnCancel.Node.Width;
+        btnCancel.Node.X = besideClaim ? btnRenZhu.Node.X - w - PetTameScreen.ButtonGap : (row.Width - w) / 2f;
+    }
+
+    public void SetPetData(PlayerPetTameItemData _petData, PlayerPetItemConfig? _petAttrCfg)
+    {
+        if (Tame.GetCurrXunFuPetId() > 0)
+        {
+            CommonBox.Instance?.ShowData(false, GemeTxtDatas.IsPetTameing, 0);
+            return;
+        }
+        currPetData = _petData;
+        currPetAttrCfg = _petAttrCfg;
+        foreach (var item in items) item.ShowSelect(currPetData);
+        ShowTamePet();
+    }
+
+    public void ShowAllData()
+    {
+        ShowTamePet();
+        ShowItems();
+    }
+
+    public void OnBtnXunFu()
+    {
+        GameAudio.PlayClick();
+        if (currPetData.guid <= 0) return;
+        var tame = Tame;
+        // One taming at a time: starting another would overwrite the running pet and lose it.
+        if (tame.GetCurrXunFuPetId() > 0)
+        {
+            CommonBox.Instance?.ShowData(false, GemeTxtDatas.IsPetTameing, 0);
+            return;
+        }
+        // A choice that is no longer waiting would be tamed out of nothing.
+        if (!tame.GetAllTamePets().Contains(currPetData))
+        {
+            Log.Error("guid={0},petId={1}", currPetData.guid, currPetData.petId);
+            currPetData = default;
+            ShowAllData();
+            return;
+        }
+        var bag = PlayerBagModel.Instance;
+        if (bag.GetJinYuanBaoNum() < GameConst.petNormalXunFuYuanBaoNum)
+        {
+            GameUtils.ShowNotYuanBaoUpMsg(true);
+            return;
+        }
+        bag.MinusJinYuanBao(GameConst.petNormalXunFuYuanBaoNum);
+        tame.SetXunFuPet(currPetData, ShowAllData);
+        tame.SetTimeFunc(UpdateTame);
+        currPetData = default;
+        currPetAttrCfg = null;
+    }
+
+    public void OnBtnCancel()
+    {
+        GameAudio.PlayClick();
+        Tame.OnCancelTamePet();
+        ShowTamePet();
+        ShowItems();
+    }
+
+    public void OnBtnRenZhu()
+    {
+        GameAudio.PlayClick();
+        // Only a finished taming is claimed; a claim mid-countdown would hand over an untamed pet.
+        if (Tame.GetCurrXunFuPetId() <= 0 || Tame.GetCurrXunFuPetLastTime() > 0) return;
+        int id = Tame.OnPetRenZhu();
+        int pets = PlayerPetsModel.Instance.GetAllPets().Count;
+        PlayerPetsModel.Instance.AddPet(id);
+        // The pet leaves this screen for the pets screen: say where it went.
+        if (PlayerPetsModel.Instance.GetAllPets().Count > pets && GamePetAttriConfigs.Instance.GetPetConfig(id) is { } cfg)
+            CommonBox.Instance?.ShowData(false, string.Format(CultureInfo.InvariantCulture, RenZhuDoneFormat, cfg.petName), 0);
+        ShowTamePet();
+    }
+
+    public void OnBtnFast()
+    {
+        GameAudio.PlayClick();
+    }
+
+    public void OnBtnClose()
+    {
+        GameAudio.PlayClick();
+        Tame.ClearTimeFunc();
+        Node.SetActive(false);
+    }
+}
