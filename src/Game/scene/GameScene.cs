@@ -41,9 +41,10 @@ public static class GameScene
         screens.Add(ComingScreens.Build(root, "PetsPanel", "灵宠"));
         screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
         screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
-        screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
+        screens.Add(SettingsScreen.Build(root));
         screens.Add(ComingScreens.Build(root, "GameShopPanel", "商店"));
-        screens.Add(ComingScreens.Build(root, "GameGmPanel", "测试面板"));
+        var gm = screens.Add(GmScreen.Build(root));
+        screens.AfterAll(() => gm.shopPanel = screens.Get("GameShopPanel"));
         var battleUi = screens.Add(BattleScreen.Build(root));
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
         screens.Add(DungeonMapScreens.Build(root, battleUi));

@@ -11,7 +11,7 @@ public sealed class SkillModelTests : IDisposable
 {
     // The table's first line is skill 200, but the catalogue is ordered by record id: skill 100 comes first.
     private const string SkillTable =
-        """[{"id":3,"skillId":200,"skillLevel":1},{"id":1,"skillId":100,"skillLevel":1},{"id":2,"skillId":100,"skillLevel":2},{"id":5,"skillId":300,"skillLevel":1}]""";
+        """[{"id":3,"skillId":200,"skillLevel":1},{"id":1,"skillId":100,"skillLevel":1},{"id":2,"skillId":100,"skillLevel":2},{"id":4,"skillId":100,"skillLevel":3},{"id":5,"skillId":300,"skillLevel":1},{"id":6,"skillId":300,"skillLevel":2}]""";
     private const int FirstSkill = 100;
 
     private readonly HeadlessHost _host;
