@@ -97,6 +97,20 @@ public sealed class SkillModelTests : IDisposable
     }
 
     [Fact]
+    public void A_skill_at_the_top_level_of_its_table_is_not_raised_and_nothing_is_saved()
+    {
+        Load();
+        Assert.True(Levels.UpdateSkillLevel(300, 0));
+        Assert.True(Levels.UpdateSkillLevel(300, 0));
+        string saved = File.ReadAllText(LevelFile);
+
+        Assert.False(Levels.UpdateSkillLevel(300, 0));
+        Assert.Equal(2, Levels.GetSkillLevel(300));
+        Assert.Equal(saved, File.ReadAllText(LevelFile));
+        Assert.NotNull(GameSkillConfigs.Instance.GetSkillConfigByLv(300, Levels.GetSkillLevel(300)));
+    }
+
+    [Fact]
     public void Level_file_keeps_the_first_of_a_duplicate_and_its_order()
     {
         Levels.Init("""[{"skillId":300,"skillLevel":4},{"skillId":100,"skillLevel":2},{"skillId":300,"skillLevel":9}]""");
