@@ -18,7 +18,7 @@ public static class GmScreen
     public const string EquipHint = "点击获得一件";
     public const string MatHint = "点击获得一份";
     public const string SkillHint = "点击提升一级";
-    public const string PetHint = "直接入队 · 上下滑动";
+    public const string PetHint = "直接获得 · 上下滑动";
 
     private const float GroupX = 12, GroupW = 516, HeaderH = 42;
     private const float ItemW = 90, ItemH = 118, ItemGap = 8, ItemFrame = 74;

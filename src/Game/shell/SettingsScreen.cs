@@ -35,7 +35,9 @@ public static class SettingsScreen
         (panel.btnEnemyBattleMusic, panel.enemyBattleMusicGou) = Row(c, 3, "btnEnemyBattleMusic", "enemyBattleMusicGou", EnemyBattleMusic, Symbol.Claw, "#C2263A");
 
         Ui.Text(c, "note", 0, CardH - 62, CardW, 36, Note, 22, Palette.TextDim);
+        // The close button sits inside the title band, on its right.
         panel.btnClose = Ui.CloseButton(c, 52);
+        panel.btnClose.Node.Position = new System.Numerics.Vector2(CardW - 16 - 52 - 10, 18 + (72 - 52) / 2f);
         return panel;
     }
 
