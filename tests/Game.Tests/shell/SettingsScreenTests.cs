@@ -134,7 +134,10 @@ public sealed class SettingsScreenTests : IDisposable
     {
         var h = StartOnMain();
         OpenSettings();
+        int before = Clicks;
         h.Click(Card + "btnBgMusic");
+        // Like the battle switches, the row clicks while effects are on.
+        Assert.Equal(before + 1, Clicks);
         Assert.Null(h.AudioDevice.Music);
         Assert.False(Ticked("btnBgMusic", "bgMusicGou"));
         Assert.Equal(0, Preferences.GetInt(GameConst.gameBgMusicKey, -5));
