@@ -41,10 +41,10 @@ public static class GameScene
         screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
         screens.Add(SkillScreen.Build(root));
-        screens.Add(ComingScreens.Build(root, "GameSettingsPanel", "设置"));
+        screens.Add(SettingsScreen.Build(root));
         var shop = screens.Add(ShopScreen.Build(root));
         shop.buyPanel = screens.Add(ShopScreen.BuildBuyPanel(root));
-        screens.Add(ComingScreens.Build(root, "GameGmPanel", "测试面板"));
+        screens.Add(GmScreen.Build(root)).shopPanel = shop.Node;
         var battleUi = screens.Add(BattleScreen.Build(root));
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
         screens.Add(DungeonMapScreens.Build(root, battleUi));

@@ -20,7 +20,17 @@ public class GameAudio : Behaviour
     protected override void Awake()
     {
         Instance ??= this;
-        if (bgAudio is { playOnAwake: true }) bgAudio.Play();
+        // The background music does not start here: start-up reads the switches first and then
+        // starts it (ApplyBgMusic), so music that the player turned off never plays.
+    }
+
+    /// <summary>Plays or stops the background music as its switch says (when the scene set a source to play from the start).</summary>
+    public static void ApplyBgMusic()
+    {
+        var music = Instance?.bgAudio;
+        if (music == null || !music.playOnAwake) return;
+        if (!GameSettingsModel.Instance.GetBgMusic()) music.Stop();
+        else if (!music.IsPlaying) music.Play();
     }
 
     private static void OneShot(AudioClip? clip)

@@ -16,12 +16,27 @@ public class GameSettingsModel : Singleton<GameSettingsModel>
         openEffMusic = Preferences.GetInt(GameConst.gameEffMusicKey, 1) > 0;
         openPlayerBattleMusic = Preferences.GetInt(GameConst.gamePlayerBattleMusicKey, 1) > 0;
         openEnemyBattleMusic = Preferences.GetInt(GameConst.gameEnemyBattleMusicKey, 1) > 0;
+        // The music waits for the stored switch, so a player who turned it off hears nothing at start.
+        GameAudio.ApplyBgMusic();
     }
 
     public bool GetBgMusic() => openBgMusic;
     public bool GetEffMusic() => openEffMusic;
     public bool GetPlayerBattleMusic() => openPlayerBattleMusic;
     public bool GetEnemyBattleMusic() => openEnemyBattleMusic;
+
+    /// <summary>
+    /// Background music on or off, stored like the other switches. Off stops the music at once,
+    /// on starts it again; the click comes first, as on the battle switches.
+    /// </summary>
+    public void SetBgMusic(bool val)
+    {
+        GameAudio.PlayClick();
+        if (val == openBgMusic) return;
+        openBgMusic = val;
+        Preferences.SetInt(GameConst.gameBgMusicKey, val ? 1 : 0);
+        GameAudio.ApplyBgMusic();
+    }
 
     public void SetEffMusic(bool val)
     {

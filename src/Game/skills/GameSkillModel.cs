@@ -67,17 +67,32 @@ public class GameSkillModel : Singleton<GameSkillModel>
 
     /// <summary>
     /// Raises the skill by one level (a skill not yet obtained arrives at level 1) and saves.
-    /// The level argument is not read: a grant always means one level more.
+    /// The level argument is not read: a grant always means one level more. A skill already at
+    /// the top level of its table stays as it is and nothing is saved: a level without a table
+    /// record would break the skill screens and drop the skill from battle. False when refused.
     /// </summary>
-    public void UpdateSkillLevel(int skillId, int skillLevel)
+    public bool UpdateSkillLevel(int skillId, int skillLevel)
     {
-        if (!skillLevels.TryGetValue(skillId, out var record))
+        skillLevels.TryGetValue(skillId, out var record);
+        int top = TopLevel(skillId);
+        if (top > 0 && (record?.skillLevel ?? 0) >= top) return false;
+        if (record == null)
         {
             record = new GameActiveSkillItemData(skillId, 0);
             skillLevels.Add(skillId, record);
         }
         record.SetSkillLevelPlus();
         SaveFile();
+        return true;
+    }
+
+    /// <summary>The highest level the skill table holds for the skill; 0 when the table does not know it.</summary>
+    public static int TopLevel(int skillId)
+    {
+        if (!GameSkillConfigs.Instance.skillConfigs.TryGetValue(skillId, out var levels)) return 0;
+        int top = 0;
+        foreach (var level in levels) top = Math.Max(top, level.skillLevel);
+        return top;
     }
 
     public void SaveFile()

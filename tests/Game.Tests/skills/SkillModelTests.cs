@@ -11,7 +11,7 @@ public sealed class SkillModelTests : IDisposable
 {
     // The table's first line is skill 200, but the catalogue is ordered by record id: skill 100 comes first.
     private const string SkillTable =
-        """[{"id":3,"skillId":200,"skillLevel":1},{"id":1,"skillId":100,"skillLevel":1},{"id":2,"skillId":100,"skillLevel":2},{"id":5,"skillId":300,"skillLevel":1}]""";
+        """[{"id":3,"skillId":200,"skillLevel":1},{"id":1,"skillId":100,"skillLevel":1},{"id":2,"skillId":100,"skillLevel":2},{"id":4,"skillId":100,"skillLevel":3},{"id":5,"skillId":300,"skillLevel":1},{"id":6,"skillId":300,"skillLevel":2}]""";
     private const int FirstSkill = 100;
 
     private readonly HeadlessHost _host;
@@ -94,6 +94,20 @@ public sealed class SkillModelTests : IDisposable
         Assert.Equal(1, Levels.GetActiveSkill(300)!.skillLevel);
         Assert.Equal("""[{"skillId":100,"skillLevel":3},{"skillId":300,"skillLevel":1}]""", File.ReadAllText(LevelFile));
         Assert.False(File.Exists(UseFile));
+    }
+
+    [Fact]
+    public void A_skill_at_the_top_level_of_its_table_is_not_raised_and_nothing_is_saved()
+    {
+        Load();
+        Assert.True(Levels.UpdateSkillLevel(300, 0));
+        Assert.True(Levels.UpdateSkillLevel(300, 0));
+        string saved = File.ReadAllText(LevelFile);
+
+        Assert.False(Levels.UpdateSkillLevel(300, 0));
+        Assert.Equal(2, Levels.GetSkillLevel(300));
+        Assert.Equal(saved, File.ReadAllText(LevelFile));
+        Assert.NotNull(GameSkillConfigs.Instance.GetSkillConfigByLv(300, Levels.GetSkillLevel(300)));
     }
 
     [Fact]
