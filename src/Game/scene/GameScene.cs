@@ -37,7 +37,7 @@ public static class GameScene
         var screens = new GameScreens();
         var mainUi = screens.Add(MainScreen.Build(root, options.IsDebug));
         screens.Add(ComingScreens.Build(root, "JueSeUiPanel", "角色"));
-        screens.Add(ComingScreens.Build(root, "GameEquipJingLianPanel", "精炼"));
+        screens.Add(JingLianScreen.Build(root));
         screens.Add(ComingScreens.Build(root, "PetsPanel", "灵宠"));
         screens.Add(ComingScreens.Build(root, "GamePetTamePanel", "驯服"));
         screens.Add(ComingScreens.Build(root, "GameSkillPanel", "技能"));
