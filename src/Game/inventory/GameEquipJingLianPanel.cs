@@ -96,10 +96,9 @@ public class GameEquipJingLianPanel : Behaviour
         InitUI();
     }
 
-    // Hiding the screen stops the climbing routine with it; the next InitUI clears the flag.
-
     public void InitUI()
     {
+        // Hiding the screen stops a climb with it and leaves the flag up; showing it clears it.
         isUpgradeing = false;
         _anim = null;
         if (equips.Count == 0)
@@ -244,19 +243,17 @@ public class GameEquipJingLianPanel : Behaviour
         // At the top level, or with the bar already full, a press spends and changes nothing.
         if (plan.outcome == JingLianOutcome.Nothing) return;
 
+        // The cells and their flags are drawn again from the bag, so the check below is never
+        // made on what an earlier state showed.
+        ShowPropMats(false);
         bool shown = next.propId2 > 0 ? isPropEnough1 && isPropEnough2 : isPropEnough1;
         if (!shown)
         {
             GameUtils.ShowPropNotEnoughUpMsg(!isPropEnough1 ? next.propId1 : next.propId2);
             return;
         }
-        // The bag is asked again: what was shown may no longer hold.
-        if (plan.outcome == JingLianOutcome.Short)
-        {
-            GameUtils.ShowPropNotEnoughUpMsg(plan.shortPropId);
-            ShowPropMats(false);
-            return;
-        }
+        // The same rule as the flags; a plan without feeds never spends.
+        if (plan.outcome == JingLianOutcome.Short) return;
 
         isUpgradeing = true;
         if (plan.spend1 > 0) bag.MinusItem(next.propId1, plan.spend1, null, true);

@@ -198,9 +198,8 @@ public sealed class RefiningScreenTests : IDisposable
         Assert.Equal("<color=#F44544>0</color>/1", Panel.mats![0].num!.text);
         Assert.False(Panel.isUpgradeing);
 
-        // Three feeds fill the rest: a level-up.
+        // More essence arrives while the screen shows the shortage; three feeds fill the rest.
         Bag.AddNewItem(104, 10, null);
-        Select(1);
         int sounds = Host.AudioDevice.OneShotsPlayed;
         Host.Click(Refine);
         Assert.Equal("7/1/0/0", Held());
