@@ -37,7 +37,7 @@ public static class GameScene
         var screens = new GameScreens();
         var mainUi = screens.Add(MainScreen.Build(root, options.IsDebug));
         screens.Add(ComingScreens.Build(root, "JueSeUiPanel", "角色"));
-        screens.Add(ComingScreens.Build(root, "GameEquipJingLianPanel", "精炼"));
+        screens.Add(JingLianScreen.Build(root));
         screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
         screens.Add(SkillScreen.Build(root));

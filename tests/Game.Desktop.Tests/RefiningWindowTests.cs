@@ -1,0 +1,77 @@
+namespace Game.Desktop.Tests;
+
+/// <summary>The refining screen in the real window: a player with a character, worn pieces and materials refines two of them.</summary>
+public sealed class RefiningWindowTests : IDisposable
+{
+    private const string Screen = "GameEquipJingLianPanel";
+    private const string Refine = Screen + "/infoCard/equipInfoRoot/matRoot/btnJingLian";
+
+    private readonly string _dir = Directory.CreateTempSubdirectory("refining-window").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { } catch (UnauthorizedAccessException) { }
+    }
+
+    /// <summary>A worn piece as the equipment file holds it.</summary>
+    private static string Worn(int id, int level, int value, string attrIds) =>
+        $"{{\"propId\":{id},\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":{level},\"jinglianValue\":{value}," +
+        $"\"chengzhangvalue\":80,\"fubenxishu\":0.5,\"chengzhangPercent\":0.23,\"attrIds\":[{attrIds}]}}";
+
+    [Fact]
+    public void Refining_climbs_the_bar_to_the_top_level_and_a_partial_refine_keeps_the_progress()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display for the window test: run the tests under xvfb-run");
+        string data = Path.Combine(_dir, "data");
+        string playerData = Path.Combine(data, "PlayerData");
+        Directory.CreateDirectory(playerData);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"yun_shan_gui_lu_headId\":1}");
+        // The helmet one level short of the top (a bar of 540: 180 feeds, six seconds of climbing),
+        // fresh bracers, and the essences for both.
+        File.WriteAllText(Path.Combine(playerData, "game_player_equips.json"),
+            "[" + Worn(1011, 9, 0, "1,2,3,4,5,6,7,8") + "," + Worn(1013, 0, 0, "0,2,3,4,5,6,7,0") + "," + Worn(1017, 2, 30, "1,2,0,0,5,0,7,0") + "]");
+        File.WriteAllText(Path.Combine(playerData, "game_player_bag.json"),
+            "[{\"propId\":104,\"num\":12},{\"propId\":105,\"num\":7},{\"propId\":106,\"num\":600},{\"propId\":107,\"num\":600}]");
+
+        string[] shots = { "refining-open.png", "refining-selected.png", "refining-mid.png", "refining-top.png", "refining-partial.png" };
+        var paths = shots.Select(s => Path.Combine(GameProcess.ShotsDir, s)).ToArray();
+        foreach (var p in paths) File.Delete(p);
+        string script = Path.Combine(_dir, "refining.script");
+        File.WriteAllText(script, string.Join("\n",
+            "until MainUiPanel 60",
+            "wait 1",
+            "click MainUiPanel/menu/btnEquipJingLian",
+            "wait 0.5",
+            $"shot {paths[0]}",
+            $"click {Screen}/equipsCard/grid/equip1/btnClick",
+            "wait 0.5",
+            $"shot {paths[1]}",
+            $"click {Refine}",
+            "wait 2.5",
+            $"shot {paths[2]}",
+            $"until {Screen}/infoCard/equipInfoRoot/maxLevel 60",
+            "wait 0.5",
+            $"shot {paths[3]}",
+            $"click {Screen}/equipsCard/grid/equip3/btnClick",
+            "wait 0.3",
+            $"click {Refine}",
+            "wait 2",
+            $"shot {paths[4]}",
+            "quit"));
+
+        var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "110");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
+        foreach (var p in paths)
+        {
+            Assert.True(File.Exists(p), $"no screenshot {p}\n{run}");
+            int colours = GameProcess.CanvasColours(p, step: 12);
+            Assert.True(colours >= 20, $"{Path.GetFileName(p)} has only {colours} distinct colours");
+        }
+        // The refines were saved: the helmet at the top level, the bracers part of the way.
+        string equips = File.ReadAllText(Path.Combine(playerData, "game_player_equips.json"));
+        Assert.Contains("\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":10,\"jinglianValue\":0", equips);
+        Assert.Contains("\"propId\":1013,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":21", equips);
+    }
+}
