@@ -34,18 +34,11 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnAgin, OnBtnAgin);
-        Bind(btnAds, OnBtnAds);
-        Bind(btnNext, OnBtnNext);
-        Bind(btnOut, OnBtnOut);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnAgin, OnBtnAgin);
+        Ui.Bind(btnAds, OnBtnAds);
+        Ui.Bind(btnNext, OnBtnNext);
+        Ui.Bind(btnOut, OnBtnOut);
     }
 
     protected override void OnEnable()

@@ -20,10 +20,10 @@ public class GameZhongZhouMapPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnHuangCheng, OnBtnHuangCheng);
-        Bind(btnZaZe, OnBtnZaZe);
-        Bind(btnQingQiu, OnBtnQingQiu);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnHuangCheng, OnBtnHuangCheng);
+        Ui.Bind(btnZaZe, OnBtnZaZe);
+        Ui.Bind(btnQingQiu, OnBtnQingQiu);
     }
 
     protected override void OnEnable()
@@ -31,13 +31,6 @@ public class GameZhongZhouMapPanel : Behaviour
         Instance ??= this;
         huangchengMapPanel?.SetActive(false);
         Node.SetAsLastSibling();
-    }
-
-    private static void Bind(Button? btn, Action handler)
-    {
-        if (btn == null) return;
-        btn.onClick.RemoveAllListeners();
-        btn.onClick.AddListener(handler);
     }
 
     public void OnBtnHuangCheng()

@@ -34,17 +34,10 @@ public class GameShopBuyPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnMinus, OnBtnMinus);
-        Bind(btnPlus, OnBtnPlus);
-        Bind(btnBuy, OnBtnBuy);
-        Bind(btnClose, OnBtnClose);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnMinus, OnBtnMinus);
+        Ui.Bind(btnPlus, OnBtnPlus);
+        Ui.Bind(btnBuy, OnBtnBuy);
+        Ui.Bind(btnClose, OnBtnClose);
     }
 
     protected override void OnEnable()

@@ -29,12 +29,7 @@ public static class JingLianScreen
     public static GameEquipJingLianPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameEquipJingLianPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 150), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 150);
 
         TitleBar(screen);
         var panel = screen.AddComponent<GameEquipJingLianPanel>();

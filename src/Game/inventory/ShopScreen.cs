@@ -29,12 +29,7 @@ public static class ShopScreen
     public static GameShopPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameShopPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 130), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 130);
 
         var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 108, new Color(14, 18, 28, 235), 0);
         bar.raycastTarget = false;

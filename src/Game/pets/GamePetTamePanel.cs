@@ -59,18 +59,11 @@ public class GamePetTamePanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnRenZhu, OnBtnRenZhu);
-        Bind(btnXunFu, OnBtnXunFu);
-        Bind(btnCancel, OnBtnCancel);
-        Bind(btnFast, OnBtnFast);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnRenZhu, OnBtnRenZhu);
+        Ui.Bind(btnXunFu, OnBtnXunFu);
+        Ui.Bind(btnCancel, OnBtnCancel);
+        Ui.Bind(btnFast, OnBtnFast);
     }
 
     protected override void OnEnable()

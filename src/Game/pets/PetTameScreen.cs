@@ -47,12 +47,7 @@ public static class PetTameScreen
     public static GamePetTamePanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GamePetTamePanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 130), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 130);
 
         var panel = screen.AddComponent<GamePetTamePanel>();
         TitleBar(screen, panel);
@@ -64,13 +59,9 @@ public static class PetTameScreen
 
     private static void TitleBar(Node screen, GamePetTamePanel panel)
     {
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 230), 0);
-        bar.raycastTarget = false;
-        var edge = Ui.Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0);
-        edge.raycastTarget = false;
-        Ui.Text(bar.Node, "title", 0, 0, screen.Width, 84, Title, 38, Palette.Gold).shadow = true;
+        var bar = Ui.TitleBar(screen, Title);
 
-        var chip = Ui.Panel(bar.Node, "jinYuanBao", 16, 20, 150, 44, new Color(6, 8, 14, 200), 22, Palette.PanelEdge, 1);
+        var chip = Ui.Panel(bar, "jinYuanBao", 16, 20, 150, 44, new Color(6, 8, 14, 200), 22, Palette.PanelEdge, 1);
         chip.raycastTarget = false;
         panel.jinYuanBaoIcon = Ui.Picture(chip.Node, "icon", 4, 2, 40, 40);
         panel.jinYuanBaoTxt = Ui.Text(chip.Node, "num", 50, 0, 92, 44, "0", 24, Palette.Text, TextAnchor.MiddleLeft);

@@ -66,18 +66,11 @@ public class PetsPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnClickClose);
-        Bind(btnBattle, OnBtnBattle);
-        Bind(btnOutBattle, OnBtnOutBattle);
-        Bind(btnXiShui, OnBtnXiShui);
-        Bind(btnLetGo, OnBtnLetGo);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnClickClose);
+        Ui.Bind(btnBattle, OnBtnBattle);
+        Ui.Bind(btnOutBattle, OnBtnOutBattle);
+        Ui.Bind(btnXiShui, OnBtnXiShui);
+        Ui.Bind(btnLetGo, OnBtnLetGo);
     }
 
     protected override void OnEnable()

@@ -33,17 +33,9 @@ public static class PetsScreen
     public static PetsPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "PetsPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 150), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 150);
 
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 230), 0);
-        bar.raycastTarget = false;
-        Ui.Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
-        Ui.Text(bar.Node, "title", 0, 0, screen.Width, 84, Title, 38, Palette.Gold).shadow = true;
+        Ui.TitleBar(screen, Title);
 
         var panel = screen.AddComponent<PetsPanel>();
         Roster(screen, panel);

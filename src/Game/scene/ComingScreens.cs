@@ -37,12 +37,7 @@ public static class ComingScreens
         var screen = Ui.Screen(root, name);
         Ui.Backdrop(screen, 120);
 
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 230), 0);
-        bar.raycastTarget = false;
-        var edge = Ui.Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0);
-        edge.raycastTarget = false;
-        var title = Ui.Text(bar.Node, "title", 0, 0, screen.Width, 84, caption, 38, Palette.Gold);
-        title.shadow = true;
+        var title = Ui.TitleBar(screen, caption).Find("title")!.GetComponent<Label>()!;
 
         var card = Ui.Panel(screen, "card", 60, 380, screen.Width - 120, 150, new Color(20, 26, 38, 225), 20, Palette.PanelEdge, 2);
         card.raycastTarget = false;

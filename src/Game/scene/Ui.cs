@@ -120,6 +120,14 @@ public static class Ui
         return s;
     }
 
+    /// <summary>Binds a button's one click handler, replacing any earlier ones (screens bind when first created).</summary>
+    public static void Bind(Button? button, Action handler)
+    {
+        if (button == null) return;
+        button.onClick.RemoveAllListeners();
+        button.onClick.AddListener(handler);
+    }
+
     /// <summary>The misty mountains behind a screen, stretched over it, with an optional dark veil so panels stand out.</summary>
     public static Image Backdrop(Node screen, byte shade = 0)
     {
@@ -133,6 +141,16 @@ public static class Ui
             veil.Node.Stretch = Margins.Zero;
         }
         return bg;
+    }
+
+    /// <summary>A dark 84-high title bar across the top with the screen's name and a gold line under it.</summary>
+    public static Node TitleBar(Node screen, string caption)
+    {
+        var bar = Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 235), 0);
+        bar.raycastTarget = false;
+        Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
+        Text(bar.Node, "title", 0, 0, screen.Width, 84, caption, 38, Palette.Gold).shadow = true;
+        return bar.Node;
     }
 
     /// <summary>A dark title bar across the top with a heading and a line under it; the close button sits at its right.</summary>

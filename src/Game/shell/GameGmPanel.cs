@@ -43,38 +43,31 @@ public class GameGmPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnClose, OnBtnClose);
         ShowPets();
-        Bind(btnWQ, OnBtnWuqi);
-        Bind(btnTouKui, OnBtnTouKui);
-        Bind(btnHS, OnBtnHS);
-        Bind(btnYaoDai, OnBtnYaoDai);
-        Bind(btnHuTui, OnBtnHuTui);
-        Bind(btnXiSui, OnBtnXiSui);
-        Bind(btnTieKuangJingHua, OnBtnTieKuangJingHua);
-        Bind(btnXiKuangJingHua, OnBtnXiKuangJingHua);
-        Bind(btnBox, OnBtnBox);
-        Bind(btnKey, OnBtnKey);
-        Bind(btnSkill1, OnBtnSkillOne);
-        Bind(btnSkill2, OnBtnSkillTwo);
-        Bind(btnSkill3, OnBtnSkillThree);
-        Bind(btnSkill4, OnBtnSkillFour);
-        Bind(btnSkill5, OnBtnSkillFive);
-        Bind(btnSkill6, OnBtnSkillSix);
-        Bind(btnShop, OnBtnShop);
+        Ui.Bind(btnWQ, OnBtnWuqi);
+        Ui.Bind(btnTouKui, OnBtnTouKui);
+        Ui.Bind(btnHS, OnBtnHS);
+        Ui.Bind(btnYaoDai, OnBtnYaoDai);
+        Ui.Bind(btnHuTui, OnBtnHuTui);
+        Ui.Bind(btnXiSui, OnBtnXiSui);
+        Ui.Bind(btnTieKuangJingHua, OnBtnTieKuangJingHua);
+        Ui.Bind(btnXiKuangJingHua, OnBtnXiKuangJingHua);
+        Ui.Bind(btnBox, OnBtnBox);
+        Ui.Bind(btnKey, OnBtnKey);
+        Ui.Bind(btnSkill1, OnBtnSkillOne);
+        Ui.Bind(btnSkill2, OnBtnSkillTwo);
+        Ui.Bind(btnSkill3, OnBtnSkillThree);
+        Ui.Bind(btnSkill4, OnBtnSkillFour);
+        Ui.Bind(btnSkill5, OnBtnSkillFive);
+        Ui.Bind(btnSkill6, OnBtnSkillSix);
+        Ui.Bind(btnShop, OnBtnShop);
     }
 
     protected override void OnEnable()
     {
         Node.SetAsLastSibling();
         RefreshSkills();
-    }
-
-    private static void Bind(Button? btn, Action handler)
-    {
-        if (btn == null) return;
-        btn.onClick.RemoveAllListeners();
-        btn.onClick.AddListener(handler);
     }
 
     /// <summary>One button per pet kind, in table order.</summary>

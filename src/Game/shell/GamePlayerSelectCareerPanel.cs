@@ -25,16 +25,9 @@ public class GamePlayerSelectCareerPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnBoy, OnBtnBoy);
-        Bind(btnGril, OnBtnGril);
-        Bind(btnOk, OnBtnOk);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnBoy, OnBtnBoy);
+        Ui.Bind(btnGril, OnBtnGril);
+        Ui.Bind(btnOk, OnBtnOk);
     }
 
     protected override void OnEnable()

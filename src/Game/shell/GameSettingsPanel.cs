@@ -26,11 +26,11 @@ public class GameSettingsPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnBgMusic, OnBtnBgMusic);
-        Bind(btnEffMusic, OnBtnEffMusic);
-        Bind(btnPlayerBattleMusic, OnBtnPlayerBattleMusic);
-        Bind(btnEnemyBattleMusic, OnBtnEnemyBattleMusic);
-        Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnBgMusic, OnBtnBgMusic);
+        Ui.Bind(btnEffMusic, OnBtnEffMusic);
+        Ui.Bind(btnPlayerBattleMusic, OnBtnPlayerBattleMusic);
+        Ui.Bind(btnEnemyBattleMusic, OnBtnEnemyBattleMusic);
+        Ui.Bind(btnClose, OnBtnClose);
     }
 
     protected override void OnEnable()
@@ -46,13 +46,6 @@ public class GameSettingsPanel : Behaviour
         ShowEffGou(true);
         ShowPlayerBattleGou(true);
         ShowEnemyBattleGou(true);
-    }
-
-    private static void Bind(Button? btn, Action handler)
-    {
-        if (btn == null) return;
-        btn.onClick.RemoveAllListeners();
-        btn.onClick.AddListener(handler);
     }
 
     public void OnBtnBgMusic()

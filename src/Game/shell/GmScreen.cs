@@ -28,18 +28,9 @@ public static class GmScreen
     public static GameGmPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameGmPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 150), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 150);
 
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 235), 0);
-        bar.raycastTarget = false;
-        var edge = Ui.Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0);
-        edge.raycastTarget = false;
-        Ui.Text(bar.Node, "title", 0, 0, screen.Width, 84, Title, 38, Palette.Gold).shadow = true;
+        Ui.TitleBar(screen, Title);
 
         var panel = screen.AddComponent<GameGmPanel>();
         panel.btnShop = Ui.Button(screen, "btnShop", 12, 14, 112, 56, ShopCaption, 28);

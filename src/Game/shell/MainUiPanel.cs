@@ -29,25 +29,18 @@ public class MainUiPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnUser, OnUserBtn);
-        Bind(btnLiLian, OnLiLianBtn);
-        Bind(btnSkill, OnBtnSkill);
-        Bind(btnPet, OnBtnPet);
-        Bind(btnPetTame, OnBtnPetTame);
-        Bind(btnEquipJingLian, OnBtnEquipJingLian);
-        Bind(btnSetting, OnBtnSetting);
+        Ui.Bind(btnUser, OnUserBtn);
+        Ui.Bind(btnLiLian, OnLiLianBtn);
+        Ui.Bind(btnSkill, OnBtnSkill);
+        Ui.Bind(btnPet, OnBtnPet);
+        Ui.Bind(btnPetTame, OnBtnPetTame);
+        Ui.Bind(btnEquipJingLian, OnBtnEquipJingLian);
+        Ui.Bind(btnSetting, OnBtnSetting);
         // Outside debug mode the test panel stays unreachable: the button gets no handler at all.
-        if (GameUtils.IsDebug) Bind(btnGm, OnGm);
+        if (GameUtils.IsDebug) Ui.Bind(btnGm, OnGm);
     }
 
     protected override void OnEnable() => Node.SetAsLastSibling();
-
-    private static void Bind(Button? btn, Action handler)
-    {
-        if (btn == null) return;
-        btn.onClick.RemoveAllListeners();
-        btn.onClick.AddListener(handler);
-    }
 
     public void OnUserBtn() => ShowThenClick(juesePanel);
     public void OnLiLianBtn() => ShowThenClick(zhongzhouMap);

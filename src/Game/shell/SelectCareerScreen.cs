@@ -23,12 +23,7 @@ public static class SelectCareerScreen
     public static GamePlayerSelectCareerPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GamePlayerSelectCareerPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var veil = Ui.Panel(screen, "veil", 0, 0, screen.Width, screen.Height, new Color(6, 8, 14, 120), 0);
-        veil.raycastTarget = false;
-        veil.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 120);
 
         var title = Ui.Text(screen, "title", 0, 120, screen.Width, 72, Title, 48, Palette.Gold);
         title.shadow = true;

@@ -17,12 +17,7 @@ public static class StoryScreen
     public static GameStartStoryPanel Build(Node root, GamePlayerSelectCareerPanel selectCareer)
     {
         var screen = Ui.Screen(root, "GameStartStoryPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var veil = Ui.Panel(screen, "veil", 0, 0, screen.Width, screen.Height, new Color(6, 8, 14, 110), 0);
-        veil.raycastTarget = false;
-        veil.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 110);
 
         var title = Ui.Text(screen, "title", 0, 170, screen.Width, 80, Title, 56, Palette.Gold);
         title.shadow = true;

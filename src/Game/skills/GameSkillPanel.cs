@@ -29,22 +29,15 @@ public class GameSkillPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnUpgrade, OnBtnSkillUpgrade);
-        Bind(btnUsed, OnBtnOnlineSkill);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnUpgrade, OnBtnSkillUpgrade);
+        Ui.Bind(btnUsed, OnBtnOnlineSkill);
     }
 
     protected override void OnEnable()
     {
         Node.SetAsLastSibling();
         Instance ??= this;
-        Bind(btnClose, OnClose);
+        Ui.Bind(btnClose, OnClose);
         OnInit();
     }
 

@@ -38,18 +38,9 @@ public static class SkillScreen
     public static GameSkillPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameSkillPanel");
-        var bg = Ui.Picture(screen, "bg", 0, 0, screen.Width, screen.Height, Backdrops.Mountains());
-        bg.preserveAspect = false;
-        bg.Node.Stretch = Margins.Zero;
-        var shade = Ui.Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, 140), 0);
-        shade.raycastTarget = false;
-        shade.Node.Stretch = Margins.Zero;
+        Ui.Backdrop(screen, 140);
 
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(14, 18, 28, 235), 0);
-        bar.raycastTarget = false;
-        Deco(Ui.Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0));
-        var title = Ui.Text(bar.Node, "title", 0, 0, screen.Width, 84, Title, 40, Palette.Gold);
-        title.shadow = true;
+        Ui.TitleBar(screen, Title);
 
         var panel = screen.AddComponent<GameSkillPanel>();
         panel.skillObj = TileList(screen);
