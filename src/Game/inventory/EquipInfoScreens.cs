@@ -9,7 +9,6 @@ namespace Game;
 /// </summary>
 public static class EquipInfoScreens
 {
-    public const string CompareTitle = "装备详情";
     public const string BagSideTitle = "背包中";
     public const string UseCaption = "穿戴";
     public const string SellCaption = "出售";
@@ -17,7 +16,6 @@ public static class EquipInfoScreens
     public const string PutDownCaption = "卸下";
     public const string OpenCaption = "开启";
     public const string AdsCaption = "观看广告";
-    public const string PropTitle = "物品详情";
 
     /// <summary>Height of a detail card before its attribute rows; each shown row adds <see cref="RowH"/>.</summary>
     private const float HeadH = 230, RowH = 50;
@@ -27,7 +25,6 @@ public static class EquipInfoScreens
     public static GameEquipInfoPanel BuildEquipInfo(Node root, GameGetPropsPanel getProps)
     {
         var screen = Ui.Screen(root, "GameEquipInfoPanel", Palette.Shade);
-        Title(screen, CompareTitle);
         var panel = screen.AddComponent<GameEquipInfoPanel>();
 
         const float w = 250, gap = 12;
@@ -64,7 +61,6 @@ public static class EquipInfoScreens
     public static GameJueSeUseEquipInfoPanel BuildUseEquipInfo(Node root)
     {
         var screen = Ui.Screen(root, "GameJueSeUseEquipInfoPanel", Palette.Shade);
-        Title(screen, GameEquipInfoPanel.UseTitle);
         var panel = screen.AddComponent<GameJueSeUseEquipInfoPanel>();
 
         const float w = 340;
@@ -85,7 +81,6 @@ public static class EquipInfoScreens
     public static GamePropInfoPanel BuildPropInfo(Node root, GameGetPropsPanel getProps)
     {
         var screen = Ui.Screen(root, "GamePropInfoPanel", Palette.Shade);
-        Title(screen, PropTitle);
         var panel = screen.AddComponent<GamePropInfoPanel>();
 
         const float w = 420, h = 340;
@@ -112,12 +107,6 @@ public static class EquipInfoScreens
         panel.btnClose = Ui.CloseButton(screen, 60);
         panel.getPropsPanel = getProps;
         return panel;
-    }
-
-    private static void Title(Node screen, string text)
-    {
-        var t = Ui.Text(screen, "title", 0, 24, screen.Width, 60, text, 36, Palette.Gold);
-        t.shadow = true;
     }
 
     private sealed record Piece(Image bg, Label title, Node root, Image icon, Label name, Label jingLian, Label chengZhang, Node rowTemplate);

@@ -116,7 +116,10 @@ public class GameGetPropsPanel : Behaviour
         CentreItems(lines.Count);
     }
 
-    /// <summary>Narrows the line grid to its widest row and centres it, so two lines do not hug the left.</summary>
+    /// <summary>
+    /// Narrows the line grid to its widest row and centres it, so two lines do not hug the left,
+    /// and fits the card to the rows in use.
+    /// </summary>
     private void CentreItems(int shown)
     {
         var grid = itemObj?.Parent;
@@ -126,7 +129,12 @@ public class GameGetPropsPanel : Behaviour
         int cols = Math.Clamp(shown, 1, layout.columns);
         grid.Width = layout.padding.Left + layout.padding.Right + cols * layout.cellSize.X + (cols - 1) * layout.cellSpacing.X;
         grid.X = (area.Width - grid.Width) / 2f;
+        int rows = Math.Max(1, (shown + layout.columns - 1) / layout.columns);
+        if (card != null) card.Height = area.Y + rows * layout.cellSize.Y + (rows - 1) * layout.cellSpacing.Y + CardBottomPad;
     }
+
+    /// <summary>Space under the last row of lines, inside the card.</summary>
+    public const float CardBottomPad = 24;
 
     public void OnBtnClose()
     {

@@ -79,7 +79,10 @@ public class JueSeUiPanel : Behaviour
         uiInit = true;
         for (int i = 0; i < GameConst.bagMaxCount; i++)
         {
-            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is { } cell) bags.Add(cell);
+            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is not { } cell) continue;
+            // Each cell by its own name, so a script or a test can reach it by path.
+            cell.Node.Name = "bagItem" + i.ToString(CultureInfo.InvariantCulture);
+            bags.Add(cell);
         }
         for (int i = 0; i < GameConst.maxAttrCount; i++)
         {
