@@ -97,10 +97,10 @@ public static class EquipInfoScreens
         info.wrap = true;
         panel.infoMsg = info;
 
-        const float bw = 170, bgap = 24;
-        float bx = (screen.Width - 2 * bw - bgap) / 2;
-        panel.btnOut = Ui.Button(screen, "btnOut", bx, ButtonsY, bw, 64, SellCaption, 28, Palette.PanelLight);
-        panel.btnOpen = Ui.Button(screen, "btnOpen", bx + bw + bgap, ButtonsY, bw, 64, OpenCaption, 28);
+        // The screen centres whichever of the two buttons it shows.
+        var row = Ui.Node(screen, "btns", 0, ButtonsY, screen.Width, 64);
+        panel.btnOut = Ui.Button(row, "btnOut", 0, 0, 170, 64, SellCaption, 28, Palette.PanelLight);
+        panel.btnOpen = Ui.Button(row, "btnOpen", 0, 0, 170, 64, OpenCaption, 28);
         var ads = Ui.Button(screen, "adsGo", (screen.Width - 200) / 2, ButtonsY + 80, 200, 56, AdsCaption, 24, Palette.PanelLight);
         ads.Node.SetActive(false);
         panel.adsGo = ads.Node;

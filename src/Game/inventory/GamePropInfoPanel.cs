@@ -49,6 +49,22 @@ public class GamePropInfoPanel : Behaviour
         btnOpen?.Node.SetActive(cfg.propType == (int)PropType.Box);
         adsGo?.SetActive(false);
         if (frame != null) frame.outlineColor = GameZhongZhouUiRewardItem.QualityColor(cfg.quality);
+        LayoutButtons();
+    }
+
+    /// <summary>Centres the shown buttons of the button row side by side.</summary>
+    private void LayoutButtons()
+    {
+        var row = btnOut?.Node.Parent;
+        if (row == null) return;
+        const float gap = 24f;
+        var shown = row.Children.Where(c => c.ActiveSelf && c.GetComponent<Button>() != null).ToList();
+        float x = (row.Width - shown.Sum(c => c.Width) - gap * Math.Max(0, shown.Count - 1)) / 2f;
+        foreach (var c in shown)
+        {
+            c.X = x;
+            x += c.Width + gap;
+        }
     }
 
     public void OnBtnOut()

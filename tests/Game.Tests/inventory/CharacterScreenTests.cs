@@ -96,6 +96,9 @@ public sealed class CharacterScreenTests
         Assert.Equal(Totals()[0].ToString(), g.Panel.juseAttrItems[0].aValue!.text);
         Assert.True(g.Panel.equips[0].posName!.Node.ActiveSelf);
         Assert.False(g.Panel.equips[0].icon!.Node.ActiveSelf);
+        // An empty position opens nothing.
+        g.Click(JueSe + "/gear/equip1");
+        Assert.False(g.Host.IsShown(UseInfo));
         Assert.Equal(26, ReadPlayerFile(PlayerDataFiles.playerBag).Split("\"propId\"").Length - 1);
         Assert.DoesNotContain("\"propId\":1011", ReadPlayerFile(PlayerDataFiles.playerEquips));
 
@@ -165,16 +168,19 @@ public sealed class CharacterScreenTests
         g.ClickCell(1);
         Assert.True(g.Host.IsShown(PropInfo));
         Assert.Contains("皇城宝匣", g.PropPanel.propName!.text);
-        Assert.True(g.Host.IsShown(PropInfo + "/btnOpen"));
+        Assert.True(g.Host.IsShown(PropInfo + "/btns/btnOpen"));
         Assert.False(g.Host.IsShown(PropInfo + "/adsGo"));
         g.Click(PropInfo + "/btnClose");
 
         g.ClickCell(0);
         Assert.Contains("稀矿精华", g.PropPanel.propName!.text);
         Assert.Equal(GameItemConfigs.Instance.GetItem(105)!.info, g.PropPanel.infoMsg!.text);
-        Assert.False(g.Host.IsShown(PropInfo + "/btnOpen"));
+        Assert.False(g.Host.IsShown(PropInfo + "/btns/btnOpen"));
+        // Alone, the sell button stands in the middle.
+        var sell = g.Host.Find(PropInfo + "/btns/btnOut").WorldRect();
+        Assert.Equal(270f, sell.X + sell.Width / 2, 0.5f);
 
-        g.Click(PropInfo + "/btnOut");
+        g.Click(PropInfo + "/btns/btnOut");
 
         Assert.False(g.Host.IsShown(PropInfo));
         Assert.Equal(silver + 4 * 3, Bags.GetTongBiNum());

@@ -88,7 +88,7 @@ public sealed class DismantleBoxTests
         // No draw may happen: the script has none to give.
         using (var script = new DrawScript())
         {
-            g.Click(PropInfo + "/btnOpen");
+            g.Click(PropInfo + "/btns/btnOpen");
             Assert.Empty(script.Ranges);
         }
 
@@ -114,7 +114,7 @@ public sealed class DismantleBoxTests
 
         using (var script = new DrawScript(draws))
         {
-            g.Click(PropInfo + "/btnOpen");
+            g.Click(PropInfo + "/btns/btnOpen");
             Assert.Equal(ranges, string.Join(",", script.Ranges));
             Assert.Equal(0, script.Left);
         }
@@ -209,7 +209,7 @@ public sealed class DismantleBoxTests
         g.ClickCell(1);
 
         using (new DrawScript(draws))
-            g.Click(PropInfo + "/btnOpen");
+            g.Click(PropInfo + "/btns/btnOpen");
 
         Assert.Equal(opens, g.Host.IsShown(GetProps));
         if (opens)
