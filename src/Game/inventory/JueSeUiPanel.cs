@@ -1,20 +1,216 @@
+using System.Globalization;
 using Engine;
 
 namespace Game;
 
 /// <summary>
-/// The character screen. The bag model redraws it through <see cref="Instance"/> after a change;
-/// until the screen has been shown there is nothing to redraw.
+/// The character screen: the eight worn positions around the portrait, and two tabs, the
+/// character's totals and the bag (25 cells under four filters, with both currencies). The bag
+/// model and the detail screens redraw it through <see cref="Instance"/> after a change.
 /// </summary>
 public class JueSeUiPanel : Behaviour
 {
     public static JueSeUiPanel? Instance;
 
+    public Button? btnClose;
+    public Button? btnAttriOff;
+    public Button? btnBagOff;
+    public Button? btnAllBag;
+    public Button? btnEquipBag;
+    public Button? btnMatBag;
+    public Button? btnOtherBag;
+    /// <summary>Shown while the attribute tab is active.</summary>
+    public Node[] attrOn = Array.Empty<Node>();
+    /// <summary>Shown while the bag tab is active.</summary>
+    public Node[] bagOn = Array.Empty<Node>();
+    public Label? tongbi;
+    public Label? yuanbao;
+    public Image? tongbiIcon;
+    public Image? yuanbaoIcon;
+    /// <summary>Element i stands for position i + 1.</summary>
+    public GamePlayerUiEquipItem[] equips = Array.Empty<GamePlayerUiEquipItem>();
+    public Node? bagItem;
+    public Node? jueseAttrItem;
+    public List<BagGridItem> bags = new();
+    public List<GameJueSeUiAttrItem> juseAttrItems = new();
+    /// <summary>The character's portrait between the worn positions.</summary>
+    public Image? head;
+
+    public int tab = -1;
+    public int bagTp = (int)BagItemType.AllItem;
+    public bool uiInit;
+
+    protected override void Awake()
+    {
+        Bind(btnAttriOff, OnClickAttri);
+        Bind(btnBagOff, OnClickBag);
+        Bind(btnClose, OnBtnClose);
+        Bind(btnAllBag, OnBtnAllBag);
+        Bind(btnEquipBag, OnBtnEquipBag);
+        Bind(btnMatBag, OnBtnMatBag);
+        Bind(btnOtherBag, OnBtnOtherBag);
+    }
+
+    private static void Bind(Button? b, Action handler)
+    {
+        if (b == null) return;
+        b.onClick.RemoveAllListeners();
+        b.onClick.AddListener(handler);
+    }
+
+    /// <summary>Always opens on the totals with the all-items filter.</summary>
+    protected override void OnEnable()
+    {
+        Instance ??= this;
+        Node.SetAsLastSibling();
+        InitBagUI();
+        ShowHead();
+        ShowEquips();
+        tab = -1;
+        bagTp = (int)BagItemType.AllItem;
+        OnShowTab(1);
+        ShowBag();
+        ShowHuoBi();
+    }
+
+    public void InitBagUI()
+    {
+        if (uiInit) return;
+        uiInit = true;
+        for (int i = 0; i < GameConst.bagMaxCount; i++)
+        {
+            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is not { } cell) continue;
+            // Each cell by its own name, so a script or a test can reach it by path.
+            cell.Node.Name = "bagItem" + i.ToString(CultureInfo.InvariantCulture);
+            bags.Add(cell);
+        }
+        for (int i = 0; i < GameConst.maxAttrCount; i++)
+        {
+            if (GameUtils.CloneObj<GameJueSeUiAttrItem>(jueseAttrItem, true) is { } row) juseAttrItems.Add(row);
+        }
+    }
+
+    private void ShowHead()
+    {
+        int id = PlayerGameDataModel.Instance.headId;
+        if (head != null && id >= 0) head.sprite = GameResConfigs.Instance.GetPlayerHead("playerHead" + id.ToString(CultureInfo.InvariantCulture));
+    }
+
+    public void ShowEquips()
+    {
+        for (int i = 0; i < equips.Length; i++)
+            equips[i].SetEquipData(0, PlayerEquipModel.Instance.GetPlayerEquip(i + 1));
+    }
+
+    public void OnShowTab(int tab)
+    {
+        if (this.tab == tab) return;
+        this.tab = tab;
+        foreach (var n in attrOn) n.SetActive(tab == 1);
+        foreach (var n in bagOn) n.SetActive(tab == 2);
+        if (tab == 1)
+        {
+            ShowAttrs();
+        }
+        else
+        {
+            ShowBag();
+            ShowHuoBi();
+        }
+    }
+
+    public void OnClickAttri()
+    {
+        GameAudio.PlayClick();
+        OnShowTab(1);
+    }
+
+    public void OnClickBag()
+    {
+        GameAudio.PlayClick();
+        OnShowTab(2);
+    }
+
+    public void OnBtnAllBag() => OnFilter(BagItemType.AllItem);
+    public void OnBtnEquipBag() => OnFilter(BagItemType.EquipItem);
+    public void OnBtnMatBag() => OnFilter(BagItemType.MatItem);
+    public void OnBtnOtherBag() => OnFilter(BagItemType.Others);
+
+    private void OnFilter(BagItemType tp)
+    {
+        GameAudio.PlayClick();
+        if (bagTp == (int)tp) return;
+        bagTp = (int)tp;
+        ShowBag();
+        ShowHuoBi();
+    }
+
+    /// <summary>The first 25 grids of the active filter; the cells past the end stay empty.</summary>
     public void ShowBag()
     {
+        var list = PlayerBagModel.Instance.GetBagGrid((BagItemType)bagTp);
+        for (int i = 0; i < bags.Count; i++)
+            bags[i].SetItemData(i < list.Count ? list[i] : null);
+        MarkFilter();
+    }
+
+    /// <summary>The active filter's button stands out from the other three.</summary>
+    private void MarkFilter()
+    {
+        Mark(btnAllBag, bagTp == (int)BagItemType.AllItem);
+        Mark(btnEquipBag, bagTp == (int)BagItemType.EquipItem);
+        Mark(btnMatBag, bagTp == (int)BagItemType.MatItem);
+        Mark(btnOtherBag, bagTp == (int)BagItemType.Others);
+    }
+
+    private static void Mark(Button? b, bool active)
+    {
+        var img = b?.Node.GetComponent<Image>();
+        if (img != null) img.color = active ? Palette.Button : Palette.PanelLight;
+    }
+
+    /// <summary>Silver is item 101 and gold item 102 of the item table.</summary>
+    public const int TongBiItemId = 101;
+
+    public void ShowHuoBi()
+    {
+        // The icons come from the item table, which is loaded after the screens are built.
+        if (tongbiIcon != null) tongbiIcon.sprite ??= CurrencyIcon(TongBiItemId);
+        if (yuanbaoIcon != null) yuanbaoIcon.sprite ??= CurrencyIcon(GameConst.jinyuanbaoId);
+        var bag = PlayerBagModel.Instance;
+        if (yuanbao != null) yuanbao.text = bag.GetJinYuanBaoNum().ToString(CultureInfo.InvariantCulture);
+        if (tongbi != null) tongbi.text = bag.GetTongBiNum().ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static Sprite? CurrencyIcon(int itemId)
+    {
+        var cfg = GameItemConfigs.Instance.GetItem(itemId);
+        return cfg == null ? null : GameResConfigs.Instance.GetPropIcon(cfg.icon);
+    }
+
+    public void ShowAttrs()
+    {
+        for (int k = 1; k <= juseAttrItems.Count; k++)
+            juseAttrItems[k - 1].SetAttr(PlayerTotalAttributeModel.Instance.GetNowAttrItem(k));
     }
 
     public void ShowBagAndHuoBi()
     {
+        ShowBag();
+        ShowHuoBi();
+    }
+
+    public void ShowEquipsAndBags()
+    {
+        ShowBag();
+        ShowHuoBi();
+        ShowEquips();
+        ShowAttrs();
+    }
+
+    public void OnBtnClose()
+    {
+        GameAudio.PlayClick();
+        Node.SetActive(false);
     }
 }

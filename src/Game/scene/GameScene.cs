@@ -36,7 +36,10 @@ public static class GameScene
         // Screens, bottom to top. Each builder sits beside its screen's behaviour in the feature folder.
         var screens = new GameScreens();
         var mainUi = screens.Add(MainScreen.Build(root, options.IsDebug));
-        screens.Add(ComingScreens.Build(root, "JueSeUiPanel", "角色"));
+        var jueSe = screens.Add(JueSeScreen.Build(root));
+        var getProps = screens.Add(GetPropsScreen.Build(root));
+        var useEquipInfo = screens.Add(EquipInfoScreens.BuildUseEquipInfo(root));
+        JueSeScreen.Wire(jueSe, screens.Add(EquipInfoScreens.BuildPropInfo(root, getProps)), screens.Add(EquipInfoScreens.BuildEquipInfo(root, getProps)), useEquipInfo);
         screens.Add(JingLianScreen.Build(root));
         screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
@@ -64,7 +67,7 @@ public static class GameScene
         main.gmPanel = screens.Get("GameGmPanel");
         loading.mainUi = mainUi;
         loading.selectUi = selectUi;
-        logic.infoPanel = null;
+        logic.infoPanel = useEquipInfo.Node;
         screens.Finish();
 
         var sdkObj = Ui.Node(root, "androidSdkObj", 0, 0, 0, 0);

@@ -1,0 +1,191 @@
+using Game.Bag.SubData;
+using static Game.Tests.Inventory.CharacterGame;
+
+namespace Game.Tests.Inventory;
+
+/// <summary>The character screen, its bag and the equipment screens, clicked through in the running game.</summary>
+[Collection("Global")]
+public sealed class CharacterScreenTests
+{
+    private static int[] Totals() => Enumerable.Range(1, 8).Select(k => PlayerTotalAttributeModel.Instance.GetNowAttrItem(k)!.attrValue).ToArray();
+
+    private static int[] Values(BagGrid? piece) =>
+        Enumerable.Range(0, 8).Select(i => piece?.equipData!.equipAttrs[i].attrValue ?? 0).ToArray();
+
+    [Theory]
+    // Bracers of floor 2 where the starting bracers are worn; shoulders where nothing is worn.
+    [InlineData(1023, true)]
+    [InlineData(1022, false)]
+    public void Wearing_a_bag_piece_swaps_it_with_the_worn_one_and_the_totals_move_by_the_difference(int itemId, bool occupied)
+    {
+        using var g = new CharacterGame(BagOf(Stack(104, 5), Piece(itemId)));
+        int pos = itemId % 10;
+        var worn = PlayerEquipModel.Instance.GetPlayerEquip(pos);
+        Assert.Equal(occupied, worn != null);
+        var before = Totals();
+        g.OpenBag();
+
+        g.ClickCell(1);
+        Assert.True(g.Host.IsShown(EquipInfo));
+        var piece = g.EquipPanel.bagEquip!;
+        Assert.Equal(itemId, piece.itemCfg.id);
+        Assert.Contains(piece.itemCfg.itemName, g.EquipPanel.bagEquipName!.text);
+        Assert.Equal(occupied, g.Host.IsShown(EquipInfo + "/useBg/useRoot"));
+        if (occupied)
+        {
+            Assert.Equal("已装备", g.EquipPanel.useEquipTitle!.text);
+            Assert.Contains(worn!.itemCfg.itemName, g.EquipPanel.useEquipNameTxt!.text);
+        }
+        else
+        {
+            Assert.Equal("已装备(无)", g.EquipPanel.useEquipTitle!.text);
+            Assert.Equal(g.EquipPanel.bagBg!.Node.Size, g.EquipPanel.useBg!.Node.Size);
+        }
+
+        g.Click(EquipInfo + "/btnUse");
+
+        Assert.False(g.Host.IsShown(EquipInfo));
+        Assert.Same(piece, PlayerEquipModel.Instance.GetPlayerEquip(pos));
+        // The old piece goes to the end of the bag; the stack stays first.
+        Assert.Equal(occupied ? "104x5,1013x1" : "104x5", BagContents());
+        if (occupied) Assert.Same(worn, Bags._bags[^1]);
+        var expected = before.Zip(Values(piece).Zip(Values(worn), (n, o) => n - o), (b, d) => b + d).ToArray();
+        Assert.Equal(expected, Totals());
+
+        // Both files hold the new state.
+        var equips = ReadPlayerFile(PlayerDataFiles.playerEquips);
+        var bag = ReadPlayerFile(PlayerDataFiles.playerBag);
+        Assert.Contains($"\"propId\":{itemId}", equips);
+        Assert.DoesNotContain($"\"propId\":{itemId}", bag);
+        Assert.Equal(occupied, bag.Contains("\"propId\":1013", StringComparison.Ordinal));
+        Assert.Equal(!occupied, equips.Contains("\"propId\":1013", StringComparison.Ordinal));
+
+        // The screen shows it: the new piece at its position, the old one in the bag, the new totals.
+        Assert.Equal(occupied ? "104x5,1013" : "104x5", g.ShownCells());
+        var cell = g.Panel.equips[pos - 1];
+        Assert.True(cell.icon!.Node.ActiveSelf);
+        Assert.Same(GameResConfigs.Instance.GetEquipIcon(piece.itemCfg.icon), cell.icon.sprite);
+        g.Click(JueSe + "/btnAttriOff");
+        Assert.Equal(expected.Select(v => v.ToString()).ToArray(), g.Panel.juseAttrItems.Select(r => r.aValue!.text).ToArray());
+    }
+
+    [Fact]
+    public void Taking_off_into_a_full_bag_makes_26_grids_and_the_bag_shows_the_first_25()
+    {
+        using var g = new CharacterGame(BagOf(Boxes(25)));
+        var helmet = PlayerEquipModel.Instance.GetPlayerEquip(1)!;
+        int hp = Totals()[0];
+        g.OpenCharacter();
+        Assert.True(g.Host.IsShown(JueSe + "/attrRoot"));
+
+        g.Click(JueSe + "/gear/equip1");
+        Assert.True(g.Host.IsShown(UseInfo));
+        Assert.Contains("青云冠", g.UsePanel.eName!.text);
+        Assert.Equal("普通", g.UsePanel.eJinglian!.text);
+        Assert.Equal("成长92", g.UsePanel.eChengZhangTxt!.text);
+        // The helmet has all eight attributes.
+        Assert.Equal(8 * 50 + 230, g.UsePanel.bgTrans!.Node.Height);
+
+        g.Click(UseInfo + "/btnPutDown");
+
+        Assert.False(g.Host.IsShown(UseInfo));
+        Assert.Null(PlayerEquipModel.Instance.GetPlayerEquip(1));
+        Assert.Equal(26, Bags._bags.Count);
+        Assert.Same(helmet, Bags._bags[^1]);
+        Assert.Equal(hp - helmet.equipData!.equipAttrs[0].attrValue, Totals()[0]);
+        Assert.Equal(Totals()[0].ToString(), g.Panel.juseAttrItems[0].aValue!.text);
+        Assert.True(g.Panel.equips[0].posName!.Node.ActiveSelf);
+        Assert.False(g.Panel.equips[0].icon!.Node.ActiveSelf);
+        // An empty position opens nothing.
+        g.Click(JueSe + "/gear/equip1");
+        Assert.False(g.Host.IsShown(UseInfo));
+        Assert.Equal(26, ReadPlayerFile(PlayerDataFiles.playerBag).Split("\"propId\"").Length - 1);
+        Assert.DoesNotContain("\"propId\":1011", ReadPlayerFile(PlayerDataFiles.playerEquips));
+
+        g.Click(JueSe + "/btnBagOff");
+        Assert.Equal(25, g.Panel.bags.Count);
+        Assert.Equal(string.Join(",", Enumerable.Repeat("108", 25)), g.ShownCells());
+    }
+
+    [Theory]
+    [InlineData("btnAllBag", "108,1023,104x5,109,103x12")]
+    [InlineData("btnEquipBag", "1023")]
+    [InlineData("btnMatBag", "104x5,109,103x12")]
+    [InlineData("btnOtherBag", "")]
+    public void Each_filter_lists_its_kind_and_a_stack_of_one_shows_no_count(string filter, string shown)
+    {
+        using var g = new CharacterGame(BagOf(Stack(108, 1), Piece(1023), Stack(104, 5), Stack(109, 1), Stack(103, 12)));
+        g.OpenBag();
+        Assert.Equal("108,1023,104x5,109,103x12", g.ShownCells());
+
+        g.Click(JueSe + "/bagRoot/" + filter);
+
+        Assert.Equal(shown, g.ShownCells());
+        int filled = shown.Length == 0 ? 0 : shown.Split(',').Length;
+        Assert.All(g.Panel.bags.Skip(filled), c => Assert.False(c.icon!.Node.ActiveSelf));
+        Assert.All(g.Panel.bags.Skip(filled), c => Assert.False(c.num!.Node.ActiveSelf));
+
+        // Shown again, the screen starts over on the totals with every item.
+        g.Click(JueSe + "/btnClose");
+        g.OpenCharacter();
+        Assert.True(g.Host.IsShown(JueSe + "/attrRoot"));
+        Assert.False(g.Host.IsShown(JueSe + "/bagRoot"));
+        g.Click(JueSe + "/btnBagOff");
+        Assert.Equal("108,1023,104x5,109,103x12", g.ShownCells());
+    }
+
+    [Theory]
+    [InlineData(new[] { 0, 2, 3, 0, 0, 0, 7, 0 }, "灵力,体魄,精通")]
+    [InlineData(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, "气血")]
+    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, "气血,灵力,体魄,恢复,爆发,命中,精通,身法")]
+    public void The_detail_card_grows_by_50_for_each_attribute_the_piece_has(int[] attrIds, string rows)
+    {
+        using var g = new CharacterGame(BagOf(Piece(1023, 0, attrIds)));
+        g.OpenBag();
+
+        g.ClickCell(0);
+
+        int n = rows.Split(',').Length;
+        Assert.Equal(n * 50 + 230, g.EquipPanel.bagBg!.Node.Height);
+        var shown = g.EquipPanel.bagEquipAttrItems.Where(r => r.Node.ActiveSelf).ToList();
+        Assert.Equal(rows, string.Join(",", shown.Select(r => r.attrName!.text)));
+        Assert.All(shown, r => Assert.True(int.Parse(r.attrValue!.text) > 0));
+        // The rows stay inside the card.
+        g.Host.Frame();
+        var card = g.EquipPanel.bagBg.Node.WorldRect();
+        Assert.All(shown, r => Assert.True(r.Node.WorldRect().Bottom <= card.Bottom + 0.5f));
+        // The worn bracers beside it: six attributes.
+        Assert.Equal(6 * 50 + 230, g.EquipPanel.useBg!.Node.Height);
+    }
+
+    [Fact]
+    public void An_item_cell_opens_the_item_screen_and_selling_pays_price_times_count()
+    {
+        using var g = new CharacterGame(BagOf(Stack(105, 4), Stack(108, 1)));
+        int silver = Bags.GetTongBiNum();
+        g.OpenBag();
+
+        g.ClickCell(1);
+        Assert.True(g.Host.IsShown(PropInfo));
+        Assert.Contains("皇城宝匣", g.PropPanel.propName!.text);
+        Assert.True(g.Host.IsShown(PropInfo + "/btns/btnOpen"));
+        Assert.False(g.Host.IsShown(PropInfo + "/adsGo"));
+        g.Click(PropInfo + "/btnClose");
+
+        g.ClickCell(0);
+        Assert.Contains("稀矿精华", g.PropPanel.propName!.text);
+        Assert.Equal(GameItemConfigs.Instance.GetItem(105)!.info, g.PropPanel.infoMsg!.text);
+        Assert.False(g.Host.IsShown(PropInfo + "/btns/btnOpen"));
+        // Alone, the sell button stands in the middle.
+        var sell = g.Host.Find(PropInfo + "/btns/btnOut").WorldRect();
+        Assert.Equal(270f, sell.X + sell.Width / 2, 0.5f);
+
+        g.Click(PropInfo + "/btns/btnOut");
+
+        Assert.False(g.Host.IsShown(PropInfo));
+        Assert.Equal(silver + 4 * 3, Bags.GetTongBiNum());
+        Assert.Equal("108x1", BagContents());
+        Assert.Equal("108", g.ShownCells());
+        Assert.Equal((silver + 12).ToString(), g.Panel.tongbi!.text);
+    }
+}
