@@ -68,7 +68,6 @@ public static class GameScene
         loading.mainUi = mainUi;
         loading.selectUi = selectUi;
         logic.infoPanel = useEquipInfo.Node;
-        screens.Finish();
 
         var sdkObj = Ui.Node(root, "androidSdkObj", 0, 0, 0, 0);
         sdkObj.SetActive(false);

@@ -9,7 +9,6 @@ namespace Game;
 public sealed class GameScreens
 {
     private readonly Dictionary<string, Node> _byName = new(StringComparer.Ordinal);
-    private readonly List<Action> _later = new();
 
     public IReadOnlyCollection<Node> All => _byName.Values;
 
@@ -31,13 +30,4 @@ public sealed class GameScreens
 
     public T Get<T>(string name) where T : class =>
         Get(name).GetComponent<T>() ?? throw new InvalidOperationException($"screen '{name}' has no {typeof(T).Name}");
-
-    /// <summary>Wiring that needs screens built later in draw order; runs once every screen exists.</summary>
-    public void AfterAll(Action wire) => _later.Add(wire);
-
-    internal void Finish()
-    {
-        foreach (var wire in _later) wire();
-        _later.Clear();
-    }
 }
