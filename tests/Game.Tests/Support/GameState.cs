@@ -74,6 +74,20 @@ public sealed class GameHost : IDisposable
     public GameLoadingPanel? Loading { get; private set; }
     public string DataDir => Host.DataDir;
 
+    /// <summary>
+    /// A returning player's game: a portrait is already stored, so start-up goes straight to the
+    /// main screen. <paramref name="beforeStart"/> can store more before the loading screen reads it.
+    /// </summary>
+    public static GameHost Returning(bool isDebug = false, string? dataDir = null, Action? beforeStart = null)
+    {
+        var game = new GameHost(isDebug, dataDir, start: false);
+        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
+        beforeStart?.Invoke();
+        game.Start();
+        game.Host.Until(() => game.Host.IsShown("MainUiPanel") && !game.Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        return game;
+    }
+
     public GameLoadingPanel Start()
     {
         Loading = GameBoot.Start(Host.Scene, new GameBootOptions { IsDebug = IsDebug });

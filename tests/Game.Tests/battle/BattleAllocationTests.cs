@@ -15,10 +15,7 @@ public sealed class BattleAllocationTests : IDisposable
 
     public BattleAllocationTests()
     {
-        _game = new GameHost(start: false);
-        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-        _game.Start();
-        Host.Until(() => Host.IsShown("MainUiPanel") && !Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        _game = GameHost.Returning();
         GameRandom.Seed(11);
     }
 

@@ -16,10 +16,7 @@ public sealed class BattleFlowTests : IDisposable
 
     public BattleFlowTests()
     {
-        _game = new GameHost(start: false);
-        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-        _game.Start();
-        Host.Until(() => Host.IsShown("MainUiPanel") && !Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        _game = GameHost.Returning();
         GameRandom.Seed(7);
         // Outside debug the game switches its log off at start-up; the checks below read it.
         Log.Enabled = true;

@@ -90,10 +90,7 @@ public sealed class RefiningScreenTests : IDisposable
 
     public RefiningScreenTests()
     {
-        _game = new GameHost(start: false);
-        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-        _game.Start();
-        Host.Until(() => Host.IsShown("MainUiPanel") && !Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        _game = GameHost.Returning();
     }
 
     public void Dispose() => _game.Dispose();

@@ -15,10 +15,7 @@ public sealed class GmPanelTests : IDisposable
 
     private HeadlessHost StartOnMain(bool isDebug, Action? before = null)
     {
-        _game = new GameHost(isDebug, start: false);
-        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-        _game.Start();
-        _game.Host.Until(() => _game.Host.IsShown("MainUiPanel") && !_game.Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        _game = GameHost.Returning(isDebug);
         before?.Invoke();
         return _game.Host;
     }

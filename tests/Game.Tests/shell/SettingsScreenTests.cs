@@ -21,10 +21,7 @@ public sealed class SettingsScreenTests : IDisposable
     private HeadlessHost StartOnMain()
     {
         _game?.Dispose();
-        _game = new GameHost(dataDir: _dir, start: false);
-        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-        _game.Start();
-        _game.Host.Until(() => _game.Host.IsShown("MainUiPanel") && !_game.Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        _game = GameHost.Returning(dataDir: _dir);
         return _game.Host;
     }
 
