@@ -82,12 +82,13 @@ public static class AtomicFile
 public static class Preferences
 {
     public const string FileName = "prefs.json";
-    /// <summary>An unreadable preference file is kept beside it under this suffix.</summary>
-    public const string BrokenSuffix = ".broken";
     private static Dictionary<string, int>? _values;
     private static string? _loadedFrom;
 
-    /// <summary>Set when the file existed but could not be read; the store then starts empty and is not overwritten until a change.</summary>
+    /// <summary>
+    /// Set when something is at the file's place that cannot be read (bad text, a directory). The
+    /// store then reads as empty and never writes, so the player's file stays as it was.
+    /// </summary>
     public static string? LoadError { get; private set; }
 
     private static string FilePath => Path.Combine(DataDirectory.Root, FileName);
@@ -106,20 +107,24 @@ public static class Preferences
         _loadedFrom = FilePath;
         _values = new Dictionary<string, int>();
         LoadError = null;
+        if (Directory.Exists(_loadedFrom))
+        {
+            LoadError = "a directory is in place of the file";
+            Log.Error("preferences unreadable {0}: {1}", _loadedFrom, LoadError);
+            return;
+        }
         if (!File.Exists(_loadedFrom)) return;
         try
         {
             var text = File.ReadAllText(_loadedFrom);
-            var read = JsonSerializer.Deserialize<Dictionary<string, int>>(text);
-            if (read != null) _values = read;
+            // The store always writes an object, "{}" at least: anything else is damage.
+            _values = JsonSerializer.Deserialize<Dictionary<string, int>>(text) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
+            _values = new Dictionary<string, int>();
             LoadError = e.Message;
             Log.Error("preferences unreadable {0}: {1}", _loadedFrom, e.Message);
-            // Keep the broken file aside so the player's values are not silently lost.
-            try { File.Copy(_loadedFrom, _loadedFrom + BrokenSuffix, overwrite: true); }
-            catch (Exception copy) when (copy is IOException or UnauthorizedAccessException) { }
         }
     }
 
@@ -142,6 +147,8 @@ public static class Preferences
 
     private static void Save()
     {
+        // Never replace a file that could not be read: the player's values may still be in it.
+        if (LoadError != null) { Log.Error("preferences not saved, {0} is unreadable", FilePath); return; }
         var sorted = new SortedDictionary<string, int>(_values!, StringComparer.Ordinal);
         AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(sorted));
     }

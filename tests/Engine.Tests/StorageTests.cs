@@ -32,24 +32,38 @@ public class PreferencesTests : HostTest
     [Theory]
     [InlineData("")]
     [InlineData("{")]
+    [InlineData("null")]
     [InlineData("[1,2]")]
     [InlineData("{\"a\":\"x\"}")]
     [InlineData("{\"a\":1.5}")]
+    [InlineData("{\"a\":4294967296}")]
     [InlineData("\u0001\u0002garbage")]
-    public void An_unreadable_file_starts_empty_logs_and_is_kept_aside(string content)
+    public void An_unreadable_file_reads_as_empty_logs_and_is_never_written_over(string content)
     {
         File.WriteAllText(PrefsPath, content);
+        var bytes = File.ReadAllBytes(PrefsPath);
         Preferences.Reload();
         Assert.Equal(5, Preferences.GetInt("a", 5));
         Assert.NotNull(Preferences.LoadError);
         Assert.Contains(Logged, m => m.Contains("preferences unreadable"));
-        Assert.Equal(content, File.ReadAllText(PrefsPath + ".broken"));
-        Assert.Equal(content, File.ReadAllText(PrefsPath)); // nothing is overwritten by reading
 
+        // A change stays in memory: the player's file is left exactly as it was, and nothing is put beside it.
         Preferences.SetInt("a", 3);
-        Preferences.Reload();
         Assert.Equal(3, Preferences.GetInt("a"));
-        Assert.Null(Preferences.LoadError);
+        Assert.Equal(bytes, File.ReadAllBytes(PrefsPath));
+        Assert.Equal(new[] { PrefsPath }, Directory.GetFiles(DataDirectory.Root));
+    }
+
+    [Fact]
+    public void A_directory_in_place_of_the_file_is_an_error_and_stays_a_directory()
+    {
+        Directory.CreateDirectory(PrefsPath);
+        Preferences.Reload();
+        Assert.Equal(-1, Preferences.GetInt("a", -1));
+        Assert.NotNull(Preferences.LoadError);
+        Preferences.SetInt("a", 3);
+        Assert.True(Directory.Exists(PrefsPath));
+        Assert.Empty(Directory.GetFiles(DataDirectory.Root));
     }
 }
 

@@ -20,12 +20,16 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     public static string HeadIdKey => string.Format("{0}_headId", GameConst.gameName);
     public static string CarrerIdKey => string.Format("{0}_carrerId", GameConst.gameName);
 
+    /// <summary>
+    /// Reads the stored values. One the game never stores (a portrait below -1, a career or floor
+    /// below 1, a dungeon type that does not exist) stops start-up as a damaged preference file.
+    /// </summary>
     public void Init()
     {
-        headId = Preferences.GetInt(HeadIdKey, -1);
-        carrerId = Preferences.GetInt(CarrerIdKey, 1);
-        currMaxFuBenType = Preferences.GetInt(GameConst.currMaxFuBenTypeKey, 1);
-        currMaxFuBenCengId = Preferences.GetInt(GameConst.currMaxFuBenCengKey, 1);
+        headId = GameUtils.LoadPref(HeadIdKey, -1, -1, int.MaxValue);
+        carrerId = GameUtils.LoadPref(CarrerIdKey, 1, 1, int.MaxValue);
+        currMaxFuBenType = GameUtils.LoadPref(GameConst.currMaxFuBenTypeKey, 1, (int)FuBenType.ZhongZhou_HuangCheng, (int)FuBenType.ZhongZhou_TongTianTa);
+        currMaxFuBenCengId = GameUtils.LoadPref(GameConst.currMaxFuBenCengKey, 1, 1, int.MaxValue);
     }
 
     public int GetPlayerHeadId() => headId;

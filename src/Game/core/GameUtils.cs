@@ -69,11 +69,19 @@ public static partial class GameUtils
 
     public static string LoadPlayerDataJson(string fileName) => LoadJsonData(PlayerDataPath(fileName));
 
-    /// <summary>The file's whole text, or "" when there is no such file.</summary>
+    /// <summary>
+    /// The file's whole text, or "" when there is no such file. The game writes "[]" at least, so
+    /// an empty file, or a directory in the file's place, is damage and not a fresh install.
+    /// </summary>
     public static string LoadJsonData(string fullName)
     {
+        if (Directory.Exists(fullName)) throw new DamagedFileException(fullName, "a directory is in place of the file");
+        var dir = Path.GetDirectoryName(fullName);
+        if (dir != null && File.Exists(dir)) throw new DamagedFileException(dir, "a file is in place of the directory");
         if (!File.Exists(fullName)) return "";
-        return File.ReadAllText(fullName);
+        var text = File.ReadAllText(fullName);
+        if (text.Length == 0) throw new DamagedFileException(fullName, "the file is empty");
+        return text;
     }
 
     public static void WritePlayerDataJson(string fileName, string msg)

@@ -23,8 +23,9 @@ public class BagGrid
         Num = num;
     }
 
-    // No clamping: callers decide what a count at or below zero means.
-    public void PlusNum(int num) => Num += num;
-    public void MinusNum(int num) => Num -= num;
+    // No clamping at zero: callers decide what a count at or below zero means. The sums hold at
+    // the int range rather than wrap round to a negative stack.
+    public void PlusNum(int num) => Num = Game.GameUtils.SaturatingAdd(Num, num);
+    public void MinusNum(int num) => Num = Game.GameUtils.SaturatingAdd(Num, -num);
     public bool HaveNum() => Num > 0;
 }

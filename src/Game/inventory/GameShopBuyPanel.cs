@@ -57,7 +57,7 @@ public class GameShopBuyPanel : Behaviour
     public void OnBtnPlus()
     {
         GameAudio.PlayClick();
-        buyNum += 1;
+        buyNum = GameUtils.SaturatingAdd(buyNum, 1);
         ShowNeedHuoBi();
     }
 

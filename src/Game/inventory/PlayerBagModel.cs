@@ -175,7 +175,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
     /// <summary>Sells the whole grid for its price per piece in silver.</summary>
     public void OnPropOut(BagGrid prop)
     {
-        PlusTongBi(prop.itemCfg.price * prop.Num);
+        PlusTongBi(GameUtils.SaturatingMultiply(prop.itemCfg.price, prop.Num));
         RemoveItem(prop, true);
         JueSeUiPanel.Instance?.ShowBagAndHuoBi();
     }
@@ -187,7 +187,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             Log.Error("num is error {0}", num);
             return;
         }
-        tongbiNum += num;
+        tongbiNum = GameUtils.SaturatingAdd(tongbiNum, num);
         CommonBox.Instance?.ShowData(false, string.Format(CultureInfo.InvariantCulture, GemeTxtDatas.getPropTxt, "银元宝", num), 0);
         SaveHuoBiFile();
     }
@@ -200,7 +200,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             Log.Error("num is error {0}", num);
             return;
         }
-        tongbiNum -= num;
+        tongbiNum = GameUtils.SaturatingAdd(tongbiNum, -num);
         SaveHuoBiFile();
     }
 
@@ -211,7 +211,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             Log.Error("num is error {0}", num);
             return;
         }
-        jinyuanbaoNum += num;
+        jinyuanbaoNum = GameUtils.SaturatingAdd(jinyuanbaoNum, num);
         SaveHuoBiFile();
     }
 
@@ -222,7 +222,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             Log.Error("num is error {0}", num);
             return;
         }
-        jinyuanbaoNum -= num;
+        jinyuanbaoNum = GameUtils.SaturatingAdd(jinyuanbaoNum, -num);
         SaveHuoBiFile();
     }
 
@@ -241,19 +241,22 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
         if (!string.IsNullOrEmpty(msg))
         {
             var datas = JsonMapper.ToObject<List<GamePropItemData>>(GameUtils.LoadGameConfig(msg));
+            GameUtils.CheckSavedCount(PlayerDataFiles.playerBag, datas.Count, GameUtils.bagMaxSavedCount);
             foreach (var data in datas)
             {
                 if (data == null) throw new System.Text.Json.JsonException("a bag entry is null");
+                GameUtils.CheckSaved(PlayerDataFiles.playerBag, "num", data.num, 1, int.MaxValue);
                 // An id the item table does not know has been logged by the look-up; skip it.
                 var cfg = GameItemConfigs.Instance.GetItem(data.propId);
                 if (cfg == null) continue;
+                GameUtils.CheckSavedGrid(PlayerDataFiles.playerBag, data, cfg.propType == (int)PropType.Equip);
                 EquipData? record = null;
                 if (cfg.propType == (int)PropType.Equip) record = OnCalculationEquipAttr(data, GameUtils.GetEquipPosOfItem(cfg.id));
                 _bags.Add(new BagGrid(GameUtils.CreateNewGuid(), cfg, record, data.num));
             }
         }
-        jinyuanbaoNum = Preferences.GetInt(GameConst.playerJinYuanBaoKey, 0);
-        tongbiNum = Preferences.GetInt(GameConst.playerTongBiKey, 0);
+        jinyuanbaoNum = GameUtils.LoadPref(GameConst.playerJinYuanBaoKey, 0, 0, int.MaxValue);
+        tongbiNum = GameUtils.LoadPref(GameConst.playerTongBiKey, 0, 0, int.MaxValue);
     }
 
     public void SavePropDataFile()

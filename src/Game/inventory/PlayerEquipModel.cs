@@ -32,6 +32,7 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
     {
         if (string.IsNullOrEmpty(msg)) msg = GetDefaultEquip();
         var datas = JsonMapper.ToObject<List<GamePropItemData>>(GameUtils.LoadGameConfig(msg));
+        GameUtils.CheckSavedCount(PlayerDataFiles.playerEquips, datas.Count, GameConst.maxEquipCount);
         foreach (var data in datas)
         {
             if (data == null) throw new System.Text.Json.JsonException("an equipment entry is null");
@@ -42,6 +43,7 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
                 Log.Error("is not equip id is error {0}", cfg.id);
                 continue;
             }
+            GameUtils.CheckSavedGrid(PlayerDataFiles.playerEquips, data, true);
             var pos = GameUtils.GetEquipPosOfItem(cfg.id);
             var record = OnCalculationEquipAttr(data, pos);
             int guid = GameUtils.CreateNewGuid();

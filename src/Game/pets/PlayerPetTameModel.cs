@@ -33,10 +33,11 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
         var items = JsonMapper.ToObject<PlayerPetTameItemData[]>(GameUtils.LoadGameConfig(msg));
         foreach (var item in items)
         {
+            GameUtils.CheckSaved(PlayerDataFiles.playerPetTameFile, "petId", item.petId, 1, int.MaxValue);
             datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), item.petId));
         }
-        currXunFuPetId = Preferences.GetInt(GameConst.playerPetTamePetIdKey, 0);
-        currXunFuTime = Preferences.GetInt(GameConst.playerPetTamePetTimeKey, 0);
+        currXunFuPetId = GameUtils.LoadPref(GameConst.playerPetTamePetIdKey, 0, 0, int.MaxValue);
+        currXunFuTime = GameUtils.LoadPref(GameConst.playerPetTamePetTimeKey, 0, 0, GameConst.petXunFuTimeSec);
         StartXunFuPet();
     }
 

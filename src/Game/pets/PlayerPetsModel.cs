@@ -27,6 +27,11 @@ public class PlayerPetsModel : Singleton<PlayerPetsModel>
         foreach (var item in items)
         {
             if (item == null) throw new System.Text.Json.JsonException("a pet record is null");
+            GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "petId", item.petId, 1, int.MaxValue);
+            GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "petTeXingId", item.petTeXingId, 1, int.MaxValue);
+            GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "petIsBattle", item.petIsBattle, 0, 1);
+            if (item.skillIds != null)
+                foreach (var skill in item.skillIds) GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "skillIds", skill, 0, int.MaxValue);
             var skills = new List<int>(5);
             if (item.skillIds != null) skills.AddRange(item.skillIds);
             var pet = new PetDataItem(GameUtils.CreateNewGuid(), item.petId, item.petIsBattle, item.petTeXingId, skills);

@@ -32,6 +32,8 @@ public class GameSkillModel : Singleton<GameSkillModel>
         {
             // A null entry is not something this game writes: treat the file as unreadable.
             if (record == null) throw new JsonException("a skill level record is null");
+            GameUtils.CheckSaved(PlayerDataFiles.playerSkillLevelFile, "skillId", record.skillId, 1, int.MaxValue);
+            GameUtils.CheckSaved(PlayerDataFiles.playerSkillLevelFile, "skillLevel", record.skillLevel, 1, int.MaxValue);
             if (skillLevels.ContainsKey(record.skillId))
             {
                 Log.Error("skillId is exist {0}", record.skillId);

@@ -40,6 +40,8 @@ public class PlayerSkillModel : Singleton<PlayerSkillModel>
         for (int i = 0; i < count; i++)
         {
             var record = records[i] ?? throw new JsonException("an equipped skill record is null");
+            GameUtils.CheckSaved(PlayerDataFiles.playerUseSkillFile, "pos", record.pos, 0, int.MaxValue);
+            GameUtils.CheckSaved(PlayerDataFiles.playerUseSkillFile, "skillId", record.skillId, 0, int.MaxValue);
             allPlayerOnlineSkills[i].SetSkillData(record.pos, record.skillId);
         }
     }

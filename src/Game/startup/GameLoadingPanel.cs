@@ -44,6 +44,9 @@ public class GameLoadingPanel : Behaviour
     /// <summary>Shows the player what could not be read when start-up stops.</summary>
     public Label? errorTxt;
 
+    /// <summary>The "loading" line under the title, hidden when start-up stops.</summary>
+    public Label? tipTxt;
+
     /// <summary>The table or save file being read, named on screen if reading it fails.</summary>
     internal static string CurrentStep = "";
 
@@ -109,17 +112,45 @@ public class GameLoadingPanel : Behaviour
     private void OnStartupFailed(Exception e)
     {
         Failed = true;
-        FailedStep = CurrentStep;
+        // A damaged file names itself: the preference file is read inside several steps.
+        FailedStep = e is DamagedFileException damaged ? damaged.FileName : CurrentStep;
         // This one line is written even with logging off: it is the only trace of why the game stopped.
         Log.Always("LoadPlayerDatas error e=" + e);
         StopAllCoroutines();
         if (errorTxt != null)
         {
-            errorTxt.text = string.Format("读取失败：{0}\n{1}", CurrentStep, e.Message);
+            errorTxt.text = FailureMessage(FailedStep);
             errorTxt.Node.SetActive(true);
             errorTxt.Node.Parent?.SetActive(true);
         }
+        // Nothing is loading any more: the tip and the bar would say otherwise.
+        tipTxt?.Node.SetActive(false);
+        pro?.Node.SetActive(false);
     }
+
+    /// <summary>
+    /// What the player reads when start-up stops: which file, that it was left as it is, and
+    /// where to find it. The technical reason is in the log line above.
+    /// </summary>
+    internal static string FailureMessage(string step)
+    {
+        if (step == Preferences.FileName)
+            return string.Format(SaveDamagedFormat, step, DataDirectory.Root);
+        if (IsSaveFile(step))
+            return string.Format(SaveDamagedFormat, step, GameUtils.PlayerDataDirectory);
+        if (step.EndsWith(".json", StringComparison.Ordinal))
+            return string.Format(TableDamagedFormat, step);
+        return StartupFailedText;
+    }
+
+    private static bool IsSaveFile(string name) =>
+        name == PlayerDataFiles.playerBag || name == PlayerDataFiles.playerEquips || name == PlayerDataFiles.playerPetFile
+        || name == PlayerDataFiles.playerPetTameFile || name == PlayerDataFiles.playerSkillLevelFile || name == PlayerDataFiles.playerUseSkillFile
+        || name == GameUtils.PlayerDataFolder;
+
+    public const string SaveDamagedFormat = "存档文件已损坏，游戏无法开始：\n{0}\n\n此文件未作任何改动，可备份或修复后重新打开游戏。\n存档目录：\n{1}";
+    public const string TableDamagedFormat = "游戏数据文件已损坏，游戏无法开始：\n{0}\n\n请重新安装游戏。";
+    public const string StartupFailedText = "载入时出错，游戏无法开始。\n\n存档未作任何改动，原因已写入日志。";
 
     public void LoadGameConfig()
     {

@@ -19,8 +19,9 @@ public static class LoadingScreen
         var bar = Ui.Bar(screen, "pro", 60, 810, screen.Width - 120, 20, Palette.Progress);
         bar.value = 0f;
 
-        var err = Ui.Panel(screen, "error", 30, 600, screen.Width - 60, 150, new Color(40, 10, 12, 230), 12, Palette.Red, 2);
-        var errTxt = Ui.Text(err.Node, "txt", 16, 10, err.Node.Width - 32, err.Node.Height - 20, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        // Room for the file, what to do and a long data directory path on their own lines.
+        var err = Ui.Panel(screen, "error", 30, 480, screen.Width - 60, 400, new Color(40, 10, 12, 235), 12, Palette.Red, 2);
+        var errTxt = Ui.Text(err.Node, "txt", 20, 16, err.Node.Width - 40, err.Node.Height - 32, "", 22, Palette.Text, TextAnchor.MiddleLeft);
         errTxt.wrap = true;
         err.Node.SetActive(false);
 
@@ -28,6 +29,7 @@ public static class LoadingScreen
         panel.isDebug = options.IsDebug;
         panel.pro = bar;
         panel.errorTxt = errTxt;
+        panel.tipTxt = tip;
         return panel;
     }
 }

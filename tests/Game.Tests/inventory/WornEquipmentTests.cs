@@ -163,7 +163,7 @@ public class WornEquipmentTests
     {
         using var world = new InventoryWorld();
         Equips.InitEquip("[{\"propId\":104,\"num\":1},{\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianValue\":5,\"fubenxishu\":0.5,\"attrIds\":[0,2,0,0,0,0,0,0]},"
-                         + "{\"propId\":9999,\"num\":1},{\"propId\":1021,\"num\":1,\"jinglianValue\":9,\"attrIds\":[0,2,0,0,0,0,0,0]}]");
+                         + "{\"propId\":9999,\"num\":1},{\"propId\":1021,\"num\":1,\"fubentype\":1,\"fubenCengId\":2,\"fubenSubCengId\":1,\"jinglianValue\":9,\"attrIds\":[0,2,0,0,0,0,0,0]}]");
 
         Assert.Contains("is not equip id is error 104", world.Log.Lines);
         Assert.Contains("items has no id=9999", world.Log.Lines);

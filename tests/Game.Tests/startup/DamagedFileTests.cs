@@ -1,0 +1,205 @@
+using System.Text.RegularExpressions;
+using Engine;
+
+namespace Game.Tests;
+
+/// <summary>
+/// A save file or the preference file holding anything the game never writes stops start-up on
+/// the loading screen with a Chinese message naming the file; nothing is written, and the file
+/// keeps its bytes.
+/// </summary>
+[Collection("Global")]
+public class DamagedFileTests
+{
+    private const string Prefs = "prefs.json";
+    private const string Bag = PlayerDataFiles.playerBag;
+    private const string Equips = PlayerDataFiles.playerEquips;
+    private const string Pets = PlayerDataFiles.playerPetFile;
+    private const string Tame = PlayerDataFiles.playerPetTameFile;
+    private const string SkillLevels = PlayerDataFiles.playerSkillLevelFile;
+    private const string UseSkills = PlayerDataFiles.playerUseSkillFile;
+
+    /// <summary>Marks a case whose "file" is a directory standing in the file's place.</summary>
+    private const string Directory_ = "<directory>";
+
+    /// <summary>A returning player's preferences: portrait, silver, gold and a floor to lose.</summary>
+    private const string GoodPrefs = "{\"currMaxFuBenCengLevel\":4,\"player_jinyuanbao\":30,\"player_tongbi\":500,\"yun_shan_gui_lu_headId\":1}";
+
+    private const string Piece =
+        "{\"propId\":1013,\"num\":1,\"fubentype\":1,\"fubenCengId\":2,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":70,\"fubenxishu\":0.5,\"chengzhangPercent\":0.2,\"attrIds\":[0,2,3,4,5,6,7,0]}";
+
+    /// <summary>A valid text of each save file, for the cases that need one beside the damaged file.</summary>
+    private static readonly Dictionary<string, string> Good = new()
+    {
+        [Bag] = "[{\"propId\":104,\"num\":3}," + Piece + "]",
+        [Equips] = "[" + Piece + "]",
+        [Pets] = "[{\"guid\":2,\"petId\":1101,\"petTeXingId\":1,\"petIsBattle\":1,\"skillIds\":[201,0,0,0,0]}]",
+        [Tame] = "[{\"guid\":3,\"petId\":1101}]",
+        [SkillLevels] = "[{\"skillId\":101,\"skillLevel\":2}]",
+        [UseSkills] = "[{\"pos\":0,\"skillId\":101},{\"pos\":0,\"skillId\":0}]",
+    };
+
+    private static string Half(string text) => text[..(text.Length / 2)];
+
+    private static string Repeat(string entry, int n) => "[" + string.Join(",", Enumerable.Repeat(entry, n)) + "]";
+
+    /// <summary>(what, damaged file, its content or <see cref="Directory_"/>, a valid file that has to be there too)</summary>
+    public static IEnumerable<object?[]> Cases()
+    {
+        // The same kinds of damage for every file.
+        var wrongType = new Dictionary<string, string>
+        {
+            [Prefs] = "{\"player_tongbi\":\"500\"}",
+            [Bag] = "[{\"propId\":\"104\",\"num\":3}]",
+            [Equips] = "[{\"propId\":1013,\"num\":true}]",
+            [Pets] = "[{\"petId\":1101,\"skillIds\":\"201\"}]",
+            [Tame] = "[{\"petId\":[1101]}]",
+            [SkillLevels] = "[{\"skillId\":101,\"skillLevel\":\"2\"}]",
+            [UseSkills] = "[{\"pos\":0,\"skillId\":{}}]",
+        };
+        var past32 = new Dictionary<string, string>
+        {
+            [Prefs] = "{\"player_tongbi\":4294967306}",
+            [Bag] = "[{\"propId\":104,\"num\":2147483648}]",
+            [Equips] = "[{\"propId\":1013,\"num\":1,\"chengzhangvalue\":9999999999}]",
+            [Pets] = "[{\"petId\":4294968397,\"petTeXingId\":1}]",
+            [Tame] = "[{\"petId\":-2147483649}]",
+            [SkillLevels] = "[{\"skillId\":101,\"skillLevel\":4294967297}]",
+            [UseSkills] = "[{\"pos\":0,\"skillId\":8589934592}]",
+        };
+        foreach (var file in new[] { Prefs, Bag, Equips, Pets, Tame, SkillLevels, UseSkills })
+        {
+            var good = file == Prefs ? GoodPrefs : Good[file];
+            yield return new object?[] { "garbage", file, "\u0001\u0002 not json \u00ff", null };
+            yield return new object?[] { "half a file", file, Half(good), null };
+            yield return new object?[] { "empty", file, "", null };
+            yield return new object?[] { "wrong JSON type", file, file == Prefs ? "[1,2]" : "{\"propId\":104}", null };
+            yield return new object?[] { "a number", file, "5", null };
+            yield return new object?[] { "null", file, "null", null };
+            yield return new object?[] { "wrong field type", file, wrongType[file], null };
+            yield return new object?[] { "integer past 32 bits", file, past32[file], null };
+            yield return new object?[] { "a directory", file, Directory_, null };
+        }
+
+        // Values out of range: what the game never writes.
+        yield return new object?[] { "negative silver", Prefs, "{\"player_tongbi\":-100,\"yun_shan_gui_lu_headId\":1}", null };
+        yield return new object?[] { "negative gold", Prefs, "{\"player_jinyuanbao\":-5}", null };
+        yield return new object?[] { "floor -1", Prefs, "{\"currMaxFuBenCengLevel\":-1}", null };
+        yield return new object?[] { "floor 0", Prefs, "{\"currMaxFuBenCengLevel\":0}", null };
+        yield return new object?[] { "no such dungeon type", Prefs, "{\"currMaxFuBenTypeLevel\":4}", null };
+        yield return new object?[] { "portrait -2", Prefs, "{\"yun_shan_gui_lu_headId\":-2}", null };
+        yield return new object?[] { "career 0", Prefs, "{\"yun_shan_gui_lu_carrerId\":0}", null };
+        yield return new object?[] { "sound switch 7", Prefs, "{\"game_eff_music\":7}", null };
+        yield return new object?[] { "sound switch -1", Prefs, "{\"game_bg_music\":-1}", null };
+        yield return new object?[] { "taming time past 600", Prefs, "{\"player_pet_tame\":1101,\"player_pet_tame_time\":601}", Tame };
+        yield return new object?[] { "negative taming time", Prefs, "{\"player_pet_tame\":1101,\"player_pet_tame_time\":-1}", Tame };
+        yield return new object?[] { "negative taming pet", Prefs, "{\"player_pet_tame\":-1101,\"player_pet_tame_time\":10}", Tame };
+        yield return new object?[] { "stack of 0", Bag, "[{\"propId\":104,\"num\":0}]", null };
+        yield return new object?[] { "stack of -5", Bag, "[{\"propId\":104,\"num\":-5}]", null };
+        yield return new object?[] { "two pieces in one grid", Bag, "[" + Piece.Replace("\"num\":1", "\"num\":2") + "]", null };
+        yield return new object?[] { "a piece from floor -1", Bag, "[" + Piece.Replace("\"fubenCengId\":2", "\"fubenCengId\":-1") + "]", null };
+        yield return new object?[] { "34 grids", Bag, Repeat("{\"propId\":108,\"num\":1}", GameUtils.bagMaxSavedCount + 1), null };
+        yield return new object?[] { "200000 grids", Bag, Repeat("{\"propId\":108,\"num\":1}", 200_000), null };
+        yield return new object?[] { "negative refining level", Equips, "[" + Piece.Replace("\"jinglianlevel\":0", "\"jinglianlevel\":-1") + "]", null };
+        yield return new object?[] { "negative refining progress", Equips, "[" + Piece.Replace("\"jinglianValue\":0", "\"jinglianValue\":-3") + "]", null };
+        yield return new object?[] { "an attribute id out of place", Equips, "[" + Piece.Replace("[0,2,3,4,5,6,7,0]", "[0,2,3,4,5,6,7,9]") + "]", null };
+        yield return new object?[] { "nine worn pieces", Equips, Repeat(Piece, 9), null };
+        yield return new object?[] { "negative pet", Pets, "[{\"petId\":-1101,\"petTeXingId\":1}]", null };
+        yield return new object?[] { "battle flag -1", Pets, "[{\"petId\":1101,\"petTeXingId\":1,\"petIsBattle\":-1}]", null };
+        yield return new object?[] { "negative pet under taming", Tame, "[{\"petId\":-1}]", null };
+        yield return new object?[] { "skill level 0", SkillLevels, "[{\"skillId\":101,\"skillLevel\":0}]", null };
+        yield return new object?[] { "negative skill level", SkillLevels, "[{\"skillId\":101,\"skillLevel\":-4}]", null };
+        yield return new object?[] { "negative equipped skill", UseSkills, "[{\"pos\":0,\"skillId\":-101}]", null };
+    }
+
+    private static string PathOf(string dataDir, string file) =>
+        file == Prefs ? Path.Combine(dataDir, Prefs) : Path.Combine(dataDir, GameUtils.PlayerDataFolder, file);
+
+    /// <summary>Every file and directory under the data directory, with the bytes of each file.</summary>
+    private static SortedDictionary<string, string> Snapshot(string dir)
+    {
+        var all = new SortedDictionary<string, string>(StringComparer.Ordinal);
+        foreach (var d in Directory.EnumerateDirectories(dir, "*", SearchOption.AllDirectories)) all[d] = "<dir>";
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)) all[f] = Convert.ToBase64String(File.ReadAllBytes(f));
+        return all;
+    }
+
+    [Theory]
+    [MemberData(nameof(Cases))]
+    public void A_damaged_file_stops_start_up_names_it_and_nothing_is_written(string what, string file, string content, string? alsoValid)
+    {
+        using var game = new GameHost(start: false);
+        using var log = new LogCapture();
+        var h = game.Host;
+        var path = PathOf(game.DataDir, file);
+        Directory.CreateDirectory(Path.Combine(game.DataDir, GameUtils.PlayerDataFolder));
+        if (file != Prefs) File.WriteAllText(PathOf(game.DataDir, Prefs), GoodPrefs);
+        if (alsoValid != null) File.WriteAllText(PathOf(game.DataDir, alsoValid), Good[alsoValid]);
+        if (content == Directory_)
+        {
+            Directory.CreateDirectory(path);
+            File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+        }
+        else File.WriteAllText(path, content);
+        Preferences.Reload();
+        var before = Snapshot(game.DataDir);
+
+        var loading = game.Start();
+        h.Frames(60);
+
+        Assert.True(loading.Failed, what);
+        Assert.Equal(file, loading.FailedStep);
+        Assert.Contains(log.Lines, l => l.StartsWith("LoadPlayerDatas error e=", StringComparison.Ordinal));
+        // The game stays on the loading screen, which no longer claims to be loading.
+        Assert.True(h.IsShown("GameLoadingPanel"));
+        Assert.False(h.IsShown("GameStartStoryPanel") || h.IsShown("MainUiPanel"));
+        Assert.False(h.IsShown("GameLoadingPanel/tip"));
+        Assert.False(h.IsShown("GameLoadingPanel/pro"));
+        Assert.True(h.IsShown("GameLoadingPanel/error"));
+
+        // Chinese text naming the file, saying it was left alone and where it is; no English reason.
+        var shown = h.Text("GameLoadingPanel/error/txt");
+        var dir = Path.GetDirectoryName(path)!;
+        Assert.Contains(file, shown);
+        Assert.Contains(dir, shown);
+        Assert.Contains("未作任何改动", shown);
+        var rest = shown.Replace(dir, "").Replace(file, "");
+        Assert.False(Regex.IsMatch(rest, "[A-Za-z]{2,}"), "English on screen: " + shown);
+
+        Assert.Equal(before, Snapshot(game.DataDir));
+    }
+
+    [Fact]
+    public void A_bag_of_33_grids_is_what_the_game_can_write_and_loads()
+    {
+        using var game = GameHost.Returning(beforeStart: () =>
+        {
+            var path = PathOf(DataDirectory.Root, Bag);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, Repeat("{\"propId\":108,\"num\":1}", GameUtils.bagMaxSavedCount));
+        });
+        Assert.False(game.Loading!.Failed);
+        Assert.Equal(GameUtils.bagMaxSavedCount, PlayerBagModel.Instance._bags.Count);
+    }
+
+    [Fact]
+    public void A_bag_over_the_limit_comes_from_taking_off_worn_pieces_into_a_full_bag()
+    {
+        using var game = GameHost.Returning();
+        var bag = PlayerBagModel.Instance;
+        var worn = PlayerEquipModel.Instance;
+        while (bag._bags.Count < GameConst.bagMaxCount) bag.AddNewItem(108, 1, null);
+        foreach (var pos in worn.playerEquips.Keys.ToList())
+        {
+            var piece = worn.GetPlayerEquip(pos)!;
+            worn.RemovePlayerEquip(piece);
+            bag.AddItem(piece, true);
+        }
+        Assert.Equal(GameConst.bagMaxCount + 5, bag._bags.Count);
+
+        // The bag the game wrote itself is read back at the next start.
+        using var again = GameHost.Returning(dataDir: game.DataDir);
+        Assert.False(again.Loading!.Failed);
+        Assert.Equal(GameConst.bagMaxCount + 5, PlayerBagModel.Instance._bags.Count);
+    }
+}
