@@ -148,8 +148,8 @@ public class GameLoadingPanel : Behaviour
         || name == PlayerDataFiles.playerPetTameFile || name == PlayerDataFiles.playerSkillLevelFile || name == PlayerDataFiles.playerUseSkillFile
         || name == GameUtils.PlayerDataFolder;
 
-    public const string SaveDamagedFormat = "存档文件已损坏，游戏无法开始：\n{0}\n\n此文件未作任何改动，可备份或修复后重新打开游戏。\n存档目录：\n{1}";
-    public const string TableDamagedFormat = "游戏数据文件已损坏，游戏无法开始：\n{0}\n\n请重新安装游戏。";
+    public const string SaveDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n此文件未作任何改动。\n可备份或修复后，再重新打开游戏。\n\n存档目录：\n{1}";
+    public const string TableDamagedFormat = "游戏数据文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n请重新安装游戏。";
     public const string StartupFailedText = "载入时出错，游戏无法开始。\n\n存档未作任何改动，原因已写入日志。";
 
     public void LoadGameConfig()

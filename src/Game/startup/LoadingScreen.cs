@@ -20,7 +20,7 @@ public static class LoadingScreen
         bar.value = 0f;
 
         // Room for the file, what to do and a long data directory path on their own lines.
-        var err = Ui.Panel(screen, "error", 30, 480, screen.Width - 60, 400, new Color(40, 10, 12, 235), 12, Palette.Red, 2);
+        var err = Ui.Panel(screen, "error", 30, 500, screen.Width - 60, 340, new Color(40, 10, 12, 235), 12, Palette.Red, 2);
         var errTxt = Ui.Text(err.Node, "txt", 20, 16, err.Node.Width - 40, err.Node.Height - 32, "", 22, Palette.Text, TextAnchor.MiddleLeft);
         errTxt.wrap = true;
         err.Node.SetActive(false);

@@ -158,7 +158,7 @@ public class DamagedFileTests
         Assert.True(h.IsShown("GameLoadingPanel/error"));
 
         // Chinese text naming the file, saying it was left alone and where it is; no English reason.
-        var shown = h.Text("GameLoadingPanel/error/txt");
+        var shown = h.Find("GameLoadingPanel/error/txt").GetComponent<Label>()!.PlainText;
         var dir = Path.GetDirectoryName(path)!;
         Assert.Contains(file, shown);
         Assert.Contains(dir, shown);
@@ -166,6 +166,25 @@ public class DamagedFileTests
         var rest = shown.Replace(dir, "").Replace(file, "");
         Assert.False(Regex.IsMatch(rest, "[A-Za-z]{2,}"), "English on screen: " + shown);
 
+        Assert.Equal(before, Snapshot(game.DataDir));
+    }
+
+    [Fact]
+    public void A_file_in_place_of_the_save_directory_stops_start_up_and_is_named()
+    {
+        using var game = new GameHost(start: false);
+        var path = Path.Combine(game.DataDir, GameUtils.PlayerDataFolder);
+        File.WriteAllText(path, "[]");
+        File.WriteAllText(PathOf(game.DataDir, Prefs), GoodPrefs);
+        Preferences.Reload();
+        var before = Snapshot(game.DataDir);
+
+        var loading = game.Start();
+        game.Host.Frames(40);
+
+        Assert.True(loading.Failed);
+        Assert.Equal(GameUtils.PlayerDataFolder, loading.FailedStep);
+        Assert.Contains(GameUtils.PlayerDataFolder, game.Host.Text("GameLoadingPanel/error/txt"));
         Assert.Equal(before, Snapshot(game.DataDir));
     }
 
