@@ -14,10 +14,11 @@ public class GameSettingsModel : Singleton<GameSettingsModel>
     {
         // The first read of the preference file at start-up: a file that cannot be read, or a
         // switch other than 0 or 1, stops start-up here.
-        openBgMusic = GameUtils.LoadPref(GameConst.gameBgMusicKey, 1, 0, 1) > 0;
-        openEffMusic = GameUtils.LoadPref(GameConst.gameEffMusicKey, 1, 0, 1) > 0;
-        openPlayerBattleMusic = GameUtils.LoadPref(GameConst.gamePlayerBattleMusicKey, 1, 0, 1) > 0;
-        openEnemyBattleMusic = GameUtils.LoadPref(GameConst.gameEnemyBattleMusicKey, 1, 0, 1) > 0;
+        // Any stored number is a valid switch: above zero reads as on.
+        openBgMusic = GameUtils.LoadPref(GameConst.gameBgMusicKey, 1, int.MinValue, int.MaxValue) > 0;
+        openEffMusic = GameUtils.LoadPref(GameConst.gameEffMusicKey, 1, int.MinValue, int.MaxValue) > 0;
+        openPlayerBattleMusic = GameUtils.LoadPref(GameConst.gamePlayerBattleMusicKey, 1, int.MinValue, int.MaxValue) > 0;
+        openEnemyBattleMusic = GameUtils.LoadPref(GameConst.gameEnemyBattleMusicKey, 1, int.MinValue, int.MaxValue) > 0;
         // The music waits for the stored switch, so a player who turned it off hears nothing at start.
         GameAudio.ApplyBgMusic();
     }

@@ -33,11 +33,12 @@ public class SoundSwitchTests : IDisposable
         Assert.True(m.GetBgMusic() && m.GetEffMusic() && m.GetPlayerBattleMusic() && m.GetEnemyBattleMusic());
     }
 
-    // The game stores only 0 and 1; any other value is refused as a damaged preference file (see DamagedFileTests).
     [Theory]
     [InlineData(0, false)]
     [InlineData(1, true)]
-    public void A_stored_switch_reads_as_stored(int stored, bool on)
+    [InlineData(7, true)]
+    [InlineData(-1, false)]
+    public void A_stored_value_above_zero_reads_as_on(int stored, bool on)
     {
         Preferences.SetInt("game_enemy_battle_music", stored);
         GameSettingsModel.Instance.OnInit();

@@ -89,8 +89,6 @@ public class DamagedFileTests
         yield return new object?[] { "no such dungeon type", Prefs, "{\"currMaxFuBenTypeLevel\":4}", null };
         yield return new object?[] { "portrait -2", Prefs, "{\"yun_shan_gui_lu_headId\":-2}", null };
         yield return new object?[] { "career 0", Prefs, "{\"yun_shan_gui_lu_carrerId\":0}", null };
-        yield return new object?[] { "sound switch 7", Prefs, "{\"game_eff_music\":7}", null };
-        yield return new object?[] { "sound switch -1", Prefs, "{\"game_bg_music\":-1}", null };
         yield return new object?[] { "taming time past 600", Prefs, "{\"player_pet_tame\":1101,\"player_pet_tame_time\":601}", Tame };
         yield return new object?[] { "negative taming time", Prefs, "{\"player_pet_tame\":1101,\"player_pet_tame_time\":-1}", Tame };
         yield return new object?[] { "negative taming pet", Prefs, "{\"player_pet_tame\":-1101,\"player_pet_tame_time\":10}", Tame };
