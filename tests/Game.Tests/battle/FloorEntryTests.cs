@@ -79,6 +79,7 @@ public sealed class FloorEntryTests
     {
         using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, cengId));
         EnterByClicking(game.Host, cengId);
+        Assert.Equal(1, PlayerGameDataModel.Instance.currSubCengId);
         return Take(game.Host);
     }
 
@@ -88,7 +89,6 @@ public sealed class FloorEntryTests
     public void Entering_a_floor_computes_its_first_step_as_a_fresh_start_does(int cengId)
     {
         var fresh = FreshEntry(cengId);
-        Assert.Equal(1, PlayerGameDataModel.Instance.currSubCengId);
 
         using var game = GameHost.Returning();
         var h = game.Host;
