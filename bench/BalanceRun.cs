@@ -12,7 +12,7 @@ namespace Bench;
 /// one before, just won) and as a repeat (again after losing it), because the enemies scale with the
 /// sub-floor the previous step recorded, which makes a repeat one sub-floor deeper than a first attempt.
 /// `balance [seeds] [floors] [fresh|reached|geared]`: floors is a comma list, default 1 (floors 2 and 3 are the
-/// spot checks); both loadouts unless one is named.
+/// spot checks); every loadout unless one is named (the first pass on floor 1 only).
 /// Runs are spread over worker processes, one game per process at a time, since the game's state is process-wide.
 /// </summary>
 public static class BalanceRun
