@@ -8,10 +8,11 @@ namespace Bench;
 
 /// <summary>
 /// Win rates per sub-floor from many seeded battles at full speed, each in a fresh game with its own
-/// data directory. Every sub-floor is fought as a player reaches it (entered from the one before, just
-/// won), because the enemies scale with the sub-floor the previous step recorded.
-/// `balance [seeds] [floors] [fresh|geared]`: floors is a comma list, default 1 (floors 2 and 3 are the
-/// spot checks); both loadouts unless one is named.
+/// data directory. Every sub-floor is fought twice over: as a player first reaches it (entered from the
+/// one before, just won) and as a repeat (again after losing it), because the enemies scale with the
+/// sub-floor the previous step recorded, which makes a repeat one sub-floor deeper than a first attempt.
+/// `balance [seeds] [floors] [fresh|reached|geared]`: floors is a comma list, default 1 (floors 2 and 3 are the
+/// spot checks); every loadout unless one is named (the first pass on floor 1 only).
 /// Runs are spread over worker processes, one game per process at a time, since the game's state is process-wide.
 /// </summary>
 public static class BalanceRun
@@ -27,12 +28,18 @@ public static class BalanceRun
         foreach (int floor in floors)
         {
             int subs = floor == 1 ? 10 : 7;
-            foreach (var loadout in new[] { Loadout.Fresh, Loadout.Geared })
+            foreach (var loadout in new[] { Loadout.Fresh, Loadout.Reached, Loadout.Geared })
             {
+                // A first pass of the floor is measured on floor 1, the only one a new character starts on.
+                if (loadout == Loadout.Reached && floor != 1) continue;
                 if (args.Length > 2 && !string.Equals(args[2], loadout.ToString(), StringComparison.OrdinalIgnoreCase)) continue;
-                var jobs = new List<(int sub, int seed)>();
+                var jobs = new List<(int sub, int seed, bool repeat)>();
                 for (int sub = 1; sub <= subs; sub++)
-                    for (int s = 0; s < seeds; s++) jobs.Add((sub, s));
+                    for (int s = 0; s < seeds; s++)
+                    {
+                        jobs.Add((sub, s, false));
+                        jobs.Add((sub, s, true));
+                    }
                 var results = RunJobs(loadout, floor, jobs);
                 PrintTable(o, loadout, floor, subs, seeds, results);
             }
@@ -41,29 +48,36 @@ public static class BalanceRun
     }
 
     /// <param name="Margin">Hit points left on the winning side as a fraction of its total: positive when the player won, negative when the enemies did.</param>
-    private readonly record struct Result(int Sub, int Seed, bool Fought, bool Win, bool Finished, double Seconds, double Margin = 0);
+    /// <param name="Repeat">Fought with again after a loss on the same sub-floor, not reached from the one before.</param>
+    private readonly record struct Result(int Sub, int Seed, bool Repeat, bool Fought, bool Win, bool Finished, double Seconds, double Margin = 0);
 
     private static void PrintTable(TextWriter o, Loadout loadout, int floor, int subs, int seeds, List<Result> results)
     {
         string who = loadout == Loadout.Fresh
             ? "fresh character (starting set, skill 101, no pets)"
+            : loadout == Loadout.Reached
+            ? "first pass (what the wins before each sub-floor paid: floor skills, dropped pieces worn unrefined, no pets)"
             : floor == 1
                 ? "geared (7-8 floor-1 pieces from sub-floors 6-10 refined +2/+3, skills 101-105 lv 2-3, five pets)"
                 : $"geared from floor {floor - 1} (7-8 pieces refined +2/+3, four skills lv 2-3, five pets)";
         o.WriteLine($"floor {floor}, {who}, {seeds} seeds per sub-floor");
-        o.WriteLine("  sub  fought  won  win%   mean s  margin (sd)    unfinished");
+        o.WriteLine("  sub  step   fought  won  win%   mean s  margin (sd)    unfinished");
         for (int sub = 1; sub <= subs; sub++)
         {
-            var rs = results.Where(r => r.Sub == sub && r.Fought).ToList();
-            if (rs.Count == 0)
+            foreach (bool repeat in new[] { false, true })
             {
-                o.WriteLine($"  {sub,3}  {0,6}    -     -        -");
-                continue;
+                string step = repeat ? "again" : "first";
+                var rs = results.Where(r => r.Sub == sub && r.Repeat == repeat && r.Fought).ToList();
+                if (rs.Count == 0)
+                {
+                    o.WriteLine($"  {sub,3}  {step}  {0,6}    -     -        -");
+                    continue;
+                }
+                int won = rs.Count(r => r.Win);
+                double pct = 100.0 * won / rs.Count;
+                o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,3}  {1}  {2,6}  {3,3}  {4,4:0}%  {5,7:0.0}  {6,6:+0.00;-0.00} ({7:0.00})  {8,10}  {9}",
+                    sub, step, rs.Count, won, pct, rs.Average(r => r.Seconds), rs.Average(r => r.Margin), Sd(rs.Select(r => r.Margin)), rs.Count(r => !r.Finished), new string('#', (int)Math.Round(pct / 5))));
             }
-            int won = rs.Count(r => r.Win);
-            double pct = 100.0 * won / rs.Count;
-            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,3}  {1,6}  {2,3}  {3,4:0}%  {4,7:0.0}  {5,6:+0.00;-0.00} ({6:0.00})  {7,10}  {8}",
-                sub, rs.Count, won, pct, rs.Average(r => r.Seconds), rs.Average(r => r.Margin), Sd(rs.Select(r => r.Margin)), rs.Count(r => !r.Finished), new string('#', (int)Math.Round(pct / 5))));
         }
         o.Flush();
     }
@@ -76,7 +90,7 @@ public static class BalanceRun
         return Math.Sqrt(a.Sum(x => (x - m) * (x - m)) / (a.Length - 1));
     }
 
-    private static List<Result> RunJobs(Loadout loadout, int floor, List<(int sub, int seed)> jobs)
+    private static List<Result> RunJobs(Loadout loadout, int floor, List<(int sub, int seed, bool repeat)> jobs)
     {
         int workers = Math.Max(1, Math.Min(Environment.ProcessorCount - 1, 12));
         var chunks = Enumerable.Range(0, workers).Select(w => jobs.Where((_, i) => i % workers == w).ToList()).Where(c => c.Count > 0).ToList();
@@ -91,7 +105,7 @@ public static class BalanceRun
             psi.ArgumentList.Add(WorkerVerb);
             psi.ArgumentList.Add(loadout.ToString());
             psi.ArgumentList.Add(floor.ToString(CultureInfo.InvariantCulture));
-            psi.ArgumentList.Add(string.Join(",", chunk.Select(j => j.sub + ":" + j.seed)));
+            psi.ArgumentList.Add(string.Join(",", chunk.Select(j => j.sub + ":" + j.seed + ":" + (j.repeat ? "r" : "f"))));
             var p = Process.Start(psi)!;
             var err = p.StandardError.ReadToEndAsync();
             var outText = p.StandardOutput.ReadToEndAsync();
@@ -104,16 +118,16 @@ public static class BalanceRun
             foreach (var line in outText.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 var f = line.Trim().Split(' ');
-                if (f.Length != 7) continue;
+                if (f.Length != 8) continue;
                 results.Add(new Result(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
-                    f[2] == "1", f[3] == "1", f[4] == "1", double.Parse(f[5], CultureInfo.InvariantCulture),
-                    double.Parse(f[6], CultureInfo.InvariantCulture)));
+                    f[2] == "r", f[3] == "1", f[4] == "1", f[5] == "1", double.Parse(f[6], CultureInfo.InvariantCulture),
+                    double.Parse(f[7], CultureInfo.InvariantCulture)));
             }
         }
         return results;
     }
 
-    /// <summary>The worker: `balance-worker Fresh|Geared floor sub:seed,...`, one result line per job.</summary>
+    /// <summary>The worker: `balance-worker Fresh|Geared floor sub:seed:f|r,...` (f first attempt, r repeat), one result line per job.</summary>
     public static int Worker(string[] args)
     {
         var loadout = Enum.Parse<Loadout>(args[0]);
@@ -123,30 +137,40 @@ public static class BalanceRun
         {
             var parts = job.Split(':');
             int sub = int.Parse(parts[0], CultureInfo.InvariantCulture), seed = int.Parse(parts[1], CultureInfo.InvariantCulture);
-            var r = FightOne(loadout, floor, sub, seed);
-            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5:0.###} {6:0.####}",
-                sub, seed, r.Fought ? 1 : 0, r.Win ? 1 : 0, r.Finished ? 1 : 0, r.Seconds, r.Margin));
+            bool repeat = parts.Length > 2 && parts[2] == "r";
+            var r = FightOne(loadout, floor, sub, seed, repeat);
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5} {6:0.###} {7:0.####}",
+                sub, seed, repeat ? "r" : "f", r.Fought ? 1 : 0, r.Win ? 1 : 0, r.Finished ? 1 : 0, r.Seconds, r.Margin));
         }
         return 0;
     }
 
-    private static Result FightOne(Loadout loadout, int floor, int sub, int seed)
+    private static Result FightOne(Loadout loadout, int floor, int sub, int seed, bool repeat)
     {
         using var rig = BattleRig.Start();
         // The same character for a seed on every sub-floor, so the columns differ by the enemies only.
         GameRandom.Seed(1000 * floor + seed);
-        rig.Build(loadout, floor, seed);
-        GameRandom.Seed(7919 * sub + 104729 * floor + seed);
-        if (sub > 1)
+        if (loadout == Loadout.Reached)
         {
-            rig.PretendWon(floor, sub - 1);
-            // A deeper floor draws its boss group; a group shorter than this sub-floor never reaches it.
-            if (EnemyTotalAttributeModel.Instance.GetFuBenCengCount() < sub) return new Result(sub, seed, false, false, true, 0);
-            var step = BattleSimulation.Next(rig.Host);
-            return new Result(sub, seed, true, step.PlayerWin, step.Finished, step.Seconds, Margin(rig.Panel, step.PlayerWin));
+            // Each seed is one player's pass: sub-floor k's kit is that of k - 1 plus one more win.
+            GameRandom.Seed(31 * seed + 1);
+            BattleRig.BuildReached(sub);
         }
-        var first = BattleSimulation.EnterFloor(rig.Host, floor);
-        return new Result(sub, seed, true, first.PlayerWin, first.Finished, first.Seconds, Margin(rig.Panel, first.PlayerWin));
+        else rig.Build(loadout, floor, seed);
+        // The same battle draws for a first attempt and its repeat, so the rows differ by the enemies only.
+        GameRandom.Seed(7919 * sub + 104729 * floor + seed);
+        BattleStepOutcome step;
+        if (repeat || sub > 1)
+        {
+            // Again after a loss stands where the lost step left the controller: that sub-floor recorded.
+            if (repeat) rig.PretendLost(floor, sub);
+            else rig.PretendWon(floor, sub - 1);
+            // A deeper floor draws its boss group; a group shorter than this sub-floor never reaches it.
+            if (EnemyTotalAttributeModel.Instance.GetFuBenCengCount() < sub) return new Result(sub, seed, repeat, false, false, true, 0);
+            step = repeat ? BattleSimulation.Again(rig.Host) : BattleSimulation.Next(rig.Host);
+        }
+        else step = BattleSimulation.EnterFloor(rig.Host, floor);
+        return new Result(sub, seed, repeat, true, step.PlayerWin, step.Finished, step.Seconds, Margin(rig.Panel, step.PlayerWin));
     }
 
     private static double Margin(GameBattleUiPanel panel, bool playerWin)
@@ -176,12 +200,24 @@ public static class BalanceInfo
     public static void Run(TextWriter o, string[] args)
     {
         int floor = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 1;
-        foreach (var loadout in new[] { Loadout.Fresh, Loadout.Geared })
+        var kits = new List<(Loadout loadout, int sub)> { (Loadout.Fresh, 0) };
+        // A first pass of floor 1 as it reaches a middle and a late sub-floor (seed 0 of the balance run).
+        if (floor == 1) kits.AddRange(new[] { (Loadout.Reached, 5), (Loadout.Reached, 9) });
+        kits.Add((Loadout.Geared, 0));
+        foreach (var (loadout, sub) in kits)
         {
             using var rig = BattleRig.Start();
-            GameRandom.Seed(1000 * floor);
-            rig.Build(loadout, floor, 0);
-            o.WriteLine($"{loadout} on floor {floor}:");
+            if (loadout == Loadout.Reached)
+            {
+                GameRandom.Seed(1);
+                BattleRig.BuildReached(sub);
+            }
+            else
+            {
+                GameRandom.Seed(1000 * floor);
+                rig.Build(loadout, floor, 0);
+            }
+            o.WriteLine(loadout == Loadout.Reached ? $"{loadout} sub-floor {sub} of floor 1:" : $"{loadout} on floor {floor}:");
             o.WriteLine("  player " + Row(PlayerTotalAttributeModel.Instance.attris));
             foreach (var pet in PlayerPetsModel.Instance.battlePets)
                 o.WriteLine($"  pet {pet.petId} tx{pet.petTeXingId} [{string.Join(",", pet.skillIds)}] " + Row(GamePetsTotalAttributeModel.Instance.GetPetAttrs(pet.guid)));

@@ -13,6 +13,12 @@ public enum Loadout
     Fresh,
     /// <summary>After some play on the floor before (or floor 1 itself): refined pieces, four more skills, five pets.</summary>
     Geared,
+    /// <summary>
+    /// A first pass of floor 1 reaching sub-floor k: what the k - 1 wins before it paid (their floor
+    /// skills, the pieces they dropped, worn unrefined), and no pets, since taming costs the gold
+    /// ingots only the floor's clear pays.
+    /// </summary>
+    Reached,
 }
 
 /// <summary>
@@ -73,6 +79,28 @@ public sealed class BattleRig : IDisposable
     /// player has cleared (so the next floor is unlocked). Draws come from the game's random source.
     /// </summary>
     public void Build(Loadout loadout, int floor, int variant) => BuildIn(loadout, floor, variant);
+
+    /// <summary>The <see cref="Loadout.Reached"/> character for sub-floor <paramref name="sub"/> of floor 1, from the game's random source.</summary>
+    public static void BuildReached(int sub)
+    {
+        var progress = PlayerGameDataModel.Instance;
+        int savedCeng = progress.currFuBenCengId, savedSub = progress.currSubCengId;
+        progress.currFuBenCengId = 1;
+        int skillSlot = 0;
+        for (int won = 1; won < sub; won++)
+        {
+            // The rolls of a win read the sub-floor just fought.
+            progress.currSubCengId = won;
+            foreach (var reward in GameRewardModel.Instance.GetFuBenReward(1, 1, won).ToList())
+                if (reward.id / 100 == 10) Wear(reward.id, 0);
+            int skillId = GameSkillActiveModel.Instance.GetActiveSkill(1, 1, won);
+            if (skillId > 0 && skillSlot < 4) PlayerSkillModel.Instance.SetPlayerSkill(skillId, skillSlot++);
+        }
+        PlayerSkillModel.Instance.SaveToFile();
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+        progress.currFuBenCengId = savedCeng;
+        progress.currSubCengId = savedSub;
+    }
 
     /// <summary>The same for whatever game is running in this process.</summary>
     public static void BuildIn(Loadout loadout, int floor, int variant)
@@ -158,6 +186,13 @@ public sealed class BattleRig : IDisposable
     /// the step's sub-floor recorded, no step running.
     /// </summary>
     public void PretendWon(int floor, int sub) => PretendWonIn(BattleSimulation.Open(Host), floor, sub);
+
+    /// <summary>
+    /// The controller and progress as they stand right after sub-floor <paramref name="sub"/> was lost:
+    /// the same as after a win there, since a lost step also leaves its sub-floor recorded and changes
+    /// no other progress. Again then repeats it.
+    /// </summary>
+    public void PretendLost(int floor, int sub) => PretendWonIn(BattleSimulation.Open(Host), floor, sub);
 
     /// <summary>The same for a battle screen that is shown already.</summary>
     public static void PretendWonIn(GameBattleUiPanel panel, int floor, int sub)

@@ -1,7 +1,7 @@
 using Bench;
 
 // Benchmarks: `dotnet run -c Release --project bench [timers|frame|window|battle|balance]...` (all but balance when none given).
-// `balance [seeds] [floors] [fresh|geared]` takes its options after it and must come last; so does
+// `balance [seeds] [floors] [fresh|reached|geared]` takes its options after it and must come last; so does
 // `battle [headless|window|memory] [minutes]` when it comes first.
 if (args.Length > 0 && args[0] == "balance-worker") return BalanceRun.Worker(args[1..]);
 var which = args.Length == 0 ? new[] { "timers", "frame", "window", "battle" } : args;

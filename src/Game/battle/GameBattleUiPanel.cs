@@ -93,6 +93,10 @@ public class GameBattleUiPanel : Behaviour
         EnemyTotalAttributeModel.Instance.SetFuBenId(FuBenType.ZhongZhou_HuangCheng, cengId);
         GameZhongZhouHuangChengBossPetConfigs.Instance.SetMapGuanQiaCfg(cengId);
         PlayerGameDataModel.Instance.currFuBenCengId = cengId;
+        // The enemy formulas read the stored sub-floor of the step before. On entering a floor that
+        // would be whatever was fought last (a lost sub-floor 9, another floor's sub-floor 10), so the
+        // first step is computed as at a fresh start; inside the floor the one-step lag stays.
+        PlayerGameDataModel.Instance.currSubCengId = 1;
         ResetAllDatas();
     }
 

@@ -1,0 +1,157 @@
+using Engine;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// Entering a floor starts its enemies afresh, whatever was fought before; inside a floor the
+/// enemies are computed from the sub-floor of the step before (next: one less, again: the same).
+/// </summary>
+[Collection("Global")]
+public sealed class FloorEntryTests
+{
+    private const string Main = "MainUiPanel";
+    private const string Map = "GameZhongZhouMapPanel";
+    private const string Floors = Map + "/GameZhongZhouHuangChengPanel";
+    private const string Screen = "GameBattleUiPanel";
+    private const string Result = "GameZhongZhouFubenRewardPanel";
+    private const string Buttons = Result + "/card/btns/";
+    private const string NewSkill = Result + "/GameGetNewSkillPanel";
+    private const int EntrySeed = 41;
+
+    /// <summary>What the first step of a floor fights: the boss, its attributes and every enemy pet's, and what the screen shows of it.</summary>
+    private sealed record Line(string Title, string BossName, int BossHp, string Attrs);
+
+    private static string Attrs(Dictionary<int, Game.Player.RoleAttributeDataItem>? map) =>
+        map == null ? "-" : string.Join(",", Enumerable.Range(1, 8).Select(a => map[a].attrValue));
+
+    private static Line Take(HeadlessHost h)
+    {
+        var model = EnemyTotalAttributeModel.Instance;
+        var panel = BattleSimulation.FindPanel(h)!;
+        var enemies = Enumerable.Range(1, model.GetEnemyCount()).Select(i => Attrs(model.GetEnemyPetAttrs(i)));
+        return new Line(h.Text(Screen + "/titleBar/title"), h.Text(Screen + "/field/boss/anim/namePlate/name"),
+            panel.bossAttr!.roleHp, Attrs(model.GetBossAttr()) + " | " + string.Join(" | ", enemies));
+    }
+
+    /// <summary>From the main screen through the map and the floor list into floor <paramref name="cengId"/>.</summary>
+    private static void EnterByClicking(HeadlessHost h, int cengId)
+    {
+        h.Click(Main + "/btnLiLian");
+        h.Click(Map + "/btnHuangCheng");
+        h.Frame();
+        h.Click(GameZhongZhouHuangChengPanel.Instance!.items.Single(i => i.cfg!.mapGuanQiaId == cengId).Node);
+        // A deeper floor draws its boss group: the same draw in both games.
+        GameRandom.Seed(EntrySeed);
+        h.Click(Floors + "/btnOk");
+        Assert.True(h.IsShown(Screen));
+    }
+
+    /// <summary>Wipes out one side of the running step and waits for the result screen.</summary>
+    private static void Decide(HeadlessHost h, bool playerWins)
+    {
+        var battle = BattleSimulation.FindPanel(h)!;
+        if (playerWins)
+        {
+            battle.bossAttr!.currRoleHp = 0;
+            foreach (var e in battle.use_Enemys.Values) e.currRoleHp = 0;
+        }
+        else
+        {
+            battle.mainPlayerAttr!.currRoleHp = 0;
+            foreach (var p in battle.use_SelfPets.Values) p.currRoleHp = 0;
+        }
+        h.Until(() => h.IsShown(Result), 30, "result screen");
+        Assert.Equal(playerWins, h.IsShown(Result + "/card/rewardRoot"));
+        if (h.IsShown(NewSkill)) h.Click(NewSkill + "/card/btnClose");
+    }
+
+    /// <summary>Wins sub-floors 1 … <paramref name="count"/> of the floor just entered, going on with next after each.</summary>
+    private static void WinInARow(HeadlessHost h, int count)
+    {
+        for (int sub = 1; sub <= count; sub++)
+        {
+            Decide(h, playerWins: true);
+            if (h.IsShown(Buttons + "btnNext")) h.Click(Buttons + "btnNext");
+        }
+    }
+
+    private static Line FreshEntry(int cengId)
+    {
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, cengId));
+        EnterByClicking(game.Host, cengId);
+        Assert.Equal(1, PlayerGameDataModel.Instance.currSubCengId);
+        return Take(game.Host);
+    }
+
+    [Theory]
+    [InlineData(1)]   // sub-floor 9 lost, out, floor 1 again
+    [InlineData(2)]   // floor 1 cleared, out, floor 2
+    public void Entering_a_floor_computes_its_first_step_as_a_fresh_start_does(int cengId)
+    {
+        var fresh = FreshEntry(cengId);
+
+        using var game = GameHost.Returning();
+        var h = game.Host;
+        EnterByClicking(h, 1);
+        if (cengId == 1)
+        {
+            WinInARow(h, 8);
+            Assert.Equal(9, BattleSimulation.FindPanel(h)!.subCengId);
+            Decide(h, playerWins: false);
+        }
+        else
+        {
+            WinInARow(h, 10);
+            Assert.Equal(2, PlayerGameDataModel.Instance.currMaxFuBenCengId);
+            Assert.False(h.IsShown(Buttons + "btnNext"));
+        }
+        Assert.True(PlayerGameDataModel.Instance.currSubCengId >= 9);
+        h.Click(Buttons + "btnOut");
+        h.Until(() => !h.IsShown(Screen), 30, "out of the dungeon");
+        if (h.IsShown(Map)) h.Escape();
+
+        EnterByClicking(h, cengId);
+        Assert.Equal(fresh, Take(h));
+        Assert.Equal(1, PlayerGameDataModel.Instance.currSubCengId);
+        Assert.Equal(cengId, PlayerGameDataModel.Instance.currFuBenCengId);
+    }
+
+    /// <summary>Boss attribute <paramref name="a"/> with the common sum of type 1, floor 1 and stored sub-floor <paramref name="storedSub"/>.</summary>
+    private static int ExpectedBoss(int a, int storedSub)
+    {
+        float s = 0.5f + 1 + 1 + storedSub;
+        float b = EnemyTotalAttributeModel.Instance.GetBossAttrXiShu(a);
+        return (int)((s + b) * GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a));
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(9)]
+    public void Next_lags_one_sub_floor_and_again_after_a_loss_is_one_deeper(int sub)
+    {
+        using var game = GameHost.Returning();
+        var h = game.Host;
+        var model = EnemyTotalAttributeModel.Instance;
+        EnterByClicking(h, 1);
+        WinInARow(h, sub - 1);
+        Assert.Equal(sub, BattleSimulation.FindPanel(h)!.subCengId);
+
+        // A first attempt is computed with the sub-floor won just before (the first with 1).
+        int firstStored = Math.Max(1, sub - 1);
+        var first = Attrs(model.GetBossAttr());
+        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, firstStored))), first);
+        string bossName = h.Text(Screen + "/field/boss/anim/namePlate/name");
+
+        Decide(h, playerWins: false);
+        h.Click(Buttons + "btnAgin");
+        Assert.True(h.IsShown(Screen));
+
+        // The repeat meets the same boss, computed with the lost sub-floor itself.
+        Assert.Equal(bossName, h.Text(Screen + "/field/boss/anim/namePlate/name"));
+        var repeat = Attrs(model.GetBossAttr());
+        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, sub))), repeat);
+        if (sub == 1) Assert.Equal(first, repeat);
+        else Assert.True(model.GetBossAttr()[1].attrValue > int.Parse(first.Split(',')[0]), "the repeat is not deeper");
+    }
+}
