@@ -113,8 +113,7 @@ public sealed class WholeGameTests : IDisposable
         Assert.True(Bag.GetPropNum(104) >= 70 && Bag.GetPropNum(105) >= 70, "dismantling an unrefined piece gives both basic materials");
         H.Click(GetProps + "/btnClose");
 
-        // A box opened with a key.
-        // Boxes keep a grid each; keys stack.
+        // A box opened with a key. Boxes keep a grid each; keys stack.
         int boxes = Bag._bags.Count(g => g.itemCfg.id == Box), keys = Bag.GetPropNum(Key);
         ClickBagCell(Bag._bags.First(g => g.itemCfg.id == Box));
         Assert.True(H.IsShown(PropInfo + "/btns/btnOpen"));
@@ -301,6 +300,8 @@ public sealed class WholeGameTests : IDisposable
         Assert.NotEqual(won, texts.Contains(RewardScreens.LoseTitle));
         Assert.Equal(!won, H.IsShown(ResultBtns + "btnAgin"));
         Assert.True(H.IsShown(ResultBtns + "btnOut"));
+        // A won step on the highest floor always pays something, shown cell by cell.
+        if (won) Assert.Contains(Panel<GameZhongZhouFubenRewardPanel>(Result).rewardItems, c => c.Node.ActiveSelf);
         if (H.IsShown(NewSkill))
         {
             Assert.True(won);
