@@ -14,6 +14,9 @@ GAME_PACKAGES=(
 # The window tests also need an X server to run the real program in.
 TEST_PACKAGES=(xvfb xauth "${GAME_PACKAGES[@]}")
 
+# The real-mouse run (tests/window/real-mouse.sh) presses through the window and takes screenshots.
+REAL_MOUSE_PACKAGES=(xvfb xdotool imagemagick)
+
 install_missing() {
   command -v dpkg >/dev/null || return 0
   local missing=() p
