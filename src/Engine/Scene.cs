@@ -226,6 +226,7 @@ public static class EngineRuntime
         Routines.Reset();
         Tweens.Reset();
         Time.ResetForHost();
+        SaveStore.ResetForNewHost();
     }
 
     /// <summary>How many routines and tweens are running (diagnostics and tests).</summary>
