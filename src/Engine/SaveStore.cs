@@ -153,6 +153,8 @@ public static class SaveStore
                 Log.Always(string.Format("save journal {0} not replayed: {1}", journal, e.Message));
             }
             RemoveJournal(journal);
+            // Values read before the replay are older than the files now.
+            Preferences.Reload();
         }
         foreach (var dir in new[] { root, Path.Combine(root, "PlayerData") })
         {

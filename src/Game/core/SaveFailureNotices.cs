@@ -13,6 +13,7 @@ public class SaveFailureNotices : Singleton<SaveFailureNotices>
     public const string ReasonDiskFull = "磁盘已满";
     public const string ReasonNoPermission = "没有写入权限";
     public const string ReasonDirectoryInTheWay = "同名文件夹挡住了存档";
+    public const string ReasonFileInTheWay = "同名文件挡住了存档文件夹";
     public const string ReasonOther = "无法写入";
 
     private readonly HashSet<string> _told = new(StringComparer.Ordinal);
@@ -40,6 +41,7 @@ public class SaveFailureNotices : Singleton<SaveFailureNotices>
         try
         {
             if (Directory.Exists(path)) return ReasonDirectoryInTheWay;
+            if (File.Exists(Path.GetDirectoryName(path))) return ReasonFileInTheWay;
         }
         catch (Exception probe) when (SaveStore.IsWriteFailure(probe)) { }
         return ReasonOther;
