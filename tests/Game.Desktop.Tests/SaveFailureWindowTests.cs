@@ -53,7 +53,5 @@ public sealed class SaveFailureWindowTests : IDisposable
         }
         string bag = Path.Combine(data, "PlayerData", "game_player_bag.json");
         Assert.Equal(2, run.Stderr.Split('\n').Count(l => l.StartsWith("save failed " + bag, StringComparison.Ordinal)));
-        // Shown once on screen although it failed twice (the second shot must not show it again).
-        Assert.Contains("save failed", run.Stderr);
     }
 }
