@@ -147,6 +147,43 @@ public sealed class SaveFailureTests : IDisposable
         }
     }
 
+    [Fact]
+    public void A_kill_while_a_paid_taming_is_saved_keeps_the_gold_the_taming_and_the_list_in_step()
+    {
+        using (var game = GameHost.Returning(dataDir: _dir, beforeStart: () => Preferences.SetInt(GameConst.playerJinYuanBaoKey, 200)))
+        {
+            PlayerPetTameModel.Instance.AddTamePet(1101);
+            PlayerPetTameModel.Instance.AddTamePet(1103);
+            game.Host.Click("MainUiPanel/menu/btnPetTame");
+            game.Host.Advance(TimeSpan.FromSeconds(0.3));
+            game.Host.Click("GamePetTamePanel/petList/petItem1");
+            bool killed = false;
+            int replaced = 0;
+            AtomicFile.BeforeReplace = tmp =>
+            {
+                // Killed at the second file: the gold is already taken.
+                if (tmp.Contains(SaveStore.JournalName, StringComparison.Ordinal) || ++replaced < 2) return;
+                killed = true;
+                SaveStore.StopWrites("killed");
+                throw new ProcessKilled();
+            };
+            // The headless host hands the "kill" back to the test instead of logging it.
+            var error = Record.Exception(() => game.Host.Click("GamePetTamePanel/card/btns/btnXunFu"));
+            AtomicFile.BeforeReplace = null;
+            Assert.True(killed, $"not killed: {error}");
+        }
+
+        using (var game = GameHost.Returning(dataDir: _dir))
+        {
+            var tame = PlayerPetTameModel.Instance;
+            Assert.Equal(150, PlayerBagModel.Instance.GetJinYuanBaoNum());
+            Assert.Equal(1103, tame.GetCurrXunFuPetId());
+            Assert.Equal(new[] { 1101 }, tame.datas.Select(d => d.petId));
+            game.Host.Click("MainUiPanel/menu/btnPetTame");
+            Assert.True(game.Host.IsShown("GamePetTamePanel"));
+        }
+    }
+
     // Draws that give the last sub-floor a reward in the bag beside the gold: the step spans two files.
     private const int Seed = 3;
 
