@@ -70,6 +70,8 @@ public static class SaveStore
     {
         if (_depth == 0) return;
         if (--_depth > 0) return;
+        // Most presses save nothing; they cost nothing either.
+        if (Pending.Count == 0) return;
         var files = Pending.ToList();
         Pending.Clear();
         Commit(files);
