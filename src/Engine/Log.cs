@@ -62,7 +62,10 @@ public static class Log
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            // Closing flushes what a full disk refused earlier; that may fail again and must not
+            // take the game down on its way out.
+            try { _file?.Dispose(); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
             _file = null;
             if (path == null) return;
             try
@@ -82,9 +85,11 @@ public static class Log
     {
         lock (Gate)
         {
-            if (WriteToStderr) Console.Error.WriteLine(text);
+            // A log line is never worth a crash: stderr may be a closed pipe, the log file a full disk.
+            try { if (WriteToStderr) Console.Error.WriteLine(text); }
+            catch (Exception e) when (e is IOException or ObjectDisposedException) { }
             try { _file?.WriteLine(text); }
-            catch (IOException) { }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
         }
         MessageWritten?.Invoke(text);
     }

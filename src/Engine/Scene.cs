@@ -164,6 +164,9 @@ public sealed class Scene
 
     private static void Press(Button b)
     {
+        // One press, one save: what a press changes (an item sold for silver, a box opened for its
+        // contents) reaches the disk together, so a kill cannot keep one half of it.
+        using var save = SaveStore.Begin();
         try { b.onClick.Invoke(); }
         catch (Exception e) { Faults.Report(e, "click on " + b.Node.Name); }
     }
@@ -226,6 +229,7 @@ public static class EngineRuntime
         Routines.Reset();
         Tweens.Reset();
         Time.ResetForHost();
+        SaveStore.ResetForNewHost();
     }
 
     /// <summary>How many routines and tweens are running (diagnostics and tests).</summary>

@@ -40,7 +40,7 @@ public static class DataDirectory
 }
 
 /// <summary>Whole-file writes that never leave a half-written file behind.</summary>
-public static class AtomicFile
+public static partial class AtomicFile
 {
     /// <summary>Test hook: runs with the temporary file's path just before it replaces the target.</summary>
     internal static Action<string>? BeforeReplace;
@@ -72,6 +72,44 @@ public static class AtomicFile
             try { if (File.Exists(tmp)) File.Delete(tmp); } catch (IOException) { } catch (UnauthorizedAccessException) { }
             throw;
         }
+        // The rename is only durable once the directory entry is on disk: without this a power
+        // cut can bring back the previous save.
+        SyncDirectory(dir);
+    }
+
+    /// <summary>Whether a file name is one of our temporary files (".NAME.PID.tmp").</summary>
+    public static bool IsTemporaryName(string fileName) => TemporaryName().IsMatch(fileName);
+
+    [System.Text.RegularExpressions.GeneratedRegex(@"^\..+\.[0-9]+\.tmp$")]
+    private static partial System.Text.RegularExpressions.Regex TemporaryName();
+
+    /// <summary>Flushes a directory's entries to disk (Unix); does nothing where that is not supported.</summary>
+    public static void SyncDirectory(string dir)
+    {
+        if (!OperatingSystem.IsLinux() && !OperatingSystem.IsFreeBSD() && !OperatingSystem.IsMacOS()) return;
+        try
+        {
+            int fd = NativeFile.open(dir, 0 /* O_RDONLY */);
+            if (fd < 0) return;
+            NativeFile.fsync(fd);
+            NativeFile.close(fd);
+        }
+        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+        {
+            // No libc to ask: the rename stands, only its durability is the OS's.
+        }
+    }
+
+    private static partial class NativeFile
+    {
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "open", StringMarshalling = System.Runtime.InteropServices.StringMarshalling.Utf8)]
+        internal static partial int open(string path, int flags);
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "fsync")]
+        internal static partial int fsync(int fd);
+
+        [System.Runtime.InteropServices.LibraryImport("libc", EntryPoint = "close")]
+        internal static partial int close(int fd);
     }
 }
 
@@ -150,7 +188,8 @@ public static class Preferences
         // Never replace a file that could not be read: the player's values may still be in it.
         if (LoadError != null) { Log.Error("preferences not saved, {0} is unreadable", FilePath); return; }
         var sorted = new SortedDictionary<string, int>(_values!, StringComparer.Ordinal);
-        AtomicFile.WriteAllText(FilePath, JsonSerializer.Serialize(sorted));
+        // A failed save is reported there; the values stay here and the next change writes them all.
+        SaveStore.Write(FilePath, JsonSerializer.Serialize(sorted));
     }
 
     /// <summary>Forgets the cached values so the next read comes from the file (tests, a changed data directory).</summary>

@@ -11,6 +11,7 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
     public const int ExitNoFont = 3;
+    public const int ExitAlreadyRunning = 4;
     public const int ExitUsage = 64;
 
     private const string Usage =
@@ -57,7 +58,16 @@ public static class Program
             Console.Error.WriteLine($"cannot use the data directory {DataDirectory.Root}: {e.Message}");
             return ExitFailure;
         }
+        // One copy per data directory: two would overwrite each other's saves with old values.
+        var dirLock = DataDirectoryLock.TryTake(DataDirectory.Root, out bool heldElsewhere, out string? lockError);
         Log.SetFile(Path.Combine(DataDirectory.Root, "game.log"));
+        if (heldElsewhere)
+        {
+            Log.Always($"the game is already running with the data directory {DataDirectory.Root}; this copy exits without saving anything");
+            Log.SetFile(null);
+            return ExitAlreadyRunning;
+        }
+        if (dirLock == null) Log.Always($"running without a lock on {DataDirectory.Root}: {lockError}");
 
         try
         {
@@ -70,7 +80,9 @@ public static class Program
         }
         finally
         {
+            // Nothing on the way out may throw: a full disk has already been reported where it failed.
             Log.SetFile(null);
+            dirLock?.Dispose();
         }
     }
 

@@ -80,14 +80,14 @@ public static class GameProcess
         return new Run(process.ExitCode, stdout.Result, stderr.Result, clock.Elapsed.TotalSeconds);
     }
 
-    private static string DotnetHost() =>
+    internal static string DotnetHost() =>
         Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
 
     /// <summary>
     /// The program's own build output (complete, with its native libraries and assets), for the
     /// configuration these tests were built in; failing that, the copy beside the tests.
     /// </summary>
-    private static string FindProgram()
+    internal static string FindProgram()
     {
         string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
         string framework = Path.GetFileName(here);

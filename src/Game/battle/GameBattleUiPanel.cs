@@ -198,6 +198,9 @@ public class GameBattleUiPanel : Behaviour
         if (gameBattleStatus != GameBattleStatus.EndBattle) return;
 
         int maxCeng = EnemyTotalAttributeModel.Instance.GetFuBenCengCount();
+        // The step's results (rewards, first-clear gold, a learnt skill, the unlocked floor) reach
+        // the disk together, so a kill at any moment neither pays twice nor loses the payment.
+        using var save = SaveStore.Begin();
         if (rewardPanel != null)
         {
             rewardPanel.Node.SetActive(true);

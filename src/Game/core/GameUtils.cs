@@ -93,12 +93,14 @@ public static partial class GameUtils
 
     /// <summary>
     /// Replaces the file's whole content. The new text goes to a temporary file that is renamed
-    /// over the old one, so a crash mid-save leaves the previous save intact.
+    /// over the old one, so a crash mid-save leaves the previous save intact. A save that fails
+    /// is logged and shown to the player (<see cref="SaveFailureNotices"/>); the game goes on and
+    /// the next change writes the whole file again.
     /// </summary>
     public static void writeJson(string fullName, string msg)
     {
         Log.Error("fullName=" + fullName);
-        AtomicFile.WriteAllText(fullName, msg ?? "");
+        SaveStore.Write(fullName, msg ?? "");
     }
 
     public static int CreateNewGuid()

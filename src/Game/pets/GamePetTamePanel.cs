@@ -228,8 +228,12 @@ public class GamePetTamePanel : Behaviour
             GameUtils.ShowNotYuanBaoUpMsg(true);
             return;
         }
-        bag.MinusJinYuanBao(GameConst.petNormalXunFuYuanBaoNum);
-        tame.SetXunFuPet(currPetData, ShowAllData);
+        // Paid and started in one save: a kill in between must not take the gold and keep the pet waiting.
+        using (SaveStore.Begin())
+        {
+            bag.MinusJinYuanBao(GameConst.petNormalXunFuYuanBaoNum);
+            tame.SetXunFuPet(currPetData, ShowAllData);
+        }
         tame.SetTimeFunc(UpdateTame);
         currPetData = default;
         currPetAttrCfg = null;
@@ -248,9 +252,14 @@ public class GamePetTamePanel : Behaviour
         GameAudio.PlayClick();
         // Only a finished taming is claimed; a claim mid-countdown would hand over an untamed pet.
         if (Tame.GetCurrXunFuPetId() <= 0 || Tame.GetCurrXunFuPetLastTime() > 0) return;
-        int id = Tame.OnPetRenZhu();
+        int id;
         int pets = PlayerPetsModel.Instance.GetAllPets().Count;
-        PlayerPetsModel.Instance.AddPet(id);
+        // The taming ends and the pet joins the roster in one save: a kill between them would lose the pet.
+        using (SaveStore.Begin())
+        {
+            id = Tame.OnPetRenZhu();
+            PlayerPetsModel.Instance.AddPet(id);
+        }
         // The pet leaves this screen for the pets screen: say where it went.
         if (PlayerPetsModel.Instance.GetAllPets().Count > pets && GamePetAttriConfigs.Instance.GetPetConfig(id) is { } cfg)
             CommonBox.Instance?.ShowData(false, string.Format(CultureInfo.InvariantCulture, RenZhuDoneFormat, cfg.petName), 0);

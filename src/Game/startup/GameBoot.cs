@@ -13,7 +13,14 @@ public sealed class GameBootOptions
 public static class GameBoot
 {
     /// <summary>Creates every screen under <paramref name="scene"/>'s root and starts the loading screen.</summary>
-    public static GameLoadingPanel Start(Scene scene, GameBootOptions options) => GameScene.Build(scene, options);
+    public static GameLoadingPanel Start(Scene scene, GameBootOptions options)
+    {
+        // Before anything is read: finish a save a killed run left half done, drop its temporary files.
+        SaveStore.RecoverAtStart(DataDirectory.Root);
+        SaveStore.FailureListener = (path, e) => SaveFailureNotices.Instance.OnSaveFailed(path, e);
+        SaveStore.SuccessListener = path => SaveFailureNotices.Instance.OnSaved(path);
+        return GameScene.Build(scene, options);
+    }
 
     /// <summary>Every text the game can show, so the font atlas holds exactly those characters.</summary>
     public static IEnumerable<string> AllDisplayTexts() => DisplayTexts.All();

@@ -114,6 +114,9 @@ public class GameLoadingPanel : Behaviour
         Failed = true;
         // A damaged file names itself: the preference file is read inside several steps.
         FailedStep = e is DamagedFileException damaged ? damaged.FileName : CurrentStep;
+        // The models hold half a start (the taming countdown already runs): none of it may
+        // overwrite the player's files.
+        SaveStore.StopWrites("start-up stopped at " + FailedStep);
         // This one line is written even with logging off: it is the only trace of why the game stopped.
         Log.Always("LoadPlayerDatas error e=" + e);
         StopAllCoroutines();

@@ -66,8 +66,10 @@ public class GameUtilsStorageTests : IDisposable
         var dir = Path.GetDirectoryName(path)!;
         var blocker = Path.Combine(dir, ".keep.json." + Environment.ProcessId + ".tmp");
         Directory.CreateDirectory(blocker);
-        Assert.ThrowsAny<Exception>(() => GameUtils.WritePlayerDataJson("keep", "[4]"));
+        using var log = new LogCapture();
+        GameUtils.WritePlayerDataJson("keep", "[4]"); // the game goes on; the failure is logged and shown
         Assert.Equal("[1,2,3]", File.ReadAllText(path));
+        Assert.Contains(log.Lines, l => l.StartsWith("save failed " + path, StringComparison.Ordinal));
         Directory.Delete(blocker);
     }
 
