@@ -46,7 +46,11 @@ public static class GameProcess
         }
     }
 
-    public static Run Start(IDictionary<string, string?>? environment, params string[] args)
+    public static Run Start(IDictionary<string, string?>? environment, params string[] args) =>
+        Launch(environment, args).Finish();
+
+    /// <summary>Starts the program and returns at once, so a test can act while it runs.</summary>
+    public static Running Launch(IDictionary<string, string?>? environment, params string[] args)
     {
         string dll = FindProgram();
         var info = new ProcessStartInfo(DotnetHost())
@@ -64,20 +68,42 @@ public static class GameProcess
                 if (v == null) info.Environment.Remove(k);
                 else info.Environment[k] = v;
             }
+        return new Running(Process.Start(info)!);
+    }
 
-        var clock = Stopwatch.StartNew();
-        using var process = Process.Start(info)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(Timeout))
+    /// <summary>A started copy of the program.</summary>
+    public sealed class Running
+    {
+        private readonly Process _process;
+        private readonly Stopwatch _clock = Stopwatch.StartNew();
+        private readonly Task<string> _stdout;
+        private readonly Task<string> _stderr;
+
+        internal Running(Process process)
         {
-            process.Kill(entireProcessTree: true);
-            process.WaitForExit();
-            Assert.Fail($"the game did not exit within {Timeout.TotalSeconds} s and was killed\n" +
-                        $"--- stdout ---\n{stdout.Result}\n--- stderr ---\n{stderr.Result}");
+            _process = process;
+            _stdout = process.StandardOutput.ReadToEndAsync();
+            _stderr = process.StandardError.ReadToEndAsync();
         }
-        process.WaitForExit(); // drains the redirected streams
-        return new Run(process.ExitCode, stdout.Result, stderr.Result, clock.Elapsed.TotalSeconds);
+
+        public bool HasExited => _process.HasExited;
+
+        /// <summary>Waits for the exit (killing the program after the timeout) and returns what it did.</summary>
+        public Run Finish()
+        {
+            using (_process)
+            {
+                if (!_process.WaitForExit(Timeout))
+                {
+                    _process.Kill(entireProcessTree: true);
+                    _process.WaitForExit();
+                    Assert.Fail($"the game did not exit within {Timeout.TotalSeconds} s and was killed\n" +
+                                $"--- stdout ---\n{_stdout.Result}\n--- stderr ---\n{_stderr.Result}");
+                }
+                _process.WaitForExit(); // drains the redirected streams
+                return new Run(_process.ExitCode, _stdout.Result, _stderr.Result, _clock.Elapsed.TotalSeconds);
+            }
+        }
     }
 
     internal static string DotnetHost() =>

@@ -1,3 +1,5 @@
+using System.Diagnostics;
+
 namespace Game.Desktop.Tests;
 
 /// <summary>The real window with saves that cannot reach the disk and a log file on a full disk.</summary>
@@ -19,9 +21,10 @@ public sealed class SaveFailureWindowTests : IDisposable
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":1}""");
-        // A file where the save directory belongs: every save file fails; the log goes to a full disk.
-        File.WriteAllText(Path.Combine(data, "PlayerData"), "not a directory");
+        // The log goes to a full disk. Once the game has started, a directory takes the bag file's
+        // place, so every bag save fails (at start-up that would be damage, and the game would stop).
         File.CreateSymbolicLink(Path.Combine(data, "game.log"), "/dev/full");
+        string started = Path.Combine(_dir, "started.png");
 
         string[] shots = { "save-failed-notice.png", "save-failed-again.png" };
         var paths = shots.Select(s => Path.Combine(GameProcess.ShotsDir, s)).ToArray();
@@ -29,7 +32,8 @@ public sealed class SaveFailureWindowTests : IDisposable
         string script = Path.Combine(_dir, "save-failure.script");
         File.WriteAllText(script, $"""
             until MainUiPanel 60
-            wait 0.5
+            shot {started}
+            wait 3
             click MainUiPanel/menu/btnGm
             until GameGmPanel
             wait 0.3
@@ -43,7 +47,11 @@ public sealed class SaveFailureWindowTests : IDisposable
             quit
             """);
 
-        var run = GameProcess.Start(null, "--data-dir", data, "--debug", "--script", script, "--quit-after", "90");
+        var game = GameProcess.Launch(null, "--data-dir", data, "--debug", "--script", script, "--quit-after", "90");
+        var wait = Stopwatch.StartNew();
+        while (!File.Exists(started) && !game.HasExited && wait.Elapsed < TimeSpan.FromSeconds(80)) Thread.Sleep(50);
+        Directory.CreateDirectory(Path.Combine(data, "PlayerData", "game_player_bag.json"));
+        var run = game.Finish();
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
         foreach (var p in paths)
