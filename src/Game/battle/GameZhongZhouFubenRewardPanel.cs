@@ -134,16 +134,22 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         if (shown) cell!.ShowReceived(received);
     }
 
-    /// <summary>Narrows the cell grid to its widest row and centres it, so a short reward does not hug the left.</summary>
+    /// <summary>Places the shown cells in rows of four, each row centred, so a short last row sits in the middle.</summary>
     private void CentreCells(int shown)
     {
         var grid = rewardItem?.Parent;
-        var layout = grid?.GetComponent<GridLayoutGroup>();
-        var area = grid?.Parent;
-        if (grid == null || layout == null || area == null || layout.columns <= 0) return;
-        int cols = Math.Clamp(shown, 1, layout.columns);
-        grid.Width = layout.padding.Left + layout.padding.Right + cols * layout.cellSize.X + (cols - 1) * layout.cellSpacing.X;
-        grid.X = (area.Width - grid.Width) / 2f;
+        if (grid == null) return;
+        const float w = RewardScreens.CellW, h = RewardScreens.CellH, gap = RewardScreens.CellGap;
+        const int cols = RewardScreens.CellColumns;
+        int k = 0;
+        foreach (var cell in rewardItems)
+        {
+            if (!cell.Node.ActiveSelf) continue;
+            int row = k / cols, inRow = Math.Min(cols, shown - row * cols), col = k % cols;
+            float rowW = inRow * w + (inRow - 1) * gap;
+            cell.Node.Position = new System.Numerics.Vector2((grid.Width - rowW) / 2 + col * (w + gap), row * (h + gap));
+            k++;
+        }
     }
 
     public void OnBtnNext()
