@@ -85,6 +85,24 @@ public sealed class ScreenPolishTests : IDisposable
         yield return "GameBattleUiPanel";
     }
 
+    [Fact]
+    public void In_debug_mode_the_main_screens_button_grid_is_a_complete_block()
+    {
+        var menu = H.Find(Main + "/menu");
+        var rows = menu.Children.Where(c => c.ActiveSelf && c.GetComponent<Button>() != null)
+            .Select(c => c.WorldRect()).GroupBy(r => r.Y).OrderBy(g => g.Key).ToList();
+        Assert.Equal(7, rows.Sum(r => r.Count()));
+        Assert.Equal(2, rows.Count);
+        // Every row reaches from the same left edge to the same right edge, with even gaps between.
+        foreach (var row in rows)
+        {
+            var cells = row.OrderBy(r => r.X).ToList();
+            Assert.Equal(rows[0].Min(r => r.X), cells[0].X, 1);
+            Assert.Equal(rows[0].Max(r => r.Right), cells[^1].Right, 1);
+            for (int i = 1; i < cells.Count; i++) Assert.InRange(cells[i].X - cells[i - 1].Right, 8, 16);
+        }
+    }
+
     private static IEnumerable<Node> Walk(Node n)
     {
         if (!n.ActiveInHierarchy) yield break;
