@@ -161,6 +161,17 @@ public class InputTests : HostTest
     }
 
     [Fact]
+    public void A_script_can_rest_the_pointer_on_a_button()
+    {
+        var (_, button) = MakeButton(Root, "btn", 0, 0, 100, 100, _clicks);
+        var script = InputScript.Parse("hover btn\nhover gone");
+        script.Step(Scene, 0, _ => true);
+        Assert.Equal(ButtonLook.Hovered, button.Look);
+        Assert.Empty(_clicks);
+        Assert.Contains("'gone' is not shown", script.Failure);
+    }
+
+    [Fact]
     public void Escape_presses_the_topmost_active_cancel_button()
     {
         var first = Panel(Root, "first", 0, 0, 540, 960);

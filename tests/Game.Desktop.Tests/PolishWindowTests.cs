@@ -73,4 +73,40 @@ public sealed class PolishWindowTests : IDisposable
             Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
         }
     }
+
+    [Fact]
+    public void A_lit_button_and_notices_clear_of_the_buttons_beneath_are_drawn()
+    {
+        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no display for the window test: run the tests under xvfb-run");
+        string data = Path.Combine(_dir, "data2");
+        Directory.CreateDirectory(data);
+        File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":2}""");
+        var shots = new[] { "main-hover", "gm-notices", "bag-notices" }
+            .Select(n => Path.Combine(GameProcess.ShotsDir, "polish-" + n + ".png")).ToArray();
+        foreach (var png in shots) File.Delete(png);
+        string script = Path.Combine(_dir, "notices.script");
+        File.WriteAllLines(script, new[]
+        {
+            "until MainUiPanel/menu/btnGm 60", "wait 1",
+            "hover MainUiPanel/menu/btnSkill", "wait 0.2", "shot " + shots[0],
+            "click MainUiPanel/menu/btnGm", "wait 0.5",
+            "click GameGmPanel/equipGroup/btnWQ", "click GameGmPanel/matGroup/btnBox", "click GameGmPanel/matGroup/btnKey",
+            "wait 1.4", "shot " + shots[1],
+            // The notices still in the air go on over the character screen's worn gear, not its bag.
+            "click GameGmPanel/matGroup/btnXiSui", "click GameGmPanel/matGroup/btnTieKuangJingHua", "escape",
+            "click MainUiPanel/menu/btnUser", "click JueSeUiPanel/btnBagOff", "wait 0.5", "shot " + shots[2],
+            "quit",
+        });
+
+        var run = GameProcess.Start(null, "--debug", "--data-dir", data, "--script", script, "--quit-after", "60");
+
+        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
+        foreach (var png in shots)
+        {
+            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
+            int colours = GameProcess.CanvasColours(png, step: 8);
+            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
+        }
+    }
 }
