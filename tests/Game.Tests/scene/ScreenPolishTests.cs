@@ -167,3 +167,29 @@ public sealed class ScreenPolishTests : IDisposable
         Assert.True(checkedLabels > 200, $"only {checkedLabels} labels looked at");
     }
 }
+
+/// <summary>A stored portrait id that has no picture (an old save, a hand-edited file) shows the first portrait everywhere.</summary>
+[Collection("Global")]
+public sealed class PortraitFallbackTests
+{
+    [Fact]
+    public void A_portrait_id_without_a_picture_shows_portrait_1_on_the_main_screen_in_battle_and_on_the_character_screen()
+    {
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 7));
+        var h = game.Host;
+        var first = GameResConfigs.Instance.GetPlayerHead(GameResConfigs.FirstPlayerHead);
+        Assert.NotNull(first);
+        Assert.Null(GameResConfigs.Instance.GetPlayerHead("playerHead7"));
+        h.Frame();
+        Assert.Same(first, h.Find("MainUiPanel").GetComponentInChildren<MainUiTopBar>()!.head!.sprite);
+
+        h.Click("MainUiPanel/menu/btnUser");
+        Assert.Same(first, h.Find("JueSeUiPanel").GetComponent<JueSeUiPanel>()!.head!.sprite);
+        h.Escape();
+
+        var panel = BattleSimulation.Open(h);
+        panel.SetCengId(1);
+        h.Frame();
+        Assert.Same(first, panel.gamePlayer!.headImg!.sprite);
+    }
+}
