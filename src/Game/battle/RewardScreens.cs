@@ -23,7 +23,11 @@ public static class RewardScreens
     public const string NotReceivedCaption = Game.Global.Txt.GemeTxtDatas.BagIsFull;
 
     // The card ends above the band where the notices of the rewards float up.
-    private const float CardW = 470, CardH = 548, CardTop = 110;
+    private const float CardW = 470, CardTop = 110;
+    /// <summary>The card's height with two rows of rewards; with one row (or none) it is a row shorter.</summary>
+    public const float CardH = 548;
+    /// <summary>From the button row's top to the card's bottom edge.</summary>
+    public const float ButtonsFromBottom = 88;
     public const float CellW = 100, CellH = 118, CellGap = 10, CellFrame = 84;
     public const int CellColumns = 4;
     /// <summary>Top of the notice band, under the card.</summary>
@@ -55,7 +59,7 @@ public static class RewardScreens
         var divider = Ui.Panel(c, "divider", 40, 152, CardW - 80, 2, Palette.PanelEdge.WithAlpha(0.5f), 1);
         divider.raycastTarget = false;
 
-        var row = Ui.Node(c, "btns", 0, CardH - 88, CardW, 64);
+        var row = Ui.Node(c, "btns", 0, CardH - ButtonsFromBottom, CardW, 64);
         var btnNext = Ui.Button(row, "btnNext", 0, 0, 150, 64, NextCaption, 28);
         var btnAgin = Ui.Button(row, "btnAgin", 0, 0, 150, 64, AgainCaption, 28);
         var btnAds = Ui.Button(row, "btnAds", 0, 0, 150, 64, AdsCaption, 26);

@@ -103,6 +103,45 @@ public sealed class ScreenPolishTests : IDisposable
         }
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(2)]
+    public void The_result_screen_centres_each_row_of_rewards_and_names_every_one(int atLeast)
+    {
+        int seed = Enumerable.Range(1, 2000).First(s =>
+        {
+            GameRandom.Seed(s);
+            int n = GameRewardModel.Instance.GetFuBenReward(1, 1, 3).Count;
+            return atLeast > 4 ? n >= atLeast : n == atLeast;
+        });
+        GameRandom.Seed(seed);
+        var result = H.Find(Result);
+        result.SetActive(true);
+        var panel = result.GetComponent<GameZhongZhouFubenRewardPanel>()!;
+        panel.ShowBattleResul(true, 1, 3, 10);
+        H.Advance(TimeSpan.FromSeconds(1));
+
+        var card = H.Find(Result + "/card").WorldRect();
+        var cells = panel.rewardItems.Where(c => c.Node.ActiveInHierarchy).ToList();
+        var rows = cells.GroupBy(c => c.Node.WorldRect().Y).ToList();
+        Assert.Equal(atLeast > 4 ? 2 : 1, rows.Count);
+        foreach (var row in rows)
+        {
+            float left = row.Min(c => c.Node.WorldRect().X), right = row.Max(c => c.Node.WorldRect().Right);
+            Assert.Equal(card.X + card.Width / 2, (left + right) / 2, 1);
+        }
+        foreach (var c in cells)
+        {
+            Assert.NotEqual("", c.nameTxt!.text);
+            Assert.True(c.nameTxt.Node.ActiveInHierarchy);
+        }
+        // The buttons sit under the last row, inside the card.
+        var lastRow = rows.Max(r => r.Max(c => c.Node.WorldRect().Bottom));
+        var btn = H.Find(Result + "/card/btns/btnOut").WorldRect();
+        Assert.InRange(btn.Y - lastRow, 10, 90);
+        Assert.True(btn.Bottom <= card.Bottom);
+    }
+
     private static IEnumerable<Node> Walk(Node n)
     {
         if (!n.ActiveInHierarchy) yield break;
