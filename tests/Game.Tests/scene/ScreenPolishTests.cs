@@ -195,9 +195,6 @@ public sealed class ScreenPolishTests : IDisposable
                 if (n.GetComponent<Label>() is not { } l || l.PlainText.Length == 0) continue;
                 if (Visible(n).IsEmpty) continue; // scrolled out of its list
                 checkedLabels++;
-                TextEstimate.Fits(l, out float tw, out float th);
-                if (Environment.GetEnvironmentVariable("POLISH_DUMP") == "1" && (tw / n.Width > 0.85f || th / n.Height > 0.95f))
-                    Console.WriteLine($"TIGHT {screen}: {n.PathName()} '{l.PlainText}' {tw:0}x{th:0} in {n.Width:0}x{n.Height:0}");
                 if (!TextEstimate.Fits(l, out float w, out float h))
                     faults.Add($"{screen}: {n.PathName()} '{l.PlainText}' needs {w:0}x{h:0} in {n.Width:0}x{n.Height:0} at {l.fontSize}");
             }
