@@ -72,6 +72,7 @@ public sealed class RaylibHost : IDisposable
     private bool _wasFocused;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _disposed;
+    private bool _windowShown;
 
     /// <summary>Opens the window, audio and font, and makes a fresh scene. Throws when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -83,7 +84,9 @@ public sealed class RaylibHost : IDisposable
         if (options.SoftwareRasterizerThreads is int threads) NativeEnvironment.SetDefault("LP_NUM_THREADS", threads.ToString(System.Globalization.CultureInfo.InvariantCulture));
         Raylib.SetTraceLogLevel(options.VerboseRaylibLog ? TraceLogLevel.Info : TraceLogLevel.Warning);
         // Resizable; no vsync (the loop paces itself) and no MSAA (software GL pays for every sample).
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
+        // Hidden until the first frame is drawn: loading the font takes a moment, and a window shown
+        // before then would stand black (or show garbage) until the loading screen arrives.
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow);
         Raylib.InitWindow((int)Scene.DesignWidth, (int)Scene.DesignHeight, options.Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL); see the messages above");
@@ -188,6 +191,12 @@ public sealed class RaylibHost : IDisposable
         bool present = !minimized && (AlwaysRedraw || Renderer.FrameChanged || exposed || now - _lastPresentAt >= RepaintInterval);
         if (present)
         {
+            if (!_windowShown)
+            {
+                // Shown just before its first frame is swapped in: that frame is the first thing seen.
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                _windowShown = true;
+            }
             Raylib.BeginDrawing();
             Raylib.ClearBackground(BarColor);
             Renderer.Submit();

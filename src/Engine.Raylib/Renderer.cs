@@ -48,7 +48,14 @@ public struct RenderStats
 public sealed class Renderer
 {
     /// <summary>Tint factor of a button held down.</summary>
-    public const float PressedShade = 0.78f;
+    public const float PressedShade = 0.68f;
+    /// <summary>Canvas pixels a held-down button sinks by, with its caption.</summary>
+    public const float PressedDrop = 2f;
+    /// <summary>Above 1 a tint lightens towards white: a button under the pointer.</summary>
+    public const float HoverShade = 1.22f;
+    /// <summary>A button that takes no clicks: darker and partly see-through.</summary>
+    public const float DisabledShade = 0.55f;
+    public const float DisabledAlpha = 0.7f;
 
     private static readonly RColor CanvasBase = new(0, 0, 0, 255);
 
@@ -129,7 +136,21 @@ public sealed class Renderer
         }
         if (group != null) alpha *= group.alpha;
         if (alpha < 0.002f) return;
-        if (button != null && button.IsPressed) shade *= PressedShade;
+        if (button != null)
+        {
+            switch (button.Look)
+            {
+                case ButtonLook.Hovered: shade *= HoverShade; break;
+                case ButtonLook.Pressed:
+                    shade *= PressedShade;
+                    origin.Y += PressedDrop * scale.Y;
+                    break;
+                case ButtonLook.Disabled:
+                    shade *= DisabledShade;
+                    alpha *= DisabledAlpha;
+                    break;
+            }
+        }
 
         var rect = TargetRect(origin, n.Size * scale);
         float kx = scale.X * _view.Scale, ky = scale.Y * _view.Scale;
@@ -399,7 +420,12 @@ public sealed class Renderer
     private static RColor Tint(EColor c, float alpha, float shade)
     {
         int a = (int)(c.A * alpha + 0.5f);
-        if (shade >= 1f) return new RColor(c.R, c.G, c.B, (byte)Math.Clamp(a, 0, 255));
+        if (shade == 1f) return new RColor(c.R, c.G, c.B, (byte)Math.Clamp(a, 0, 255));
+        if (shade > 1f)
+        {
+            float k = MathF.Min(1f, shade - 1f);
+            return new RColor((byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), (byte)Math.Clamp(a, 0, 255));
+        }
         return new RColor((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), (byte)Math.Clamp(a, 0, 255));
     }
 

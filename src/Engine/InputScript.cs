@@ -9,6 +9,7 @@ namespace Engine;
 /// wait 2.5                       let the game run this many seconds
 /// until MainUiPanel [timeout]    wait until that node is shown (default timeout 30 s)
 /// click MainUiPanel/menu/btnUser press and release at the node's centre, through hit-testing
+/// hover MainUiPanel/menu/btnUser rest the pointer on the node's centre (a button lights up)
 /// escape                         the Escape key
 /// shot screens/main.png          save the canvas as PNG
 /// quit                           end the run (exit code 0)
@@ -45,11 +46,11 @@ public sealed class InputScript
             int space = line.IndexOf(' ');
             string verb = space < 0 ? line : line[..space];
             string arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "until" or "click" or "escape" or "shot" or "quit"))
+            if (verb is not ("wait" or "until" or "click" or "hover" or "escape" or "shot" or "quit"))
                 throw new FormatException($"line {i + 1}: unknown step '{verb}'");
             if (verb == "wait" && !TryNumber(arg, out _))
                 throw new FormatException($"line {i + 1}: wait needs seconds");
-            if (verb is "until" or "click" or "shot" && arg.Length == 0)
+            if (verb is "until" or "click" or "hover" or "shot" && arg.Length == 0)
                 throw new FormatException($"line {i + 1}: {verb} needs an argument");
             s._steps.Add((i + 1, verb, arg));
         }
@@ -123,6 +124,17 @@ public sealed class InputScript
                     _released = false;
                     _next++;
                     return;
+                }
+                case "hover":
+                {
+                    var node = scene.Root.Find(arg);
+                    if (node == null || !node.ActiveInHierarchy)
+                    {
+                        Fail(line, $"'{arg}' is not shown");
+                        return;
+                    }
+                    scene.OnPointerMove(node.WorldCenter());
+                    break;
                 }
                 case "escape":
                     scene.OnEscape();

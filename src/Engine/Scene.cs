@@ -20,6 +20,8 @@ public sealed class Scene
 
     private double _fixedAccumulator;
     private Button? _pressed;
+    private Button? _hovered;
+    private bool _pointerSeen;
     private ScrollView? _dragScroll;
     private Vector2 _pressPos;
     private Vector2 _lastPointer;
@@ -72,6 +74,8 @@ public sealed class Scene
         Routines.RunFrame();
         Tweens.RunFrame((float)dt);
         LayoutPass.Run(Root);
+        // A screen that opened or closed under a resting pointer changes what it rests on.
+        if (_hovered != null && !_hovered.Node.ActiveInHierarchy) SetHovered(null);
         Audio.Device.Update();
         AfterFrame?.Invoke();
     }
@@ -121,8 +125,27 @@ public sealed class Scene
 
     // ---- pointer ----
 
+    /// <summary>The button the pointer rests over (lit by the renderer), or null.</summary>
+    public Button? Hovered => _hovered;
+
+    /// <summary>Looks again at what the pointer rests over, e.g. after the screens changed beneath it.</summary>
+    public void RefreshHover()
+    {
+        if (!_pointerSeen) return;
+        SetHovered(ButtonAt(_lastPointer));
+    }
+
+    private void SetHovered(Button? b)
+    {
+        if (b == _hovered) return;
+        if (_hovered != null) _hovered.IsHovered = false;
+        _hovered = b;
+        if (b != null) b.IsHovered = true;
+    }
+
     public void OnPointerDown(Vector2 p)
     {
+        _pointerSeen = true;
         _lastPointer = p;
         _pressPos = p;
         PointerDown = true;
@@ -131,6 +154,7 @@ public sealed class Scene
         _pressed = hit?.GetComponentInParent<Button>();
         if (_pressed is { interactable: false }) _pressed = null;
         if (_pressed != null) _pressed.IsPressed = true;
+        SetHovered(_pressed);
         _dragScroll = hit?.GetComponentInParent<ScrollView>();
     }
 
@@ -138,11 +162,14 @@ public sealed class Scene
     {
         var delta = p - _lastPointer;
         _lastPointer = p;
+        _pointerSeen = true;
+        if (!PointerDown) RefreshHover();
         if (!PointerDown || _dragScroll == null) return;
         if (!_dragging && Vector2.Distance(p, _pressPos) >= DragThreshold)
         {
             _dragging = true;
             if (_pressed != null) { _pressed.IsPressed = false; _pressed = null; }
+            SetHovered(null);
             delta = p - _pressPos;
         }
         if (_dragging) _dragScroll.ScrollBy(delta);
@@ -153,13 +180,17 @@ public sealed class Scene
         OnPointerMove(p);
         PointerDown = false;
         var pressed = _pressed;
+        bool dragged = _dragging;
         _pressed = null;
         _dragScroll = null;
-        if (pressed == null) return;
-        pressed.IsPressed = false;
-        if (_dragging) return;
-        // A click lands only if the release is over the same, still active, button.
-        if (ButtonAt(p) == pressed && pressed.Node.ActiveInHierarchy) Press(pressed);
+        _dragging = false;
+        if (pressed != null)
+        {
+            pressed.IsPressed = false;
+            // A click lands only if the release is over the same, still active, button.
+            if (!dragged && ButtonAt(p) == pressed && pressed.Node.ActiveInHierarchy) Press(pressed);
+        }
+        RefreshHover();
     }
 
     private static void Press(Button b)

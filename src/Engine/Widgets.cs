@@ -225,6 +225,9 @@ public sealed class ClickEvent
     }
 }
 
+/// <summary>How a button is drawn: as it is, lit under the pointer, held down, or dimmed when it takes no clicks.</summary>
+public enum ButtonLook : byte { Normal, Hovered, Pressed, Disabled }
+
 /// <summary>Receives clicks: the topmost active button under the pointer gets them.</summary>
 public sealed class Button : Component
 {
@@ -232,13 +235,20 @@ public sealed class Button : Component
     public bool interactable = true;
     /// <summary>Escape presses the topmost active cancel button (a screen's close button).</summary>
     public bool isCancel;
-    /// <summary>True while the pointer holds it down (renderers darken it).</summary>
+    /// <summary>True while the pointer holds it down (renderers darken it and push it down a little).</summary>
     public bool IsPressed { get; internal set; }
+    /// <summary>True while the pointer rests over it and it would take a click (renderers lighten it).</summary>
+    public bool IsHovered { get; internal set; }
+
+    /// <summary>The look the renderer gives the button now.</summary>
+    public ButtonLook Look =>
+        !interactable ? ButtonLook.Disabled : IsPressed ? ButtonLook.Pressed : IsHovered ? ButtonLook.Hovered : ButtonLook.Normal;
 
     protected override void OnCloned()
     {
         onClick = onClick.Copy();
         IsPressed = false;
+        IsHovered = false;
     }
 }
 

@@ -119,6 +119,59 @@ public class InputTests : HostTest
     }
 
     [Fact]
+    public void A_button_reads_hovered_under_the_resting_pointer_pressed_while_held_and_disabled_when_it_takes_no_clicks()
+    {
+        var (btn, button) = MakeButton(Root, "btn", 0, 0, 100, 100, _clicks);
+        var (other, otherButton) = MakeButton(Root, "other", 200, 0, 100, 100, _clicks);
+        Assert.Equal(ButtonLook.Normal, button.Look);
+
+        Scene.OnPointerMove(btn.WorldCenter());
+        Assert.Equal(ButtonLook.Hovered, button.Look);
+        Assert.Same(button, Scene.Hovered);
+        Scene.OnPointerMove(other.WorldCenter());
+        Assert.Equal((ButtonLook.Normal, ButtonLook.Hovered), (button.Look, otherButton.Look));
+
+        Scene.OnPointerDown(other.WorldCenter());
+        Assert.Equal(ButtonLook.Pressed, otherButton.Look);
+        Scene.OnPointerUp(other.WorldCenter());
+        Assert.Equal(ButtonLook.Hovered, otherButton.Look);
+        Assert.Equal(new[] { "other" }, _clicks);
+
+        // A panel opening under the resting pointer takes the hover away; so does hiding the button.
+        var cover = Panel(Root, "cover", 150, 0, 200, 200);
+        Scene.RefreshHover();
+        Assert.Equal(ButtonLook.Normal, otherButton.Look);
+        cover.SetActive(false);
+        Scene.RefreshHover();
+        Assert.Equal(ButtonLook.Hovered, otherButton.Look);
+        other.SetActive(false);
+        Host.Frame();
+        Assert.Null(Scene.Hovered);
+        Assert.False(otherButton.IsHovered);
+
+        // One that takes no clicks is dimmed whatever the pointer does, and never lit or held.
+        button.interactable = false;
+        Scene.OnPointerMove(btn.WorldCenter());
+        Scene.OnPointerDown(btn.WorldCenter());
+        Assert.Equal(ButtonLook.Disabled, button.Look);
+        Assert.False(button.IsPressed);
+        Assert.Null(Scene.Hovered);
+        Scene.OnPointerUp(btn.WorldCenter());
+        Assert.Equal(new[] { "other" }, _clicks);
+    }
+
+    [Fact]
+    public void A_script_can_rest_the_pointer_on_a_button()
+    {
+        var (_, button) = MakeButton(Root, "btn", 0, 0, 100, 100, _clicks);
+        var script = InputScript.Parse("hover btn\nhover gone");
+        script.Step(Scene, 0, _ => true);
+        Assert.Equal(ButtonLook.Hovered, button.Look);
+        Assert.Empty(_clicks);
+        Assert.Contains("'gone' is not shown", script.Failure);
+    }
+
+    [Fact]
     public void Escape_presses_the_topmost_active_cancel_button()
     {
         var first = Panel(Root, "first", 0, 0, 540, 960);

@@ -50,7 +50,7 @@ public static class ArtSheet
             var (x, y, cols, w, h) = placed[g];
             var panel = Ui.Panel(page, "group_" + set.Name, x + shift, y, w, h, Palette.Panel, 8, Palette.PanelLight, 1);
             panel.raycastTarget = false;
-            Ui.Text(panel.Node, "label", Pad + 2, 1, w - 2 * Pad, LabelHeight, $"{set.Name} {set.Names.Count}", 13, Palette.TextDim, TextAnchor.MiddleLeft);
+            Ui.Text(panel.Node, "label", Pad + 2, 1, w - 2 * Pad, LabelHeight, Caption(set), CaptionSize, Palette.TextDim, TextAnchor.MiddleLeft);
             int i = 0;
             foreach (var name in Sorted(set.Names))
             {
@@ -62,6 +62,13 @@ public static class ArtSheet
         screen.SetActive(true);
         return screen;
     }
+
+    private const int CaptionSize = 13;
+
+    private static string Caption(SpriteSet set) => $"{set.Name} {set.Names.Count}";
+
+    /// <summary>A block is at least as wide as its caption, so a set of one or two pictures does not cut its name off.</summary>
+    private static float CaptionWidth(SpriteSet set) => TextEstimate.Width(Caption(set), CaptionSize) + 2 * Pad + 6;
 
     /// <summary>Big sets first, so the small ones can fill the gaps beside them.</summary>
     private static IEnumerable<SpriteSet> Order(GameSpriteSets sets)
@@ -87,7 +94,7 @@ public static class ArtSheet
             {
                 int rows = (n + cols - 1) / cols;
                 if (cols > 1 && (n + cols - 2) / (cols - 1) == rows) continue; // a narrower block of the same height exists
-                float w = 2 * Pad + cols * (Cell + Gap) - Gap, h = LabelHeight + rows * (Cell + Gap) + Pad - Gap;
+                float w = MathF.Max(2 * Pad + cols * (Cell + Gap) - Gap, CaptionWidth(set)), h = LabelHeight + rows * (Cell + Gap) + Pad - Gap;
                 var spot = LowestSpot(placed, w, h, width);
                 if (best == null || spot.y + h < best.Value.y + best.Value.h || (spot.y + h == best.Value.y + best.Value.h && spot.x < best.Value.x))
                     best = (spot.x, spot.y, cols, w, h);

@@ -18,15 +18,27 @@ public static class BattleScreen
     private const int Slots = GameBattleUiPanel.MaxSideCount;
     private const float SlotW = 96, SlotGap = 8, SlotX0 = (W - (Slots * SlotW + (Slots - 1) * SlotGap)) / 2;
     private const float PetHead = 84;
-    private const float EnemyRowY = 330, PetRowY = 558;
-    private const float BossW = 160, BossHead = 150, BossY = 78;
-    private const float PlayerW = 150, PlayerHead = 130, PlayerY = 694;
+    private const float EnemyRowY = 318, PetRowY = 536;
+    private const float BossW = 180, BossHead = 146, BossY = 70;
+    private const float PlayerW = 150, PlayerHead = 116, PlayerY = 684;
     private const float SkillSize = 76, SkillGap = 14, SkillY = 868;
     /// <summary>How far an attacker travels towards its target, as a share of the distance.</summary>
     private const float LungeShare = 0.45f;
     private const float ClipPeak = 0.15f, ClipLength = 0.4f;
+    /// <summary>
+    /// Forward travel of a lunge. The boss and the character dip only into the gap before their
+    /// pets (and are drawn behind them); the pets stop short of the other row's bars.
+    /// </summary>
+    private const float LeaderLunge = 24, PetLunge = 30;
 
-    private static readonly Color NormalPop = Color.Hex("#FF6B5B");
+    /// <summary>Shown under the character, who has no name of its own.</summary>
+    public const string PlayerName = "主角";
+
+    // Damage the player's side takes is red; damage it deals is a pale gold, its critical hits orange.
+    public static readonly Color TakenPop = Color.Hex("#FF5A4E");
+    public static readonly Color TakenCritPop = Color.Hex("#FF3B8A");
+    public static readonly Color DealtPop = Color.Hex("#FFF0C2");
+    public static readonly Color DealtCritPop = Color.Hex("#FFB23D");
     private static readonly Color MissPop = Color.Hex("#D0D6E0");
     private static readonly Color Veil = new(20, 22, 28, 190);
 
@@ -60,20 +72,29 @@ public static class BattleScreen
         // All figures share one layer, so an attacker can be brought in front of the rest.
         var field = Ui.Node(screen, "field", 0, 0, W, Scene.DesignHeight);
 
+        // Draw order: the leaders first, then the rows of pets in front of them, so a leader's lunge
+        // passes behind the pets instead of hiding them, their markers and their numbers.
         var boss = Figure<GameUiBoss>(field, "boss", (W - BossW) / 2, BossY, BossW, BossHead, PlayerType.Boss,
-            GameBattleUiPosType.Mid, down: true, namePlate: true, deadMarker: false, lunge: 130);
+            GameBattleUiPosType.Mid, down: true, lunge: LeaderLunge);
+        var player = Figure<GameUiPlayer>(field, "player", (W - PlayerW) / 2, PlayerY, PlayerW, PlayerHead, PlayerType.Player,
+            GameBattleUiPosType.Mid, down: false, lunge: LeaderLunge);
+        boss.lungeInFront = player.lungeInFront = false;
+        player.defaultName = PlayerName;
+        player.nameTxt!.text = PlayerName;
         var enemies = new GameUiEnemyPetItem?[Slots];
         var pets = new GameUiPlayerPetItem?[Slots];
         for (int i = 0; i < Slots; i++)
         {
             int slot = SlotOfPlace[i];
             enemies[i] = Figure<GameUiEnemyPetItem>(field, "enemyPet" + (i + 1), SlotX(slot), EnemyRowY, SlotW, PetHead,
-                PlayerType.Enemy, SlotColumn(slot), down: true, namePlate: false, deadMarker: true, lunge: 110);
-            pets[i] = Figure<GameUiPlayerPetItem>(field, "playerPet" + (i + 1), SlotX(slot), PetRowY, SlotW, PetHead,
-                PlayerType.Pet, SlotColumn(slot), down: false, namePlate: false, deadMarker: true, lunge: 110);
+                PlayerType.Enemy, SlotColumn(slot), down: true, lunge: PetLunge);
         }
-        var player = Figure<GameUiPlayer>(field, "player", (W - PlayerW) / 2, PlayerY, PlayerW, PlayerHead, PlayerType.Player,
-            GameBattleUiPosType.Mid, down: false, namePlate: false, deadMarker: false, lunge: 130);
+        for (int i = 0; i < Slots; i++)
+        {
+            int slot = SlotOfPlace[i];
+            pets[i] = Figure<GameUiPlayerPetItem>(field, "playerPet" + (i + 1), SlotX(slot), PetRowY, SlotW, PetHead,
+                PlayerType.Pet, SlotColumn(slot), down: false, lunge: PetLunge);
+        }
 
         var skills = Ui.Node(screen, "skills", 0, SkillY, W, SkillSize);
         var skillUis = new Node?[GameConst.mainPlayerMaxSkillCount];
@@ -100,15 +121,19 @@ public static class BattleScreen
     }
 
     /// <summary>
-    /// One figure: a portrait (with a name plate for the boss), a red hit-point bar, for pets a
-    /// dead marker, the floating texts above the portrait, and the three attack lunges.
+    /// One figure: a portrait, its name under it (on a plate for the boss), a red hit-point bar with
+    /// the numbers on it, for pets a dead marker, the floating texts over the portrait, and the three
+    /// attack lunges.
     /// </summary>
     private static T Figure<T>(Node parent, string name, float x, float y, float w, float head, PlayerType type,
-        GameBattleUiPosType column, bool down, bool namePlate, bool deadMarker, float lunge) where T : GameUiPlayerBase, new()
+        GameBattleUiPosType column, bool down, float lunge) where T : GameUiPlayerBase, new()
     {
-        float barH = type == PlayerType.Pet || type == PlayerType.Enemy ? 12 : 16;
-        float plateH = namePlate ? 34 : 0;
-        float h = head + plateH + 8 + barH;
+        bool isPet = type == PlayerType.Pet || type == PlayerType.Enemy;
+        bool namePlate = type == PlayerType.Boss;
+        bool deadMarker = isPet;
+        float barH = isPet ? 18 : 20;
+        float nameH = namePlate ? 32 : isPet ? 24 : 26;
+        float h = head + nameH + 2 + barH;
         var root = Ui.Node(parent, name, x, y, w, h);
         var anim = Ui.Node(root, "anim", 0, 0, w, h);
         var player = anim.AddComponent<AnimationPlayer>();
@@ -116,17 +141,20 @@ public static class BattleScreen
         float hx = (w - head) / 2;
         var headImg = Ui.Picture(anim, "head", hx, 0, head, head);
 
-        Label? nameTxt = null;
+        Label nameTxt;
         if (namePlate)
         {
-            var plate = Ui.Panel(anim, "namePlate", 4, head - 6, w - 8, plateH, new Color(14, 18, 28, 225), 12, Palette.PanelEdge, 2);
+            var plate = Ui.Panel(anim, "namePlate", 4, head - 4, w - 8, nameH, new Color(14, 18, 28, 225), 12, Palette.PanelEdge, 2);
             plate.raycastTarget = false;
-            nameTxt = Ui.Text(plate.Node, "name", 0, 0, w - 8, plateH, "", 22, Palette.Gold);
-            nameTxt.shadow = true;
+            nameTxt = Ui.Text(plate.Node, "name", 0, 0, w - 8, nameH, "", 22, Palette.Gold);
         }
+        else nameTxt = Ui.Text(anim, "name", -4, head, w + 8, nameH, "", isPet ? 20 : 22, type == PlayerType.Player ? Palette.Gold : Palette.Text);
+        nameTxt.shadow = true;
 
-        float barW = head - 4;
-        var hp = Ui.Bar(anim, "hpBar", (w - barW) / 2, head + plateH + (namePlate ? 2 : 6), barW, barH, Palette.Hp);
+        float barW = isPet ? w - 6 : head + 10;
+        var hp = Ui.Bar(anim, "hpBar", (w - barW) / 2, head + nameH + 2, barW, barH, Palette.Hp);
+        var hpTxt = Ui.Text(hp.Node, "num", 0, 0, barW, barH, "", isPet ? 16 : 18, Palette.Text);
+        hpTxt.shadow = true;
 
         Node? dead = null;
         if (deadMarker)
@@ -139,15 +167,19 @@ public static class BattleScreen
             dead.SetActive(false);
         }
 
-        // The texts rise from the middle of the portrait, and stay put while their own figure lunges.
-        var pop = Ui.Node(root, "pop", 0, head * 0.3f - 22, w, 44);
-        var popMgr = PopRow(pop);
+        // The texts rise from the upper part of the portrait, well above the bar, and lunge with
+        // their figure, so its own bar never runs into them. The character's start lower, clear
+        // of the bars of the pets in front of it.
+        var pop = Ui.Node(anim, "pop", 0, head * (type == PlayerType.Player ? 0.45f : 0.3f) - 22, w, 44);
+        bool playerSide = type == PlayerType.Player || type == PlayerType.Pet;
+        var popMgr = PopRow(pop, playerSide, isPet ? 26 : 30);
 
         var view = root.AddComponent(new T());
         view.playerType = type;
         view.posType = column;
         view.headImg = headImg;
         view.hpBar = hp;
+        view.hpTxt = hpTxt;
         view.battleAnim = player;
         view.dead = dead;
         view.popMgr = popMgr;
@@ -176,22 +208,28 @@ public static class BattleScreen
         return clips;
     }
 
-    /// <summary>The floating-text emitter and its hidden template (a label inside a fading group).</summary>
-    private static PopText PopRow(Node pop)
+    /// <summary>
+    /// The floating-text emitter and its hidden template (a label inside a fading group). Texts
+    /// landing while others are in the air start a little aside and lower, each in its own lane,
+    /// all of them above the figure's name and bar.
+    /// </summary>
+    private static PopText PopRow(Node pop, bool playerSide, int size)
     {
         var item = Ui.Node(pop, "popItem", 0, 0, pop.Width, pop.Height);
         item.AddComponent<CanvasGroup>().blocksRaycasts = false;
-        var label = Ui.Text(item, "txt", -40, 0, pop.Width + 80, pop.Height, "", 30, NormalPop);
+        var normal = playerSide ? TakenPop : DealtPop;
+        var label = Ui.Text(item, "txt", -50, 0, pop.Width + 100, pop.Height, "", size, normal);
         label.shadow = true;
         item.AddComponent<PopUiItem>().txt = label;
         item.SetActive(false);
 
         var popText = pop.AddComponent<PopText>();
         popText.popTemplate = item;
-        popText.moveUp = 44f;
-        popText.normalColor = NormalPop;
-        popText.baoJiColor = Palette.Gold;
+        popText.moveUp = 16f;
+        popText.normalColor = normal;
+        popText.baoJiColor = playerSide ? TakenCritPop : DealtCritPop;
         popText.missColor = MissPop;
+        popText.laneOffsets = new[] { Vector2.Zero, new Vector2(-30, 26), new Vector2(30, 26), new Vector2(0, 52) };
         return popText;
     }
 

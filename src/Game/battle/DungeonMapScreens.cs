@@ -51,7 +51,7 @@ public static class DungeonMapScreens
         var map = screen.AddComponent<GameZhongZhouMapPanel>();
         var buttons = new Button[Cards.Length];
         for (int i = 0; i < Cards.Length; i++)
-            buttons[i] = Card(screen, Cards[i], 130 + i * 272, i);
+            buttons[i] = Card(screen, Cards[i], 176 + i * 262, i);
         map.btnHuangCheng = buttons[0];
         map.btnZaZe = buttons[1];
         map.btnQingQiu = buttons[2];
@@ -66,7 +66,7 @@ public static class DungeonMapScreens
 
     private static Button Card(Node screen, (string btn, string name, string note, bool open) card, float y, int kind)
     {
-        const float w = 480, h = 252;
+        const float w = 480, h = 244;
         var b = Ui.Button(screen, card.btn, (screen.Width - w) / 2, y, w, h, "");
         var img = b.Node.GetComponent<Image>()!;
         img.color = new Color(20, 26, 38, 235);
@@ -82,12 +82,12 @@ public static class DungeonMapScreens
             dim.raycastTarget = false;
         }
 
-        var name = Ui.Text(b.Node, "name", 24, 184, 300, 40, card.name, 32, card.open ? Palette.Gold : Palette.TextDim, TextAnchor.MiddleLeft);
+        var name = Ui.Text(b.Node, "name", 24, 178, 300, 38, card.name, 32, card.open ? Palette.Gold : Palette.TextDim, TextAnchor.MiddleLeft);
         name.shadow = true;
-        Ui.Text(b.Node, "note", 24, 220, w - 48, 26, card.note, 18, Palette.TextDim, TextAnchor.MiddleLeft);
+        Ui.Text(b.Node, "note", 24, 214, w - 48, 26, card.note, 18, Palette.TextDim, TextAnchor.MiddleLeft);
 
         var tagColor = card.open ? Color.Hex("#2F6B3F") : Color.Hex("#3A3A44");
-        var tag = Ui.Panel(b.Node, "tag", w - 24 - 128, 190, 128, 36, tagColor, 18, card.open ? Palette.Green : Palette.TextDim, 1);
+        var tag = Ui.Panel(b.Node, "tag", w - 24 - 128, 182, 128, 36, tagColor, 18, card.open ? Palette.Green : Palette.TextDim, 1);
         tag.raycastTarget = false;
         Ui.Text(tag.Node, "txt", 0, 0, 128, 36, card.open ? Open : Game.Global.Txt.GemeTxtDatas.notOpen, 20, Palette.Text);
         return b;

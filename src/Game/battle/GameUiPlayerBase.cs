@@ -34,8 +34,16 @@ public class GameUiPlayerBase : Behaviour
     public RoleAttrDataBase? roleAttr;
     [LeftEmpty("attached when a combatant is bound to the figure")]
     public GameBattleAnimEvents? animEvent;
-    [LeftEmpty("only the boss's figure has a name plate")]
     public Label? nameTxt;
+    /// <summary>The hit points as numbers on the bar ("1234/2450").</summary>
+    public Label? hpTxt;
+    /// <summary>Shown under the portrait when the combatant brings no name (the player's character).</summary>
+    public string defaultName = "";
+    /// <summary>Whether a lunge brings the figure in front of the others; the boss and the character stay behind their pets.</summary>
+    public bool lungeInFront = true;
+
+    // The numbers on the bar, last shown; the texts come from a cache, so a hit allocates nothing.
+    private int _shownHp = -1, _shownMaxHp = -1;
 
     public virtual void SetRole(RoleAttrDataBase role)
     {
@@ -66,8 +74,10 @@ public class GameUiPlayerBase : Behaviour
                 sprite = null;
                 break;
         }
+        // A stored portrait id without a picture shows the first portrait, not a blank square.
+        if (playerType == PlayerType.Player && sprite == null) sprite = res.GetPlayerHeadOrFirst(headIcon);
         if (headImg != null) headImg.sprite = sprite;
-        if (nameTxt != null) nameTxt.text = roleName ?? "";
+        if (nameTxt != null) nameTxt.text = string.IsNullOrEmpty(roleName) ? defaultName : roleName;
     }
 
     public virtual void SetRoleIndex(int index) => roleIndex = index;
@@ -95,6 +105,18 @@ public class GameUiPlayerBase : Behaviour
     {
         if (hpBar != null) hpBar.value = 0.999f;
         skillBar?.Node.SetActive(false);
+        ShowHpNumbers();
+    }
+
+    /// <summary>Writes the combatant's hit points on the bar when they changed since last shown.</summary>
+    public void ShowHpNumbers()
+    {
+        if (hpTxt == null || roleAttr == null) return;
+        int hp = Math.Max(0, roleAttr.currRoleHp), max = Math.Max(0, roleAttr.roleHp);
+        if (hp == _shownHp && max == _shownMaxHp) return;
+        _shownHp = hp;
+        _shownMaxHp = max;
+        hpTxt.text = HpTexts.Get(hp, max);
     }
 
     public virtual void DoSkill(SkillType attackType, GameBattleUiPosType posTp)
@@ -108,8 +130,9 @@ public class GameUiPlayerBase : Behaviour
 
     public virtual void OnPromptAttack(GameBattleUiPosType posTp)
     {
-        // The attacker lunges over its neighbours, not under them.
-        Node?.SetAsLastSibling();
+        // A pet lunges over its neighbours, not under them; the boss and the character lunge behind
+        // the pets in front of them, so those pets, their markers and their numbers stay in sight.
+        if (lungeInFront) Node?.SetAsLastSibling();
         PlayClip(posTp);
     }
 
@@ -117,6 +140,7 @@ public class GameUiPlayerBase : Behaviour
     {
         // A miss changes nothing but the floating text.
         if (tp != AttackResultType.Miss && hpBar != null) hpBar.value = percent;
+        ShowHpNumbers();
         popMgr?.OnShowValue(val, tp);
     }
 

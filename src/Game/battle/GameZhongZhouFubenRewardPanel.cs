@@ -72,6 +72,7 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         btnAds?.Node.SetActive(false);
         btnNext?.Node.SetActive(isWin && currSubCengId < maxCeng);
         lostGo?.SetActive(!isWin);
+        if (!isWin) FitCard(0);
         // A lost step can be fought again at once; a won one goes on or out.
         if (!isWin) ShowAginBtnQuietly();
         LayoutButtons();
@@ -114,6 +115,16 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         CentreCells(shown);
     }
 
+    /// <summary>Fits the card to its rows of rewards, so one row leaves no empty band above the buttons.</summary>
+    private void FitCard(int shown)
+    {
+        var row = btnOut?.Node.Parent;
+        if (card == null || row == null) return;
+        int rows = shown > RewardScreens.CellColumns ? 2 : 1;
+        card.Height = RewardScreens.CardH - (2 - rows) * (RewardScreens.CellH + RewardScreens.CellGap);
+        row.Y = card.Height - RewardScreens.ButtonsFromBottom;
+    }
+
     /// <summary>
     /// Clearing the highest floor for the first time pays gold ingots, in one more cell after the
     /// drawn rewards: nothing else in the dungeon pays them, and taming a pet costs them.
@@ -134,16 +145,23 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         if (shown) cell!.ShowReceived(received);
     }
 
-    /// <summary>Narrows the cell grid to its widest row and centres it, so a short reward does not hug the left.</summary>
+    /// <summary>Places the shown cells in rows of four, each row centred, so a short last row sits in the middle.</summary>
     private void CentreCells(int shown)
     {
+        FitCard(shown);
         var grid = rewardItem?.Parent;
-        var layout = grid?.GetComponent<GridLayoutGroup>();
-        var area = grid?.Parent;
-        if (grid == null || layout == null || area == null || layout.columns <= 0) return;
-        int cols = Math.Clamp(shown, 1, layout.columns);
-        grid.Width = layout.padding.Left + layout.padding.Right + cols * layout.cellSize.X + (cols - 1) * layout.cellSpacing.X;
-        grid.X = (area.Width - grid.Width) / 2f;
+        if (grid == null) return;
+        const float w = RewardScreens.CellW, h = RewardScreens.CellH, gap = RewardScreens.CellGap;
+        const int cols = RewardScreens.CellColumns;
+        int k = 0;
+        foreach (var cell in rewardItems)
+        {
+            if (!cell.Node.ActiveSelf) continue;
+            int row = k / cols, inRow = Math.Min(cols, shown - row * cols), col = k % cols;
+            float rowW = inRow * w + (inRow - 1) * gap;
+            cell.Node.Position = new System.Numerics.Vector2((grid.Width - rowW) / 2 + col * (w + gap), row * (h + gap));
+            k++;
+        }
     }
 
     public void OnBtnNext()

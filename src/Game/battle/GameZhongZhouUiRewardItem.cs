@@ -8,6 +8,8 @@ public class GameZhongZhouUiRewardItem : Behaviour
 {
     public Image? icon;
     public Label? num;
+    /// <summary>The item's name under the cell, in its quality colour.</summary>
+    public Label? nameTxt;
     /// <summary>The cell's frame, edged in the item's quality colour.</summary>
     public Image? frame;
     /// <summary>Dims the frame and the amount of a reward the player did not get.</summary>
@@ -24,6 +26,11 @@ public class GameZhongZhouUiRewardItem : Behaviour
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(pCfg.icon, (PropType)pCfg.propType);
         if (this.num != null) this.num.text = GameUtils.GetNumString(num, true);
         if (frame != null) frame.outlineColor = QualityColor(pCfg.quality);
+        if (nameTxt != null)
+        {
+            nameTxt.text = pCfg.itemName;
+            nameTxt.color = QualityColor(pCfg.quality);
+        }
         ShowReceived(true);
     }
 

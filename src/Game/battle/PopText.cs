@@ -29,6 +29,12 @@ public class PopText : Behaviour
     public Color normalColor = Color.White;
     public Color baoJiColor = Color.White;
     public Color missColor = Color.White;
+    /// <summary>
+    /// Where a text starts, by lane: a text shown while others are still in the air takes the first
+    /// free lane, so numbers landing on one target in quick succession fan out instead of piling up.
+    /// The layout sets them; one lane (all at the emitter) by default.
+    /// </summary>
+    public Vector2[] laneOffsets = { Vector2.Zero };
 
     protected override void Awake()
     {
@@ -72,11 +78,28 @@ public class PopText : Behaviour
         var node = item.Node;
         item.group ??= node.GetComponent<CanvasGroup>();
         if (item.group != null) item.group.alpha = 1f;
-        node.Position = Vector2.Zero;
+        item.lane = FreeLane(item);
+        item.offset = laneOffsets.Length == 0 ? Vector2.Zero : laneOffsets[item.lane];
+        node.Position = item.offset;
         item.startScale = tp == AttackResultType.BaoJi ? bjScale : norScale;
         item.age = 0f;
         node.Scale = new Vector2(item.startScale, item.startScale);
         node.SetActive(true);
+    }
+
+    /// <summary>The lowest lane no other text in the air holds; when all are held, the one of the oldest text.</summary>
+    private int FreeLane(PopUiItem item)
+    {
+        int lanes = laneOffsets.Length;
+        if (lanes <= 1) return 0;
+        for (int lane = 0; lane < lanes; lane++)
+        {
+            bool held = false;
+            for (int i = 0; i < popUse!.Count; i++)
+                if (popUse[i] != item && popUse[i].lane == lane) { held = true; break; }
+            if (!held) return lane;
+        }
+        return popUse![0] != item ? popUse[0].lane : 0;
     }
 
     // Every text in flight runs the same timeline, so it is played here rather than with a chain of
@@ -108,7 +131,7 @@ public class PopText : Behaviour
         node.Scale = new Vector2(s, s);
         float u = t - scaleTm;
         if (u <= 0f) return false;
-        node.Position = new Vector2(node.Position.X, -moveUp * Tween.Evaluate(Ease.OutQuad, Progress(u, moveUpTm)));
+        node.Position = new Vector2(item.offset.X, item.offset.Y - moveUp * Tween.Evaluate(Ease.OutQuad, Progress(u, moveUpTm)));
         float v = u - moveUpTm;
         if (v < 0f) return false;
         if (item.group == null) return true;
@@ -177,6 +200,9 @@ public class PopUiItem : Component
     /// <summary>Seconds since the text was shown, and the size it started at.</summary>
     internal float age;
     internal float startScale = 1f;
+    /// <summary>The lane the text took and where that lane starts.</summary>
+    internal int lane;
+    internal Vector2 offset;
 
     public void ShowMsg(string msg)
     {

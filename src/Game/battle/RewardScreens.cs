@@ -22,9 +22,16 @@ public static class RewardScreens
     /// <summary>Laid over a reward the full bag refused.</summary>
     public const string NotReceivedCaption = Game.Global.Txt.GemeTxtDatas.BagIsFull;
 
-    // The cards keep their buttons clear of the band where notices float up (about 510 to 716).
-    private const float CardW = 470, CardH = 680, CardTop = 140;
-    private const float CellW = 96, CellH = 128, CellGap = 14;
+    // The card ends above the band where the notices of the rewards float up.
+    private const float CardW = 470, CardTop = 110;
+    /// <summary>The card's height with two rows of rewards; with one row (or none) it is a row shorter.</summary>
+    public const float CardH = 548;
+    /// <summary>From the button row's top to the card's bottom edge.</summary>
+    public const float ButtonsFromBottom = 88;
+    public const float CellW = 100, CellH = 118, CellGap = 10, CellFrame = 84;
+    public const int CellColumns = 4;
+    /// <summary>Top of the notice band, under the card.</summary>
+    public const float NoticeTop = CardTop + CardH + 24;
 
     public static GameZhongZhouFubenRewardPanel Build(Node root)
     {
@@ -38,25 +45,21 @@ public static class RewardScreens
 
         var rewardRoot = Ui.Node(c, "rewardRoot", 0, 0, CardW, CardH);
         Title(rewardRoot, WinTitle, Palette.Gold);
-        Ui.Text(rewardRoot, "caption", 0, 168, CardW, 32, RewardsCaption, 22, Palette.TextDim);
-        float gridW = 4 * CellW + 3 * CellGap;
-        var grid = Ui.Node(rewardRoot, "grid", (CardW - gridW) / 2, 208, gridW, 2 * CellH + CellGap);
-        var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.columns = 4;
-        layout.cellSize = new Vector2(CellW, CellH);
-        layout.cellSpacing = new Vector2(CellGap, CellGap);
+        Ui.Text(rewardRoot, "caption", 0, 160, CardW, 30, RewardsCaption, 22, Palette.TextDim);
+        // The panel places the cells: rows of four, each row centred, so a short second row sits in the middle.
+        var grid = Ui.Node(rewardRoot, "grid", 0, 196, CardW, 2 * CellH + CellGap);
         var template = RewardCell(grid);
 
         var lostGo = Ui.Node(c, "lostGo", 0, 0, CardW, CardH);
         Title(lostGo, LoseTitle, Palette.Red);
-        Ui.Text(lostGo, "hint", 30, 320, CardW - 60, 40, LoseHint, 24, Palette.TextDim);
+        Ui.Text(lostGo, "hint", 30, 280, CardW - 60, 40, LoseHint, 24, Palette.TextDim);
         lostGo.SetActive(false);
 
-        var cengInfo = Ui.Text(c, "cengInfo", 0, 112, CardW, 40, "", 26, Palette.Text);
-        var divider = Ui.Panel(c, "divider", 40, 156, CardW - 80, 2, Palette.PanelEdge.WithAlpha(0.5f), 1);
+        var cengInfo = Ui.Text(c, "cengInfo", 0, 108, CardW, 40, "", 26, Palette.Text);
+        var divider = Ui.Panel(c, "divider", 40, 152, CardW - 80, 2, Palette.PanelEdge.WithAlpha(0.5f), 1);
         divider.raycastTarget = false;
 
-        var row = Ui.Node(c, "btns", 0, CardH - 96, CardW, 64);
+        var row = Ui.Node(c, "btns", 0, CardH - ButtonsFromBottom, CardW, 64);
         var btnNext = Ui.Button(row, "btnNext", 0, 0, 150, 64, NextCaption, 28);
         var btnAgin = Ui.Button(row, "btnAgin", 0, 0, 150, 64, AgainCaption, 28);
         var btnAds = Ui.Button(row, "btnAds", 0, 0, 150, 64, AdsCaption, 26);
@@ -68,6 +71,7 @@ public static class RewardScreens
         var btnClose = Ui.CloseButton(c, 52);
 
         var skillPanel = BuildNewSkill(screen);
+        CommonBoxLayout.KeepBandFree(screen, NoticeTop);
 
         var panel = screen.AddComponent<GameZhongZhouFubenRewardPanel>();
         panel.card = c;
@@ -126,29 +130,33 @@ public static class RewardScreens
     }
 
     /// <summary>
-    /// One reward cell: a quality frame with the item's icon, and the amount under it. A reward
-    /// the bag refused is faded and crossed by a band that says so.
+    /// One reward cell: a quality frame with the item's icon and the amount in its corner, the
+    /// item's name under it. A reward the bag refused is faded and crossed by a band that says so.
     /// </summary>
     private static GameZhongZhouUiRewardItem RewardCell(Node grid)
     {
         var cell = Ui.Node(grid, "rewardItem", 0, 0, CellW, CellH);
         var look = Ui.Node(cell, "look", 0, 0, CellW, CellH);
         var group = look.AddComponent<CanvasGroup>();
-        var frame = Ui.Panel(look, "frame", 0, 0, CellW, CellW, Palette.Cell, 12, Palette.PanelEdge, 3);
+        float fx = (CellW - CellFrame) / 2;
+        var frame = Ui.Panel(look, "frame", fx, 0, CellFrame, CellFrame, Palette.Cell, 12, Palette.PanelEdge, 3);
         frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "icon", 8, 8, CellW - 16, CellW - 16);
-        var num = Ui.Text(look, "num", 0, CellW + 2, CellW, CellH - CellW - 2, "", 22, Palette.Text);
+        var icon = Ui.Picture(frame.Node, "icon", 7, 7, CellFrame - 14, CellFrame - 14);
+        var num = Ui.Text(frame.Node, "num", 4, CellFrame - 30, CellFrame - 10, 28, "", 22, Palette.Text, TextAnchor.MiddleRight);
         num.shadow = true;
+        var name = Ui.Text(look, "name", -2, CellFrame + 4, CellW + 4, CellH - CellFrame - 4, "", 20, Palette.Text);
+        name.shadow = true;
 
-        var band = Ui.Panel(cell, "notReceived", -4, (CellW - 34) / 2, CellW + 8, 34, new Color(70, 16, 18, 235), 8, Palette.Red, 2);
+        var band = Ui.Panel(cell, "notReceived", 0, (CellFrame - 34) / 2, CellW, 34, new Color(70, 16, 18, 235), 8, Palette.Red, 2);
         band.raycastTarget = false;
-        var caption = Ui.Text(band.Node, "txt", 0, 0, CellW + 8, 34, NotReceivedCaption, 20, Palette.Text);
+        var caption = Ui.Text(band.Node, "txt", 0, 0, CellW, 34, NotReceivedCaption, 20, Palette.Text);
         caption.shadow = true;
         band.Node.SetActive(false);
 
         var item = cell.AddComponent<GameZhongZhouUiRewardItem>();
         item.icon = icon;
         item.num = num;
+        item.nameTxt = name;
         item.frame = frame;
         item.group = group;
         item.notReceived = band.Node;

@@ -22,6 +22,12 @@ public class GameResConfigs : Singleton<GameResConfigs>
 
 
     public Sprite? GetPlayerHead(string resName) => Lookup(playerHead, resName);
+
+    /// <summary>The portrait every player starts with; it stands in for a stored id that has no picture.</summary>
+    public const string FirstPlayerHead = "playerHead1";
+
+    /// <summary>The player's portrait by name, or the first portrait when the set has no such picture.</summary>
+    public Sprite? GetPlayerHeadOrFirst(string resName) => GetPlayerHead(resName) ?? GetPlayerHead(FirstPlayerHead);
     public Sprite? GetPetHead(string resName) => Lookup(petHead, resName);
     public Sprite? GetPetSkillIcon(string resName) => Lookup(petSkillIcons, resName);
     public Sprite? GetBossHead(string resName) => Lookup(bossHead, resName);

@@ -33,6 +33,12 @@ public class CommonBox : Behaviour
     public Queue<PopMsgItem> msgList = new();
     public Queue<PopMsgItem> msgListCache = new();
     public uint curtimer;
+    /// <summary>Canvas pixels per unit of a place's height, so the stack fits the band the layout gives it.</summary>
+    public float pixelsPerOffset = 1f;
+    /// <summary>Where notices start; the board moves it to the band the front screen keeps free.</summary>
+    public Node? noticeOrigin;
+    /// <summary>The start of the band when the front screen names none.</summary>
+    public float defaultOriginY;
 
     // The move of the notice that is on its way to its place; see testfunc.
     private Tween? _arriving;
@@ -91,16 +97,16 @@ public class CommonBox : Behaviour
         switch (finlist.Count)
         {
             case 0:
-                _arriving = box.Node.DoMoveY(-PlaceAlone, MoveSeconds).OnComplete(BoxCom);
+                _arriving = box.Node.DoMoveY(-PlaceAlone * pixelsPerOffset, MoveSeconds).OnComplete(BoxCom);
                 break;
             case 1:
-                _arriving = box.Node.DoMoveY(-PlaceNewest, MoveSeconds).OnComplete(BoxCom);
-                finlist[0].Node.DoMoveY(-PlaceOlder, MoveSeconds);
+                _arriving = box.Node.DoMoveY(-PlaceNewest * pixelsPerOffset, MoveSeconds).OnComplete(BoxCom);
+                finlist[0].Node.DoMoveY(-PlaceOlder * pixelsPerOffset, MoveSeconds);
                 break;
             case 2:
-                _arriving = box.Node.DoMoveY(-PlaceNewest, MoveSeconds).OnComplete(BoxCom);
-                finlist[0].Node.DoMoveY(-PlaceOldest, MoveSeconds);
-                finlist[1].Node.DoMoveY(-PlaceOlder, MoveSeconds);
+                _arriving = box.Node.DoMoveY(-PlaceNewest * pixelsPerOffset, MoveSeconds).OnComplete(BoxCom);
+                finlist[0].Node.DoMoveY(-PlaceOldest * pixelsPerOffset, MoveSeconds);
+                finlist[1].Node.DoMoveY(-PlaceOlder * pixelsPerOffset, MoveSeconds);
                 break;
         }
     }
@@ -143,6 +149,27 @@ public class CommonBox : Behaviour
     internal void KeepOnTop()
     {
         var parent = Node.Parent;
-        if (parent != null && parent.Children[parent.ChildCount - 1] != Node) Node.SetAsLastSibling();
+        if (parent == null) return;
+        if (parent.Children[parent.ChildCount - 1] != Node) Node.SetAsLastSibling();
+        if (noticeOrigin != null) noticeOrigin.Y = BandOrigin(parent);
+    }
+
+    /// <summary>
+    /// The start of the band the front screen keeps free of buttons and cells: a pop-up inside it
+    /// (its last shown child with a band) or the screen itself, else the default.
+    /// </summary>
+    private float BandOrigin(Node canvas)
+    {
+        var screens = canvas.Children;
+        for (int i = screens.Count - 2; i >= 0; i--)
+        {
+            var screen = screens[i];
+            if (!screen.ActiveSelf) continue;
+            var inner = screen.Children;
+            for (int j = inner.Count - 1; j >= 0; j--)
+                if (inner[j].ActiveSelf && inner[j].GetComponent<NoticeBand>() is { } band) return band.originY;
+            return screen.GetComponent<NoticeBand>() is { } own ? own.originY : defaultOriginY;
+        }
+        return defaultOriginY;
     }
 }

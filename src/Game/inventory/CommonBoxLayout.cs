@@ -8,11 +8,26 @@ namespace Game;
 /// </summary>
 public static class CommonBoxLayout
 {
-    public const float NoticeWidth = 400;
-    public const float NoticeHeight = 56;
-    /// <summary>Where a notice starts, below the middle of the screen; notices float up from here.</summary>
-    public const float OriginY = 660;
-    private const float IconSize = 44;
+    public const float NoticeWidth = 380;
+    public const float NoticeHeight = 36;
+    /// <summary>The stack is drawn at half its places' heights: three notices fit a band about 150 high.</summary>
+    public const float PixelsPerOffset = 0.5f;
+    /// <summary>How high the band is: from the oldest notice's place down to the bottom of a notice at the start.</summary>
+    public const float BandHeight = CommonBox.PlaceOldest * PixelsPerOffset + NoticeHeight;
+    /// <summary>Where a band starts unless the front screen names its own: at the top, over the title.</summary>
+    public const float DefaultTop = 14;
+    public static readonly float OriginY = OriginForTop(DefaultTop);
+
+    /// <summary>The start of the band whose top is at <paramref name="top"/>, for screens that name their own.</summary>
+    public static float OriginForTop(float top) => top + CommonBox.PlaceOldest * PixelsPerOffset;
+    private const float IconSize = 30;
+
+    /// <summary>The canvas rectangle notices pass through: from where they start up to the oldest's place.</summary>
+    public static RectF BandAt(float originY) =>
+        new((Scene.DesignWidth - NoticeWidth) / 2, originY - CommonBox.PlaceOldest * PixelsPerOffset, NoticeWidth, BandHeight);
+
+    /// <summary>Marks a screen (or a pop-up inside one) as keeping the band from <paramref name="top"/> free for notices.</summary>
+    public static void KeepBandFree(Node screen, float top) => screen.AddComponent<NoticeBand>().originY = OriginForTop(top);
 
     /// <summary>
     /// Builds the board as the last child of the canvas and keeps it there: a screen that is
@@ -30,6 +45,9 @@ public static class CommonBoxLayout
 
         var box = board.AddComponent<CommonBox>();
         box.noticeTemplate = template.Node;
+        box.noticeOrigin = origin;
+        box.defaultOriginY = OriginY;
+        box.pixelsPerOffset = PixelsPerOffset;
         board.SetActive(true);
         scene.AfterFrame += box.KeepOnTop;
         return box;
@@ -44,12 +62,12 @@ public static class CommonBoxLayout
         var group = node.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
 
-        var txt = Ui.Text(node, "txt", 20, 0, NoticeWidth - 40, NoticeHeight, "", 24, Palette.Text);
+        var txt = Ui.Text(node, "txt", 16, 0, NoticeWidth - 32, NoticeHeight, "", 20, Palette.Text);
         txt.shadow = true;
 
         var prop = Ui.Node(node, "prop", 0, 0, NoticeWidth, NoticeHeight);
-        var img = Ui.Picture(prop, "propImg", 96, (NoticeHeight - IconSize) / 2, IconSize, IconSize);
-        var name = Ui.Text(prop, "propName", 96 + IconSize + 12, 0, NoticeWidth - (96 + IconSize + 12) - 20, NoticeHeight, "", 24, Palette.Gold, TextAnchor.MiddleLeft);
+        var img = Ui.Picture(prop, "propImg", 80, (NoticeHeight - IconSize) / 2, IconSize, IconSize);
+        var name = Ui.Text(prop, "propName", 80 + IconSize + 12, 0, NoticeWidth - (80 + IconSize + 12) - 16, NoticeHeight, "", 20, Palette.Gold, TextAnchor.MiddleLeft);
         name.shadow = true;
         prop.SetActive(false);
 
@@ -61,4 +79,10 @@ public static class CommonBoxLayout
         item.canvasGroup = group;
         return item;
     }
+}
+
+/// <summary>On a screen root or a pop-up inside one: where notices start while it is in front, a band it keeps free of buttons and cells.</summary>
+public sealed class NoticeBand : Component
+{
+    public float originY;
 }

@@ -32,6 +32,7 @@ public static class JingLianScreen
         Ui.Backdrop(screen, 150);
 
         TitleBar(screen);
+        CommonBoxLayout.KeepBandFree(screen, 500);
         var panel = screen.AddComponent<GameEquipJingLianPanel>();
         panel.btnCLose = Ui.CloseButton(screen, 60);
 

@@ -101,6 +101,9 @@ public static class JueSeScreen
         panel.btnBagOff = bag.button;
         panel.attrOn = new[] { attr.on, Ui.Node(screen, "attrRoot", 0, ContentY, screen.Width, screen.Height - ContentY) };
         panel.bagOn = new[] { bag.on, Ui.Node(screen, "bagRoot", 0, ContentY, screen.Width, screen.Height - ContentY) };
+        // Notices pass over the attribute rows; with the bag open, over the worn gear rather than the bag's cells.
+        CommonBoxLayout.KeepBandFree(panel.attrOn[1], 520);
+        CommonBoxLayout.KeepBandFree(panel.bagOn[1], 100);
         foreach (var n in panel.bagOn) n.SetActive(false);
     }
 

@@ -93,7 +93,7 @@ public class JueSeUiPanel : Behaviour
     private void ShowHead()
     {
         int id = PlayerGameDataModel.Instance.headId;
-        if (head != null && id >= 0) head.sprite = GameResConfigs.Instance.GetPlayerHead("playerHead" + id.ToString(CultureInfo.InvariantCulture));
+        if (head != null && id >= 0) head.sprite = GameResConfigs.Instance.GetPlayerHeadOrFirst("playerHead" + id.ToString(CultureInfo.InvariantCulture));
     }
 
     public void ShowEquips()

@@ -37,6 +37,8 @@ public static class PetsScreen
 
         Ui.TitleBar(screen, Title);
 
+        // Notices pass over the pet's details, between the list and the buttons.
+        CommonBoxLayout.KeepBandFree(screen, 480);
         var panel = screen.AddComponent<PetsPanel>();
         Roster(screen, panel);
         Details(screen, panel);

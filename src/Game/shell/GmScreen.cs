@@ -23,7 +23,7 @@ public static class GmScreen
     private const float GroupX = 12, GroupW = 516, HeaderH = 42;
     private const float ItemW = 90, ItemH = 118, ItemGap = 8, ItemFrame = 74;
     private const float SkillW = 158, SkillH = 64, SkillGap = 9;
-    private const float PetW = 92, PetH = 106, PetGap = 8;
+    private const float PetW = 92, PetH = 100, PetGap = 8;
 
     public static GameGmPanel Build(Node root)
     {
@@ -32,6 +32,8 @@ public static class GmScreen
 
         Ui.TitleBar(screen, Title);
 
+        // Below the pet group's single row.
+        CommonBoxLayout.KeepBandFree(screen, 808);
         var panel = screen.AddComponent<GameGmPanel>();
         panel.btnShop = Ui.Button(screen, "btnShop", 12, 14, 112, 56, ShopCaption, 28);
 
@@ -65,8 +67,8 @@ public static class GmScreen
         (panel.btnSkill4, panel.btnSkill5, panel.btnSkill6) = (skillBtns[3], skillBtns[4], skillBtns[5]);
 
         // Pets: a clipped, scrolling grid; the panel clones one button per pet kind into it.
-        const float petTop = 655;
-        var pets = Group(screen, "petGroup", petTop, screen.Height - petTop - 12 - HeaderH, PetGroup, PetHint);
+        const float petTop = 650;
+        var pets = Group(screen, "petGroup", petTop, PetH + 12, PetGroup, PetHint);
         var view = Ui.Node(pets, "scroll", 8, HeaderH, GroupW - 16, pets.Height - HeaderH - 8);
         var scroll = view.AddComponent<ScrollView>();
         var content = Ui.Node(view, "content", 0, 0, view.Width, 0);

@@ -122,19 +122,27 @@ public static class MainScreen
         float w = pad * 2 + cols * cell.X + (cols - 1) * gap;
         float h = pad * 2 + rows * cell.Y + (rows - 1) * gap;
         var panel = Ui.Panel(screen, "menu", (screen.Width - w) / 2, 930 - h, w, h, new Color(14, 18, 28, 205), 22, Palette.PanelEdge, 2);
-        var layout = panel.Node.AddComponent<GridLayoutGroup>();
-        layout.columns = cols;
-        layout.cellSize = cell;
-        layout.cellSpacing = new Vector2(gap, gap);
-        layout.padding = Margins.All(pad);
 
+        // Placed by hand rather than by a grid layout: the buttons of a short last row (seven in
+        // debug mode) widen to fill it, so the grid reads as a complete block with no hole.
         var buttons = new Dictionary<string, Button>();
+        int k = 0;
         foreach (var (name, caption, symbol, color) in Features)
         {
-            var b = FeatureButton(panel.Node, name, caption, cell, Emblem(symbol, Color.Hex(color)));
+            bool laidOut = name != "btnGm" || showGm;
+            int row = k / cols, col = k % cols, inRow = Math.Min(cols, count - row * cols);
+            float cw = (w - 2 * pad - (inRow - 1) * gap) / inRow;
+            var size = laidOut ? new Vector2(cw, cell.Y) : cell;
+            var b = FeatureButton(panel.Node, name, caption, size, Emblem(symbol, Color.Hex(color)));
             buttons[name] = b;
             // The test panel's button exists in every build; only debug mode lays it out.
-            if (name == "btnGm" && !showGm) b.Node.SetActive(false);
+            if (!laidOut)
+            {
+                b.Node.SetActive(false);
+                continue;
+            }
+            b.Node.Position = new Vector2(pad + col * (cw + gap), pad + row * (cell.Y + gap));
+            k++;
         }
         return buttons;
     }

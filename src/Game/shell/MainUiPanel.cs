@@ -97,7 +97,7 @@ public class MainUiTopBar : Behaviour
         if (data.headId != _headId && head != null)
         {
             _headId = data.headId;
-            head.sprite = _headId >= 0 ? GameResConfigs.Instance.GetPlayerHead("playerHead" + _headId) : null;
+            head.sprite = _headId >= 0 ? GameResConfigs.Instance.GetPlayerHeadOrFirst("playerHead" + _headId) : null;
         }
         if (bag.tongbiNum != _tongBi && tongBiTxt != null)
         {

@@ -42,6 +42,7 @@ public static class SkillScreen
 
         Ui.TitleBar(screen, Title);
 
+        CommonBoxLayout.KeepBandFree(screen, 440);
         var panel = screen.AddComponent<GameSkillPanel>();
         panel.skillObj = TileList(screen);
         BuildTabs(screen, panel);

@@ -160,6 +160,7 @@ public sealed class ArtTests
             var label = group.Find("label")!.GetComponent<Label>()!;
             Assert.StartsWith(set.Name, label.text);
             Assert.All(label.text, ch => Assert.True(ch < 128));
+            Assert.True(TextEstimate.Fits(label, out float need, out _), $"the caption '{label.text}' needs {need:0} of its {label.Node.Width:0}");
             var pictures = group.Children.Select(n => n.GetComponent<Image>()).Where(i => i?.sprite != null).ToList();
             Assert.Equal(set.Names.Order(), pictures.Select(p => p!.sprite!.Name).Order());
         }

@@ -85,7 +85,8 @@ public sealed class NoticeBoardTests : IDisposable
     /// <summary>Moves real time on without running frames, as a stalled window does: the timer service sees it, the motion does not.</summary>
     private void Stall(double seconds) => Host.Clock.AdvanceSeconds(seconds);
 
-    private static float Place(PropUiItem o) => o.Node.Position.Y;
+    // In the board's own units: the layout draws the stack at a share of them.
+    private float Place(PropUiItem o) => o.Node.Position.Y / _box.pixelsPerOffset;
 
     [Fact]
     public void Ten_requests_at_once_queue_eight_which_appear_700_ms_apart_on_three_recycled_objects()
