@@ -72,7 +72,6 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         btnAds?.Node.SetActive(false);
         btnNext?.Node.SetActive(isWin && currSubCengId < maxCeng);
         lostGo?.SetActive(!isWin);
-        if (!isWin) FitCard(0);
         // A lost step can be fought again at once; a won one goes on or out.
         if (!isWin) ShowAginBtnQuietly();
         LayoutButtons();
@@ -115,16 +114,6 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         CentreCells(shown);
     }
 
-    /// <summary>Fits the card to its rows of rewards, so one row leaves no empty band above the buttons.</summary>
-    private void FitCard(int shown)
-    {
-        var row = btnOut?.Node.Parent;
-        if (card == null || row == null) return;
-        int rows = shown > RewardScreens.CellColumns ? 2 : 1;
-        card.Height = RewardScreens.CardH - (2 - rows) * (RewardScreens.CellH + RewardScreens.CellGap);
-        row.Y = card.Height - RewardScreens.ButtonsFromBottom;
-    }
-
     /// <summary>
     /// Clearing the highest floor for the first time pays gold ingots, in one more cell after the
     /// drawn rewards: nothing else in the dungeon pays them, and taming a pet costs them.
@@ -148,7 +137,6 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     /// <summary>Places the shown cells in rows of four, each row centred, so a short last row sits in the middle.</summary>
     private void CentreCells(int shown)
     {
-        FitCard(shown);
         var grid = rewardItem?.Parent;
         if (grid == null) return;
         const float w = RewardScreens.CellW, h = RewardScreens.CellH, gap = RewardScreens.CellGap;

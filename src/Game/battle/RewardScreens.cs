@@ -24,7 +24,7 @@ public static class RewardScreens
 
     // The card ends above the band where the notices of the rewards float up.
     private const float CardW = 470, CardTop = 110;
-    /// <summary>The card's height with two rows of rewards; with one row (or none) it is a row shorter.</summary>
+    /// <summary>The card holds two rows of rewards. It keeps its height with fewer, so the buttons are always in one place.</summary>
     public const float CardH = 548;
     /// <summary>From the button row's top to the card's bottom edge.</summary>
     public const float ButtonsFromBottom = 88;

@@ -135,10 +135,11 @@ public sealed class ScreenPolishTests : IDisposable
             Assert.NotEqual("", c.nameTxt!.text);
             Assert.True(c.nameTxt.Node.ActiveInHierarchy);
         }
-        // The buttons sit under the last row, inside the card.
+        // The buttons sit under the last row, inside the card, in the same place for one row or two.
         var lastRow = rows.Max(r => r.Max(c => c.Node.WorldRect().Bottom));
         var btn = H.Find(Result + "/card/btns/btnOut").WorldRect();
-        Assert.InRange(btn.Y - lastRow, 10, 90);
+        Assert.True(btn.Y - lastRow >= 10, $"the buttons overlap the last row ({btn.Y - lastRow})");
+        Assert.Equal(card.Y + RewardScreens.CardH - RewardScreens.ButtonsFromBottom, btn.Y, 1);
         Assert.True(btn.Bottom <= card.Bottom);
     }
 
