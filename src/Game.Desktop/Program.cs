@@ -11,7 +11,11 @@ public static class Program
     public const int ExitFailure = 1;
     public const int ExitNoDisplay = 2;
     public const int ExitNoFont = 3;
+    public const int ExitSelfCheckFailed = 6;
     public const int ExitUsage = 64;
+
+    /// <summary>Fewer characters than this beyond ASCII means the game's texts were not found at all.</summary>
+    private const int FewestGameCharacters = 100;
 
     private const string Usage =
         """
@@ -22,6 +26,9 @@ public static class Program
           --quit-after SECONDS quit after this many seconds
           --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
           --art-sheet          show every picture of the game on one sheet instead of playing
+          --self-check         build the font atlas, compare it with every character the game can show, exit
+          --export-icons DIR   write the game's icon as PNG, .ico and .icns files into DIR, exit
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -37,6 +44,24 @@ public static class Program
         {
             Console.WriteLine(Usage);
             return ExitOk;
+        }
+        if (options.Version)
+        {
+            Console.WriteLine("云山归路 " + GameVersion.Text);
+            return ExitOk;
+        }
+        if (options.ExportIcons != null)
+        {
+            try
+            {
+                IconFiles.Write(options.ExportIcons);
+                return ExitOk;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot write the icons into {options.ExportIcons}: {e.Message}");
+                return ExitFailure;
+            }
         }
 
         // Raylib takes the whole process down when there is no display, so ask first.
@@ -96,6 +121,7 @@ public static class Program
                 ScreenshotPath = options.Screenshot,
                 Script = options.Script,
                 VerboseRaylibLog = options.Debug,
+                Icons = AppIcon.Sizes.Where(size => size <= 256).Select(AppIcon.Sprite).ToList(),
             });
         }
         catch (InvalidOperationException e)
@@ -113,14 +139,46 @@ public static class Program
         {
             if (options.Debug)
                 Log.Always($"font atlas: {host.GlyphCount} characters in {host.FontLoadSeconds:0.00} s");
+            if (options.SelfCheck) return SelfCheck(host);
             if (options.ArtSheet) ArtSheet.Build(host.Scene);
             else GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
             return host.Run();
         }
     }
 
+    /// <summary>
+    /// Compares the atlas the window really built with every character the game can show, read
+    /// afresh from the game's metadata and tables: a download whose texts or font went missing
+    /// fails here instead of drawing boxes.
+    /// </summary>
+    private static int SelfCheck(RaylibHost host)
+    {
+        var wanted = GlyphSet.Build(GameBoot.AllDisplayTexts());
+        var held = host.AtlasCharacters();
+        int gameOwn = wanted.Count(c => c > 0x7E);
+        var missing = wanted.Where(c => !held.Contains(c) && !char.IsWhiteSpace((char)c)).ToList();
+        Console.WriteLine($"characters the game can show: {wanted.Length} ({gameOwn} beyond ASCII)");
+        Console.WriteLine($"characters in the font atlas: {held.Count}");
+        if (gameOwn < FewestGameCharacters)
+        {
+            Console.Error.WriteLine($"self-check failed: only {gameOwn} characters beyond ASCII; the game's texts were not found");
+            return ExitSelfCheckFailed;
+        }
+        if (missing.Count > 0)
+        {
+            Console.Error.WriteLine($"self-check failed: {missing.Count} characters missing from the atlas: " +
+                                    string.Concat(missing.Take(60).Select(char.ConvertFromUtf32)));
+            return ExitSelfCheckFailed;
+        }
+        Console.WriteLine("self-check: every character is in the atlas");
+        return ExitOk;
+    }
+
     private sealed class Options
     {
+        public bool Version;
+        public bool SelfCheck;
+        public string? ExportIcons;
         public bool Debug;
         public bool Help;
         public bool ArtSheet;
@@ -147,6 +205,12 @@ public static class Program
                 case "--debug": options.Debug = true; break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--art-sheet": options.ArtSheet = true; break;
+                case "--version": options.Version = true; break;
+                case "--self-check": options.SelfCheck = true; break;
+                case "--export-icons":
+                    options.ExportIcons = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportIcons)) { error = "--export-icons needs a directory"; return false; }
+                    break;
                 case "--data-dir":
                     options.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a directory"; return false; }

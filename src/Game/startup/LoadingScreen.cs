@@ -18,6 +18,7 @@ public static class LoadingScreen
         tip.shadow = true;
         var bar = Ui.Bar(screen, "pro", 60, 810, screen.Width - 120, 20, Palette.Progress);
         bar.value = 0f;
+        Ui.Text(screen, "version", 0, screen.Height - 44, screen.Width - 16, 28, "v" + GameVersion.Text, 20, Palette.TextDim, TextAnchor.MiddleRight);
 
         var err = Ui.Panel(screen, "error", 30, 600, screen.Width - 60, 150, new Color(40, 10, 12, 230), 12, Palette.Red, 2);
         var errTxt = Ui.Text(err.Node, "txt", 16, 10, err.Node.Width - 32, err.Node.Height - 20, "", 22, Palette.Text, TextAnchor.MiddleLeft);
