@@ -72,6 +72,10 @@ public static class Program
             return ExitNoDisplay;
         }
 
+        // In a macOS application folder the tables lie in Contents/Resources, beside the MacOS folder.
+        var appResources = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "assets"));
+        if (!Directory.Exists(TextAsset.AssetRoot) && Directory.Exists(appResources)) TextAsset.AssetRoot = appResources;
+
         if (options.DataDir != null) DataDirectory.Root = options.DataDir;
         try
         {
@@ -156,12 +160,14 @@ public static class Program
         var wanted = GlyphSet.Build(GameBoot.AllDisplayTexts());
         var held = host.AtlasCharacters();
         int gameOwn = wanted.Count(c => c > 0x7E);
+        int inCode = GlyphSet.Build(DisplayTexts.CodeTexts()).Count(c => c > 0x7E);
         var missing = wanted.Where(c => !held.Contains(c) && !char.IsWhiteSpace((char)c)).ToList();
-        Console.WriteLine($"characters the game can show: {wanted.Length} ({gameOwn} beyond ASCII)");
+        Console.WriteLine($"characters the game can show: {wanted.Length} ({gameOwn} beyond ASCII, {inCode} of them in the code)");
         Console.WriteLine($"characters in the font atlas: {held.Count}");
-        if (gameOwn < FewestGameCharacters)
+        // The tables alone bring hundreds of characters; the code's captions must be found too.
+        if (inCode < FewestGameCharacters)
         {
-            Console.Error.WriteLine($"self-check failed: only {gameOwn} characters beyond ASCII; the game's texts were not found");
+            Console.Error.WriteLine($"self-check failed: only {inCode} characters beyond ASCII in the game's code; its captions were not found");
             return ExitSelfCheckFailed;
         }
         if (missing.Count > 0)

@@ -25,6 +25,9 @@ public static class DisplayTexts
                 yield return File.ReadAllText(f);
     }
 
+    /// <summary>The string literals and constants of the game's own code (no tables).</summary>
+    public static List<string> CodeTexts() => CodeStrings(typeof(DisplayTexts).Assembly);
+
     /// <summary>
     /// Every string literal and string constant of the assembly, read from its metadata as it
     /// lies in memory: a single-file build has no assembly file to open. Empty (and a log line)
