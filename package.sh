@@ -53,7 +53,7 @@ for rid in "${rids[@]}"; do
   name=$GAME-$version-$rid
   publish=$work/$rid/publish
   extra=()
-  [[ $rid == win-* ]] && extra=(-p:ApplicationIcon="$(readlink -f "$work/icons/icon.ico")")
+  [[ $rid == win-* ]] && extra=(-p:GameIcon="$(readlink -f "$work/icons/icon.ico")")
   dotnet publish src/Game.Desktop/Game.Desktop.csproj -c Release -r "$rid" -p:GamePackage=true \
     "${extra[@]}" -o "$publish" -nologo -v quiet
   stage=$work/$rid/stage

@@ -164,6 +164,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>An unchanged frame is still drawn after this many seconds, in case the window was uncovered.</summary>
     public double RepaintInterval { get; set; } = 1.0;
 
+    /// <summary>From the process's start (runtime start-up included) to the first frame shown.</summary>
+    public TimeSpan? SinceStartToFirstFrame { get; private set; }
+
     /// <summary>Frames actually drawn and shown; frames identical to the one on screen are skipped.</summary>
     public long FramesPresented { get; private set; }
 
@@ -198,6 +201,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.EndDrawing(); // swaps and polls input; raylib's own frame limiter is off
             _lastPresentAt = now;
             FramesPresented++;
+            if (FramesPresented == 1) SinceStartToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         }
         else
         {

@@ -146,7 +146,10 @@ public static class Program
             if (options.SelfCheck) return SelfCheck(host);
             if (options.ArtSheet) ArtSheet.Build(host.Scene);
             else GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
-            return host.Run();
+            int exit = host.Run();
+            if (options.Debug && host.SinceStartToFirstFrame is { } first)
+                Log.Always($"first frame: {first.TotalMilliseconds:0} ms after the process started");
+            return exit;
         }
     }
 
