@@ -75,6 +75,7 @@ Comment=An idle cultivation role-playing game
 Exec=$GAME
 Icon=$GAME
 Terminal=false
+StartupWMClass=$TITLE
 Categories=Game;RolePlaying;
 EOF
       install_text "$rid" '$XDG_DATA_HOME/yun_shan_gui_lu/ (usually ~/.local/share/yun_shan_gui_lu/)' \

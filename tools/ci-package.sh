@@ -24,7 +24,8 @@ list=$(unzip -Z1 "$base-win-x64.zip")
 has "$list" "^yun-shan-gui-lu-$version-win-x64/YunShanGuiLu\.exe$" win-x64
 has "$list" "/raylib\.dll$" win-x64
 has "$list" "/assets/config/story\.json$" win-x64
-echo "win-x64: $(wc -l <<<"$list") entries, YunShanGuiLu.exe and raylib.dll present"
+echo "win-x64: $(wc -l <<<"$list") entries, YunShanGuiLu.exe and raylib.dll present:"
+unzip -l "$base-win-x64.zip" | grep -v "/assets/config/."
 
 # macOS: an application folder with its Info.plist, executable, libraylib.dylib, icon and tables.
 for rid in osx-arm64 osx-x64; do
@@ -35,7 +36,8 @@ for rid in osx-arm64 osx-x64; do
   has "$list" "^$app/MacOS/libraylib\.dylib$" $rid
   has "$list" "^$app/Resources/yun-shan-gui-lu\.icns$" $rid
   has "$list" "^$app/Resources/assets/config/story\.json$" $rid
-  echo "$rid: $(wc -l <<<"$list") entries, the .app with Info.plist, executable and libraylib.dylib"
+  echo "$rid: $(wc -l <<<"$list") entries, the .app with Info.plist, executable and libraylib.dylib:"
+  tar -tvzf "$base-$rid.tar.gz" | grep -v "/assets/config/."
 done
 
 # Linux: unpack into an empty folder and run it there.
