@@ -44,6 +44,9 @@ public sealed class RaylibHostOptions
 
     /// <summary>Let raylib print its informational log (window, GL, texture loads).</summary>
     public bool VerboseRaylibLog { get; set; }
+
+    /// <summary>The window icon, one square picture per size (the desktop picks the size it shows).</summary>
+    public IReadOnlyList<Sprite>? Icons { get; set; }
 }
 
 /// <summary>
@@ -91,6 +94,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL); see the messages above");
         Raylib.SetExitKey(KeyboardKey.Null);
+        if (options.Icons is { Count: > 0 } icons) SetWindowIcons(icons);
         Raylib.SetTargetFPS(0); // the loop paces itself (see Pace)
         FitWindowToMonitor();
         Raylib.SetWindowMinSize((int)(Scene.DesignWidth / 4), (int)(Scene.DesignHeight / 4));
@@ -163,6 +167,9 @@ public sealed class RaylibHost : IDisposable
     /// <summary>An unchanged frame is still drawn after this many seconds, in case the window was uncovered.</summary>
     public double RepaintInterval { get; set; } = 1.0;
 
+    /// <summary>From the process's start (runtime start-up included) to the first frame shown.</summary>
+    public TimeSpan? SinceStartToFirstFrame { get; private set; }
+
     /// <summary>Frames actually drawn and shown; frames identical to the one on screen are skipped.</summary>
     public long FramesPresented { get; private set; }
 
@@ -203,6 +210,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.EndDrawing(); // swaps and polls input; raylib's own frame limiter is off
             _lastPresentAt = now;
             FramesPresented++;
+            if (FramesPresented == 1) SinceStartToFirstFrame = DateTime.Now - Process.GetCurrentProcess().StartTime;
         }
         else
         {
@@ -285,6 +293,68 @@ public sealed class RaylibHost : IDisposable
     }
 
     internal AssetStore Assets => _assets;
+
+    /// <summary>
+    /// Codepoints every font size of the atlas can draw: rasterised with ink, or blank by nature
+    /// (white space). A codepoint the face lacks is left out even when it was asked for.
+    /// </summary>
+    public unsafe SortedSet<int> AtlasCharacters()
+    {
+        SortedSet<int>? held = null;
+        foreach (int size in _options.FontSizes)
+        {
+            var atlas = _assets.PickFont(size);
+            var here = new SortedSet<int>();
+            var font = atlas.Font;
+            for (int i = 0; i < font.GlyphCount; i++)
+            {
+                var g = font.Glyphs[i];
+                bool blank = g.Value < 0x10000 && char.IsWhiteSpace((char)g.Value);
+                if (blank || (g.Image.Width > 0 && g.Image.Height > 0 && HasInk(g.Image))) here.Add(g.Value);
+            }
+            if (held == null) held = here;
+            else held.IntersectWith(here);
+        }
+        return held ?? new SortedSet<int>();
+    }
+
+    private static unsafe bool HasInk(Image image)
+    {
+        // Glyph images are one byte of coverage per pixel (grayscale).
+        if (image.Data == null || image.Format != PixelFormat.UncompressedGrayscale) return image.Data != null;
+        var px = (byte*)image.Data;
+        for (int i = 0, n = image.Width * image.Height; i < n; i++)
+            if (px[i] != 0) return true;
+        return false;
+    }
+
+    private static unsafe void SetWindowIcons(IReadOnlyList<Sprite> icons)
+    {
+        // GLFW copies the pixels, so they only need to stay put for the call.
+        var handles = new System.Runtime.InteropServices.GCHandle[icons.Count];
+        var images = new Image[icons.Count];
+        try
+        {
+            for (int i = 0; i < icons.Count; i++)
+            {
+                handles[i] = System.Runtime.InteropServices.GCHandle.Alloc(icons[i].Rgba, System.Runtime.InteropServices.GCHandleType.Pinned);
+                images[i] = new Image
+                {
+                    Data = (void*)handles[i].AddrOfPinnedObject(),
+                    Width = icons[i].Width,
+                    Height = icons[i].Height,
+                    Mipmaps = 1,
+                    Format = PixelFormat.UncompressedR8G8B8A8,
+                };
+            }
+            fixed (Image* p = images) Raylib.SetWindowIcons(p, images.Length);
+        }
+        finally
+        {
+            foreach (var h in handles)
+                if (h.IsAllocated) h.Free();
+        }
+    }
 
     private void FeedInput(CanvasView view)
     {

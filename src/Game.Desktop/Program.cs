@@ -12,7 +12,11 @@ public static class Program
     public const int ExitNoDisplay = 2;
     public const int ExitNoFont = 3;
     public const int ExitAlreadyRunning = 4;
+    public const int ExitSelfCheckFailed = 6;
     public const int ExitUsage = 64;
+
+    /// <summary>Fewer characters than this beyond ASCII means the game's texts were not found at all.</summary>
+    private const int FewestGameCharacters = 100;
 
     private const string Usage =
         """
@@ -23,6 +27,9 @@ public static class Program
           --quit-after SECONDS quit after this many seconds
           --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
           --art-sheet          show every picture of the game on one sheet instead of playing
+          --self-check         build the font atlas, compare it with every character the game can show, exit
+          --export-icons DIR   write the game's icon as PNG, .ico and .icns files into DIR, exit
+          --version            show the game's version
           --help               show this text
         """;
 
@@ -39,6 +46,24 @@ public static class Program
             Console.WriteLine(Usage);
             return ExitOk;
         }
+        if (options.Version)
+        {
+            Console.WriteLine("云山归路 " + GameVersion.Text);
+            return ExitOk;
+        }
+        if (options.ExportIcons != null)
+        {
+            try
+            {
+                IconFiles.Write(options.ExportIcons);
+                return ExitOk;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot write the icons into {options.ExportIcons}: {e.Message}");
+                return ExitFailure;
+            }
+        }
 
         // Raylib takes the whole process down when there is no display, so ask first.
         var missing = DisplayCheck.WhatIsMissing();
@@ -47,6 +72,10 @@ public static class Program
             Console.Error.WriteLine(missing);
             return ExitNoDisplay;
         }
+
+        // In a macOS application folder the tables lie in Contents/Resources, beside the MacOS folder.
+        var appResources = Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, "..", "Resources", "assets"));
+        if (!Directory.Exists(TextAsset.AssetRoot) && Directory.Exists(appResources)) TextAsset.AssetRoot = appResources;
 
         if (options.DataDir != null) DataDirectory.Root = options.DataDir;
         try
@@ -108,6 +137,7 @@ public static class Program
                 ScreenshotPath = options.Screenshot,
                 Script = options.Script,
                 VerboseRaylibLog = options.Debug,
+                Icons = AppIcon.Sizes.Where(size => size <= 256).Select(AppIcon.Sprite).ToList(),
             });
         }
         catch (InvalidOperationException e)
@@ -125,14 +155,51 @@ public static class Program
         {
             if (options.Debug)
                 Log.Always($"font atlas: {host.GlyphCount} characters in {host.FontLoadSeconds:0.00} s");
+            if (options.SelfCheck) return SelfCheck(host);
             if (options.ArtSheet) ArtSheet.Build(host.Scene);
             else GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
-            return host.Run();
+            int exit = host.Run();
+            if (options.Debug && host.SinceStartToFirstFrame is { } first)
+                Log.Always($"first frame: {first.TotalMilliseconds:0} ms after the process started");
+            return exit;
         }
+    }
+
+    /// <summary>
+    /// Compares the atlas the window really built with every character the game can show, read
+    /// afresh from the game's metadata and tables: a download whose texts or font went missing
+    /// fails here instead of drawing boxes.
+    /// </summary>
+    private static int SelfCheck(RaylibHost host)
+    {
+        var wanted = GlyphSet.Build(GameBoot.AllDisplayTexts());
+        var held = host.AtlasCharacters();
+        int gameOwn = wanted.Count(c => c > 0x7E);
+        int inCode = GlyphSet.Build(DisplayTexts.CodeTexts()).Count(c => c > 0x7E);
+        var missing = wanted.Where(c => !held.Contains(c) && !char.IsWhiteSpace((char)c)).ToList();
+        Console.WriteLine($"characters the game can show: {wanted.Length} ({gameOwn} beyond ASCII, {inCode} of them in the code)");
+        Console.WriteLine($"characters in the font atlas: {held.Count}");
+        // The tables alone bring hundreds of characters; the code's captions must be found too.
+        if (inCode < FewestGameCharacters)
+        {
+            Console.Error.WriteLine($"self-check failed: only {inCode} characters beyond ASCII in the game's code; its captions were not found");
+            return ExitSelfCheckFailed;
+        }
+        if (missing.Count > 0)
+        {
+            Console.Error.WriteLine($"self-check failed: {missing.Count} characters missing from the atlas: " +
+                                    string.Concat(missing.Take(60).Select(char.ConvertFromUtf32)));
+            return ExitSelfCheckFailed;
+        }
+        Console.WriteLine("self-check: every character is in the atlas");
+        return ExitOk;
     }
 
     private sealed class Options
     {
+        public bool Version;
+        public bool SelfCheck;
+        public string? ExportIcons;
         public bool Debug;
         public bool Help;
         public bool ArtSheet;
@@ -159,6 +226,12 @@ public static class Program
                 case "--debug": options.Debug = true; break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--art-sheet": options.ArtSheet = true; break;
+                case "--version": options.Version = true; break;
+                case "--self-check": options.SelfCheck = true; break;
+                case "--export-icons":
+                    options.ExportIcons = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportIcons)) { error = "--export-icons needs a directory"; return false; }
+                    break;
                 case "--data-dir":
                     options.DataDir = Value();
                     if (string.IsNullOrWhiteSpace(options.DataDir)) { error = "--data-dir needs a directory"; return false; }

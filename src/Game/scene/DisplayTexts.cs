@@ -1,7 +1,6 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
-using System.Reflection.PortableExecutable;
 using Engine;
 
 namespace Game;
@@ -20,21 +19,29 @@ public static class DisplayTexts
     {
         yield return Always;
         foreach (var s in CodeStrings(typeof(DisplayTexts).Assembly)) yield return s;
-        foreach (var t in ConstantTexts(typeof(DisplayTexts).Assembly)) yield return t;
         var configDir = Path.Combine(TextAsset.AssetRoot, "config");
         if (Directory.Exists(configDir))
             foreach (var f in Directory.EnumerateFiles(configDir, "*.json"))
                 yield return File.ReadAllText(f);
     }
 
-    /// <summary>Every string literal of the assembly, read from its metadata.</summary>
-    internal static List<string> CodeStrings(Assembly assembly)
+    /// <summary>The string literals and constants of the game's own code (no tables).</summary>
+    public static List<string> CodeTexts() => CodeStrings(typeof(DisplayTexts).Assembly);
+
+    /// <summary>
+    /// Every string literal and string constant of the assembly, read from its metadata as it
+    /// lies in memory: a single-file build has no assembly file to open. Empty (and a log line)
+    /// where the runtime keeps no metadata image.
+    /// </summary>
+    internal static unsafe List<string> CodeStrings(Assembly assembly)
     {
         var list = new List<string>();
-        if (string.IsNullOrEmpty(assembly.Location) || !File.Exists(assembly.Location)) return list;
-        using var stream = File.OpenRead(assembly.Location);
-        using var pe = new PEReader(stream);
-        var md = pe.GetMetadataReader();
+        if (!assembly.TryGetRawMetadata(out byte* blob, out int length))
+        {
+            Log.Always("display texts: no metadata image of " + assembly.GetName().Name);
+            return list;
+        }
+        var md = new MetadataReader(blob, length);
         int size = md.GetHeapSize(HeapIndex.UserString);
         var handle = MetadataTokens.UserStringHandle(1);
         while (!handle.IsNil && MetadataTokens.GetHeapOffset(handle) < size)
@@ -42,20 +49,16 @@ public static class DisplayTexts
             list.Add(md.GetUserString(handle));
             handle = md.GetNextHandle(handle);
         }
-        return list;
-    }
-
-    /// <summary>Constant and read-only static strings (constants are not in the literal heap).</summary>
-    private static IEnumerable<string> ConstantTexts(Assembly assembly)
-    {
-        foreach (var t in assembly.GetTypes())
+        // Constants: a const only used in another const's initialiser or an attribute has no literal.
+        foreach (var fh in md.FieldDefinitions)
         {
-            if (t.ContainsGenericParameters) continue;
-            foreach (var f in t.GetFields(BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.DeclaredOnly))
-            {
-                if (f.FieldType != typeof(string)) continue;
-                if (f.IsLiteral && f.GetRawConstantValue() is string s) yield return s;
-            }
+            var ch = md.GetFieldDefinition(fh).GetDefaultValue();
+            if (ch.IsNil) continue;
+            var c = md.GetConstant(ch);
+            if (c.TypeCode != ConstantTypeCode.String) continue;
+            var reader = md.GetBlobReader(c.Value);
+            list.Add(reader.ReadUTF16(reader.Length));
         }
+        return list;
     }
 }

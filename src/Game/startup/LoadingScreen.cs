@@ -18,6 +18,7 @@ public static class LoadingScreen
         tip.shadow = true;
         var bar = Ui.Bar(screen, "pro", 60, 810, screen.Width - 120, 20, Palette.Progress);
         bar.value = 0f;
+        Ui.Text(screen, "version", 0, screen.Height - 44, screen.Width - 16, 28, "v" + GameVersion.Text, 20, Palette.TextDim, TextAnchor.MiddleRight);
 
         // Room for the file, what to do and a long data directory path on their own lines.
         var err = Ui.Panel(screen, "error", 30, 500, screen.Width - 60, 340, new Color(40, 10, 12, 235), 12, Palette.Red, 2);

@@ -31,4 +31,39 @@ public class DisplayTextsTests
         // Far fewer than the 20,000 CJK ideographs: the atlas stays small.
         Assert.InRange(chars.Count, 300, 6000);
     }
+
+    [Fact]
+    public void The_code_texts_are_read_without_an_assembly_file_as_in_a_single_file_build()
+    {
+        // A single-file build loads the game from inside the executable: no Location to open.
+        var context = new System.Runtime.Loader.AssemblyLoadContext("single-file", isCollectible: true);
+        try
+        {
+            using var image = new MemoryStream(File.ReadAllBytes(typeof(DisplayTexts).Assembly.Location));
+            var loaded = context.LoadFromStream(image);
+            Assert.Equal("", loaded.Location);
+
+            var fromMemory = DisplayTexts.CodeStrings(loaded);
+            var fromFile = DisplayTexts.CodeTexts();
+            Assert.Equal(fromFile, fromMemory);
+            // Captions of the loading screen and the characters numbers are built from.
+            Assert.Contains(fromMemory, s => s.Contains("正在载入"));
+            Assert.Contains(fromMemory, s => s.Contains("一念问道"));
+            Assert.Contains(DisplayTexts.Always, fromMemory);
+        }
+        finally
+        {
+            context.Unload();
+        }
+    }
+
+    [Fact]
+    public void The_loading_screen_shows_the_version()
+    {
+        using var game = new GameHost();
+        var label = game.Host.Scene.Root.Descendants().Single(n => n.PathName().EndsWith("GameLoadingPanel/version", StringComparison.Ordinal))
+            .GetComponent<Label>()!;
+        Assert.Equal("v" + GameVersion.Text, label.PlainText);
+        Assert.DoesNotContain("+", GameVersion.Text);
+    }
 }
