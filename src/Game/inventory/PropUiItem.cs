@@ -25,8 +25,35 @@ public class PropUiItem : Behaviour
         if (propName != null) propName.text = msg;
     }
 
+    /// <summary>Smallest size a long notice shrinks to before it would be unreadable.</summary>
+    public const int MinFontSize = 11;
+
+    private int _layoutSize;
+
     public void SetMsg(string msg)
     {
-        if (txt != null) txt.text = msg;
+        if (txt == null) return;
+        txt.text = msg;
+        // A long line (a save failure names its file) shrinks to fit the pill instead of running
+        // past it, and breaks onto a second line when one line would get too small to read.
+        if (_layoutSize == 0) _layoutSize = txt.fontSize;
+        txt.wrap = false;
+        var plain = txt.PlainText;
+        float width = txt.Node.Width, height = txt.Node.Height;
+        int oneLineMin = Math.Max(MinFontSize, _layoutSize * 3 / 4);
+        for (int size = _layoutSize; size >= oneLineMin; size--)
+        {
+            if (TextEstimate.Width(plain, size) > width) continue;
+            txt.fontSize = size;
+            return;
+        }
+        txt.wrap = true;
+        int fit = MinFontSize;
+        for (int size = oneLineMin; size > MinFontSize; size--)
+        {
+            int lines = TextEstimate.Lines(plain, size, width, true);
+            if (size + (lines - 1) * size * TextEstimate.LineSpacing <= height) { fit = size; break; }
+        }
+        txt.fontSize = fit;
     }
 }

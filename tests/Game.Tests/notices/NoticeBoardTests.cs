@@ -188,6 +188,23 @@ public sealed class NoticeBoardTests : IDisposable
     }
 
     [Fact]
+    public void A_long_notice_shrinks_to_fit_its_pill_and_the_next_short_one_is_full_size_again()
+    {
+        _box.ShowData(false, "存档失败：game_player_use_skills.json 同名文件夹挡住了存档", 0);
+        Run(0.3);
+        var longOne = Assert.Single(_shown).obj;
+        Assert.True(TextEstimate.Fits(longOne.txt!, out float need, out _), $"needs {need} of {longOne.txt!.Node.Width}");
+        int small = longOne.txt.fontSize;
+
+        // The same notice objects come round again; a short text gets back the layout's size.
+        for (int i = 0; i < 3; i++) _box.ShowData(false, "获得 [铁矿精华] x3 ", 0);
+        Run(4);
+        var again = _shown.Last(s => ReferenceEquals(s.obj, longOne)).obj;
+        Assert.Equal("获得 [铁矿精华] x3 ", again.txt!.text);
+        Assert.True(again.txt.fontSize > small, $"stayed at {again.txt.fontSize}");
+    }
+
+    [Fact]
     public void An_unknown_item_falls_back_to_the_request_text()
     {
         _box.ShowData(true, "获得 [?] x1 ", 999999);
