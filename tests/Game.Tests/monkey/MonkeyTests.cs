@@ -60,6 +60,9 @@ internal sealed class Monkey
     public readonly SortedDictionary<string, int> Seen = new(StringComparer.Ordinal);
     /// <summary>What the game logged, line by line: a fault it caught itself shows up here.</summary>
     public readonly SortedDictionary<string, int> LogLines = new(StringComparer.Ordinal);
+    /// <summary>Presses that reached a button, by the button's path with list indices folded.</summary>
+    public readonly SortedDictionary<string, int> Pressed = new(StringComparer.Ordinal);
+    public readonly SortedSet<string> NeverPressed = new(StringComparer.Ordinal);
     public readonly SortedDictionary<string, int> Actions = new(StringComparer.Ordinal);
 
     private Monkey(int seed, HeadlessHost host)
@@ -86,7 +89,10 @@ internal sealed class Monkey
         }
     }
 
-    /// <summary>What the saves must bring back: every model's content, without the per-run ids.</summary>
+    /// <summary>
+    /// What the saves must bring back: every model's content, without the per-run ids. A pet's
+    /// skills as a set: a re-roll keeps its draw order until the next load sorts them.
+    /// </summary>
     private static string SavedState()
     {
         var sb = new StringBuilder();
@@ -94,9 +100,9 @@ internal sealed class Monkey
         sb.AppendLine(CultureInfo.InvariantCulture, $"silver {bag.tongbiNum} gold {bag.jinyuanbaoNum}");
         sb.AppendLine("bag " + string.Join(" ", bag._bags.Select(Grid)));
         sb.AppendLine("worn " + string.Join(" ", PlayerEquipModel.Instance.playerEquips.OrderBy(e => e.Key).Select(e => e.Key + ":" + Grid(e.Value))));
-        sb.AppendLine("pets " + string.Join(" ", PlayerPetsModel.Instance.petDatas.Select(p => $"{p.petId}/{p.petIsBattle}/{p.petTeXingId}/{string.Join(",", p.skillIds)}")));
+        sb.AppendLine("pets " + string.Join(" ", PlayerPetsModel.Instance.petDatas.Select(p => $"{p.petId}/{p.petIsBattle}/{p.petTeXingId}/{string.Join(",", p.skillIds.Order())}")));
         var tame = PlayerPetTameModel.Instance;
-        sb.AppendLine(CultureInfo.InvariantCulture, $"taming {tame.currXunFuPetId} {tame.currXunFuTime}s, waiting {string.Join(",", tame.datas.Select(d => d.petId))}");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"taming {tame.currXunFuPetId}, waiting {string.Join(",", tame.datas.Select(d => d.petId))}");
         sb.AppendLine("skills " + string.Join(" ", GameSkillModel.Instance.skillLevels.Select(k => k.Key + ":" + k.Value.skillLevel)));
         sb.AppendLine("slots " + string.Join(",", PlayerSkillModel.Instance.allPlayerOnlineSkills.Select(k => k.skillId)));
         sb.AppendLine(CultureInfo.InvariantCulture, $"floor {PlayerGameDataModel.Instance.currMaxFuBenCengId} head {PlayerGameDataModel.Instance.headId}");
@@ -107,6 +113,7 @@ internal sealed class Monkey
         g.equipData == null ? $"{g.itemCfg.id}x{g.Num}" : $"{g.itemCfg.id}+{g.equipData.jingLianLevel}/{g.equipData.currJingLianValue}/{g.equipData.chengZhangValue}[{string.Join(",", g.equipData.equipAttrs.Select(a => a.attrId + "=" + a.attrValue))}]";
 
     private string _savedAtEnd = "";
+    private int _tameLeftAtEnd;
 
     /// <summary>A second start on the same data directory finds what the monkey left.</summary>
     private void CheckReload(string dir)
@@ -115,6 +122,9 @@ internal sealed class Monkey
         again.Host.Until(() => !again.Host.IsShown("GameLoadingPanel"), 600, "reload");
         var reloaded = SavedState();
         if (reloaded != _savedAtEnd) Fail("the saves bring back\n" + reloaded + "but the game held\n" + _savedAtEnd);
+        // The countdown goes on while the second start loads, by a second or so.
+        int left = PlayerPetTameModel.Instance.currXunFuTime;
+        if (left > _tameLeftAtEnd || left < _tameLeftAtEnd - 2) Fail($"the saves bring back {left} s of taming, the game held {_tameLeftAtEnd} s");
     }
 
     private static Monkey RunIn(string dir, int seed, int steps)
@@ -167,6 +177,8 @@ internal sealed class Monkey
             Faults.Rethrow = true;
         }
         m._savedAtEnd = SavedState();
+        m._tameLeftAtEnd = PlayerPetTameModel.Instance.currXunFuTime;
+        m.CollectNeverPressed(game.Host.Scene.Root);
         return m;
     }
 
@@ -177,6 +189,7 @@ internal sealed class Monkey
         sb.AppendLine("actions: " + string.Join(", ", Actions.Select(a => a.Key + " " + a.Value)));
         sb.AppendLine("shown (steps): " + string.Join(", ", Seen.Select(f => f.Key + " " + f.Value)));
         sb.AppendLine("in front (steps): " + string.Join(", ", Front.Select(f => f.Key + " " + f.Value)));
+        sb.AppendLine(CultureInfo.InvariantCulture, $"buttons pressed: {string.Join(", ", Pressed.Select(b => b.Key + " " + b.Value))}\nnever pressed: {string.Join(", ", NeverPressed)}");
         foreach (var l in LogLines) sb.AppendLine(CultureInfo.InvariantCulture, $"log x{l.Value}: {l.Key}");
         foreach (var f in Failures) sb.AppendLine(f);
         return sb.ToString();
@@ -214,8 +227,33 @@ internal sealed class Monkey
             Note("escape", took ? "" : "(nothing took it)");
         }
 
+        // Gold comes from no button of the test panel, and taming costs it: now and then the
+        // player is handed some on the main screen, whose top bar follows the models each frame.
+        if (_rng.Next(100) == 0 && FrontScreen() == "MainUiPanel")
+        {
+            int gold = 50 + _rng.Next(250);
+            PlayerBagModel.Instance.PlusJinYuanBao(gold);
+            Note("gift", gold + " gold");
+        }
+
         // Time: mostly a few frames; now and then seconds, so battles, taming and notices move on.
-        if (_rng.Next(100) < 8) _h.Advance(TimeSpan.FromSeconds(1 + _rng.Next(8)));
+        int time = _rng.Next(1000);
+        if (time < 5)
+        {
+            // A long wait with the game running: a taming runs out, a battle ends on its own.
+            int s = 60 + _rng.Next(150);
+            Note("wait", s + " s");
+            _h.Advance(TimeSpan.FromSeconds(s));
+        }
+        else if (time < 15)
+        {
+            // The clock jumps with no frame run, as when the window stalls: the next tick sees it all at once.
+            int s = 1 + _rng.Next(30);
+            Note("clock jump", s + " s");
+            _h.Clock.Advance(TimeSpan.FromSeconds(s));
+            _h.Frames(1 + _rng.Next(4));
+        }
+        else if (time < 95) _h.Advance(TimeSpan.FromSeconds(1 + _rng.Next(8)));
         else _h.Frames(1 + _rng.Next(4));
         var front = FrontScreen();
         Front[front] = Front.GetValueOrDefault(front) + 1;
@@ -239,7 +277,7 @@ internal sealed class Monkey
         var p = AnyPoint();
         var b = _h.Scene.ButtonAt(p);
         Note("point", string.Create(CultureInfo.InvariantCulture, $"({p.X:0},{p.Y:0}) -> {b?.Node.PathName() ?? "-"}"));
-        if (b != null) Clicks++;
+        if (b != null) Press(b);
         _h.Scene.OnPointerDown(p);
         _h.Scene.OnPointerUp(p);
     }
@@ -260,18 +298,34 @@ internal sealed class Monkey
                 continue;
             }
             Note(twice ? "button twice" : "button", b.Node.PathName());
-            Clicks++;
+            Press(b);
             _h.Scene.OnPointerDown(p);
             _h.Scene.OnPointerUp(p);
             if (!twice) return;
             // An impatient second press, one frame later, before the screen has settled.
             _h.Frame();
-            Clicks++;
+            Press(b);
             _h.Scene.OnPointerDown(p);
             _h.Scene.OnPointerUp(p);
             return;
         }
         Note("button", "(none reachable)");
+    }
+
+    private void Press(Button b)
+    {
+        Clicks++;
+        var key = Fold(b.Node.PathName());
+        Pressed[key] = Pressed.GetValueOrDefault(key) + 1;
+    }
+
+    private static string Fold(string path) => System.Text.RegularExpressions.Regex.Replace(path, "[0-9]+", "#");
+
+    /// <summary>Every button of the scene that no press reached: where the monkey did not get.</summary>
+    private void CollectNeverPressed(Node n)
+    {
+        if (n.GetComponent<Button>() != null && !Pressed.ContainsKey(Fold(n.PathName()))) NeverPressed.Add(Fold(n.PathName()));
+        foreach (var c in n.Children) CollectNeverPressed(c);
     }
 
     private static void Collect(Node n, List<Button> into)
