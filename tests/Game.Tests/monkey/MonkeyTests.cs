@@ -54,6 +54,8 @@ internal sealed class Monkey
     public int Steps;
     public int Clicks;
     public int Exceptions;
+    public int Wins, Losses, DeepestSubFloor;
+    private bool _resultShown;
     public readonly List<string> Failures = new();
     public readonly SortedDictionary<string, int> Front = new(StringComparer.Ordinal);
     /// <summary>Steps during which each screen (and each screen within a screen) was shown.</summary>
@@ -186,6 +188,7 @@ internal sealed class Monkey
     {
         var sb = new StringBuilder();
         sb.AppendLine(CultureInfo.InvariantCulture, $"seed {Seed}: {Steps} steps, {Clicks} clicks, {Exceptions} exceptions, {Failures.Count} invariant failures");
+        sb.AppendLine(CultureInfo.InvariantCulture, $"battles: {Wins} won, {Losses} lost; deepest sub-floor {DeepestSubFloor}; highest floor unlocked {PlayerGameDataModel.Instance.currMaxFuBenCengId}");
         sb.AppendLine("actions: " + string.Join(", ", Actions.Select(a => a.Key + " " + a.Value)));
         sb.AppendLine("shown (steps): " + string.Join(", ", Seen.Select(f => f.Key + " " + f.Value)));
         sb.AppendLine("in front (steps): " + string.Join(", ", Front.Select(f => f.Key + " " + f.Value)));
@@ -216,9 +219,19 @@ internal sealed class Monkey
     private void Step()
     {
         int roll = _rng.Next(100);
-        if (roll < 40) ClickShownButton(twice: false);
+        // After a won sub-floor a player mostly goes on, so the monkey gets past the first floor.
+        var next = GameZhongZhouFubenRewardPanel.Instance?.btnNext;
+        if (next != null && next.Node.ActiveInHierarchy && _rng.Next(4) != 0 && _h.Scene.ButtonAt(next.Node.WorldCenter()) == next)
+        {
+            Note("forward", next.Node.PathName());
+            Press(next);
+            _h.Scene.OnPointerDown(next.Node.WorldCenter());
+            _h.Scene.OnPointerUp(next.Node.WorldCenter());
+        }
+        else if (roll < 40) ClickShownButton(twice: false);
         else if (roll < 45) ClickShownButton(twice: true);
-        else if (roll < 70) ClickAnywhere();
+        else if (roll < 67) ClickAnywhere();
+        else if (roll < 70) HeldPress();
         else if (roll < 80) Drag();
         else if (roll < 90) Wheel();
         else
@@ -258,6 +271,14 @@ internal sealed class Monkey
         var front = FrontScreen();
         Front[front] = Front.GetValueOrDefault(front) + 1;
         CountShown(_h.Scene.Root);
+        bool result = _h.IsShown("GameZhongZhouFubenRewardPanel");
+        if (result && !_resultShown)
+        {
+            if (GameZhongZhouFubenRewardPanel.Instance?.lostGo?.ActiveSelf ?? false) Losses++;
+            else Wins++;
+        }
+        _resultShown = result;
+        if (GameBattleUiPanel.Instance is { } battle && battle.Node.ActiveInHierarchy) DeepestSubFloor = Math.Max(DeepestSubFloor, battle.subCengId);
     }
 
     private void CountShown(Node n)
@@ -271,6 +292,20 @@ internal sealed class Monkey
     }
 
     private Vector2 AnyPoint() => new((float)(_rng.NextDouble() * _h.Scene.Width), (float)(_rng.NextDouble() * _h.Scene.Height));
+
+    /// <summary>A press held over a few frames, maybe with Escape in between, then released where it began.</summary>
+    private void HeldPress()
+    {
+        var p = AnyPoint();
+        var b = _h.Scene.ButtonAt(p);
+        bool escape = _rng.Next(3) == 0;
+        Note("held press", string.Create(CultureInfo.InvariantCulture, $"({p.X:0},{p.Y:0}) -> {b?.Node.PathName() ?? "-"}{(escape ? " with escape" : "")}"));
+        _h.Scene.OnPointerDown(p);
+        _h.Frames(1 + _rng.Next(20));
+        if (escape) _h.Escape();
+        if (b != null && _h.Scene.ButtonAt(p) == b) Press(b);
+        _h.Scene.OnPointerUp(p);
+    }
 
     private void ClickAnywhere()
     {
@@ -458,12 +493,46 @@ internal sealed class Monkey
             Expect("pets in battle", string.Format(CultureInfo.InvariantCulture, PetsPanel.BattleCountFormat, flagged, GameConst.maxUsePetCount), countTxt.text);
         }
 
+        if (PetsPanel.Instance is { } petsScreen && petsScreen.Node.ActiveInHierarchy)
+        {
+            var roster = PlayerPetsModel.Instance.petDatas;
+            var tiles = petsScreen.petItems.Where(t => t.Node.ActiveSelf).ToList();
+            Expect("pet tiles", roster.Count.ToString(CultureInfo.InvariantCulture), tiles.Count.ToString(CultureInfo.InvariantCulture));
+            for (int i = 0; i < Math.Min(tiles.Count, roster.Count); i++)
+            {
+                if (!ReferenceEquals(tiles[i].petData, roster[i])) Fail($"pet tile {i} shows a pet that is not the roster's pet {i}");
+            }
+            if (petsScreen.currSelectPet is { } chosen && !roster.Contains(chosen)) Fail("the pets screen has a released pet selected");
+        }
+
+        // A detail screen in front shows a piece that is where it says: in the bag, or worn.
+        if (IsShown("GameEquipInfoPanel") && _h.Find("GameEquipInfoPanel").GetComponent<GameEquipInfoPanel>()!.bagEquip is { } bagPiece && !bag._bags.Contains(bagPiece))
+            Fail("the equipment detail shows a piece that is no longer in the bag");
+        if (IsShown("GamePropInfoPanel") && _h.Find("GamePropInfoPanel").GetComponent<GamePropInfoPanel>()!.data is { } prop && !bag._bags.Contains(prop))
+            Fail("the item detail shows an item that is no longer in the bag");
+        if (IsShown("GameJueSeUseEquipInfoPanel") && _h.Find("GameJueSeUseEquipInfoPanel").GetComponent<GameJueSeUseEquipInfoPanel>()!.equipData is { } wornPiece
+            && !PlayerEquipModel.Instance.playerEquips.Values.Contains(wornPiece))
+            Fail("the worn-piece detail shows a piece that is not worn");
+
+        // The refining screen, once its bar has stopped, shows the chosen worn piece's progress.
+        if (GameEquipJingLianPanel.Instance is { } jl && jl.Node.ActiveInHierarchy && jl.currEquip is { equipData: { } refined } chosenPiece)
+        {
+            if (!PlayerEquipModel.Instance.playerEquips.Values.Contains(chosenPiece)) Fail("the refining screen has a piece chosen that is not worn");
+            if (!jl.isUpgradeing && !GameEquipJingLianPanel.IsTopLevel(refined.jingLianLevel))
+            {
+                var next = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(refined.jingLianLevel + 1);
+                Expect("refining progress", string.Format(CultureInfo.InvariantCulture, GameEquipJingLianPanel.proValueFormat, refined.currJingLianValue, next.maxValue), jl.currProValue?.text);
+            }
+        }
+
         if (GamePetTamePanel.Instance is { } tame && tame.Node.ActiveInHierarchy && tame.listTitle is { } title && title.Node.ActiveInHierarchy)
         {
             int count = PlayerPetTameModel.Instance.GetAllTamePets().Count;
             Expect("taming heading", string.Format(CultureInfo.InvariantCulture, GamePetTamePanel.ListTitleFormat, count), title.text);
         }
     }
+
+    private bool IsShown(string screen) => _h.IsShown(screen);
 
     private void Expect(string what, string expected, string? shown)
     {
