@@ -422,11 +422,50 @@ internal sealed class Monkey
         {
             CheckModels();
             CheckScreens();
+            // Saving again writes every file: often enough to catch a change left unsaved, not every step.
+            if (Steps % 25 == 0) CheckSaved();
         }
         catch (Exception e)
         {
             Fail("check threw: " + e);
         }
+    }
+
+    /// <summary>
+    /// Every model has saved its state before the step returned: saving it again changes no
+    /// file, and the preferences hold the counters. (A file not written yet is left alone.)
+    /// </summary>
+    private void CheckSaved()
+    {
+        var bag = PlayerBagModel.Instance;
+        var tame = PlayerPetTameModel.Instance;
+        foreach (var (file, save) in new (string, Action)[]
+                 {
+                     (PlayerDataFiles.playerBag, bag.SavePropDataFile),
+                     (PlayerDataFiles.playerEquips, PlayerEquipModel.Instance.SaveDataFile),
+                     (PlayerDataFiles.playerPetFile, PlayerPetsModel.Instance.SaveDataToFile),
+                     (PlayerDataFiles.playerPetTameFile, tame.SaveTamePetFile),
+                     (PlayerDataFiles.playerSkillLevelFile, GameSkillModel.Instance.SaveFile),
+                     (PlayerDataFiles.playerUseSkillFile, PlayerSkillModel.Instance.SaveToFile),
+                 })
+        {
+            var path = GameUtils.PlayerDataPath(file);
+            if (!File.Exists(path)) continue;
+            var before = File.ReadAllText(path);
+            save();
+            if (File.ReadAllText(path) != before) Fail(file + " did not hold the model's state");
+        }
+        ExpectSaved("silver", GameConst.playerTongBiKey, bag.tongbiNum);
+        ExpectSaved("gold", GameConst.playerJinYuanBaoKey, bag.jinyuanbaoNum);
+        ExpectSaved("taming pet", GameConst.playerPetTamePetIdKey, tame.currXunFuPetId);
+        ExpectSaved("taming time", GameConst.playerPetTamePetTimeKey, tame.currXunFuTime);
+        ExpectSaved("highest floor", GameConst.currMaxFuBenCengKey, PlayerGameDataModel.Instance.currMaxFuBenCengId);
+    }
+
+    private void ExpectSaved(string what, string key, int value)
+    {
+        int saved = Preferences.GetInt(key, int.MinValue);
+        if (saved != int.MinValue && saved != value) Fail($"{what}: the preferences hold {saved}, the model {value}");
     }
 
     private void CheckModels()
