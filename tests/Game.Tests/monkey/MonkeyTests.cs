@@ -48,7 +48,7 @@ public class MonkeyTests
 internal sealed class Monkey
 {
     private readonly Random _rng;
-    private readonly HeadlessHost _h;
+    private HeadlessHost _h = null!;
     private readonly Queue<string> _trace = new();
 
     public int Steps;
@@ -67,22 +67,37 @@ internal sealed class Monkey
     public readonly SortedSet<string> NeverPressed = new(StringComparer.Ordinal);
     public readonly SortedDictionary<string, int> Actions = new(StringComparer.Ordinal);
 
-    private Monkey(int seed, HeadlessHost host)
+    private Monkey(int seed)
     {
         _rng = new Random(seed);
-        _h = host;
         Seed = seed;
     }
 
     public int Seed { get; }
 
-    public static Monkey Run(int seed, int steps)
+    /// <summary>
+    /// The steps in <paramref name="starts"/> stretches, each in a game started afresh on the same
+    /// data directory, and a last start after them: every start must find what the game before held.
+    /// </summary>
+    public static Monkey Run(int seed, int steps, int starts = 4)
     {
         var dir = Path.Combine(Path.GetTempPath(), "game-monkey-" + Guid.NewGuid().ToString("N"));
+        var m = new Monkey(seed);
         try
         {
-            var m = RunIn(dir, seed, steps);
-            m.CheckReload(dir);
+            for (int start = 0; start <= starts; start++)
+            {
+                using var game = new GameHost(isDebug: true, dataDir: dir);
+                m._h = game.Host;
+                m._resultShown = false;
+                if (start > 0) m.CheckReload();
+                if (start == starts) break;
+                GameRandom.Seed(seed * 31 + start);
+                m.RunSteps(start == starts - 1 ? steps - m.Steps : steps / starts);
+                m._savedAtEnd = SavedState();
+                m._tameLeftAtEnd = PlayerPetTameModel.Instance.currXunFuTime;
+                if (start == starts - 1) m.CollectNeverPressed(game.Host.Scene.Root);
+            }
             return m;
         }
         finally
@@ -117,23 +132,20 @@ internal sealed class Monkey
     private string _savedAtEnd = "";
     private int _tameLeftAtEnd;
 
-    /// <summary>A second start on the same data directory finds what the monkey left.</summary>
-    private void CheckReload(string dir)
+    /// <summary>A new start on the same data directory finds what the game before it held.</summary>
+    private void CheckReload()
     {
-        using var again = new GameHost(isDebug: true, dataDir: dir);
-        again.Host.Until(() => !again.Host.IsShown("GameLoadingPanel"), 600, "reload");
+        _h.Until(() => !_h.IsShown("GameLoadingPanel"), 600, "start on the monkey's data");
         var reloaded = SavedState();
         if (reloaded != _savedAtEnd) Fail("the saves bring back\n" + reloaded + "but the game held\n" + _savedAtEnd);
-        // The countdown goes on while the second start loads, by a second or so.
+        // The countdown goes on while the new start loads, by a second or so.
         int left = PlayerPetTameModel.Instance.currXunFuTime;
         if (left > _tameLeftAtEnd || left < _tameLeftAtEnd - 2) Fail($"the saves bring back {left} s of taming, the game held {_tameLeftAtEnd} s");
     }
 
-    private static Monkey RunIn(string dir, int seed, int steps)
+    private void RunSteps(int steps)
     {
-        using var game = new GameHost(isDebug: true, dataDir: dir);
-        GameRandom.Seed(seed);
-        var m = new Monkey(seed, game.Host);
+        var m = this;
         // Like the window: a failing callback is logged and the game goes on, so one fault does
         // not hide the next; the count and the log line tell the test.
         Faults.Rethrow = false;
@@ -178,10 +190,6 @@ internal sealed class Monkey
             Log.MessageWritten -= OnLine;
             Faults.Rethrow = true;
         }
-        m._savedAtEnd = SavedState();
-        m._tameLeftAtEnd = PlayerPetTameModel.Instance.currXunFuTime;
-        m.CollectNeverPressed(game.Host.Scene.Root);
-        return m;
     }
 
     public string Report()
@@ -451,15 +459,43 @@ internal sealed class Monkey
         {
             var path = GameUtils.PlayerDataPath(file);
             if (!File.Exists(path)) continue;
-            var before = File.ReadAllText(path);
+            var before = WithoutIds(File.ReadAllText(path));
             save();
-            if (File.ReadAllText(path) != before) Fail(file + " did not hold the model's state");
+            if (WithoutIds(File.ReadAllText(path)) != before) Fail(file + " did not hold the model's state");
         }
         ExpectSaved("silver", GameConst.playerTongBiKey, bag.tongbiNum);
         ExpectSaved("gold", GameConst.playerJinYuanBaoKey, bag.jinyuanbaoNum);
         ExpectSaved("taming pet", GameConst.playerPetTamePetIdKey, tame.currXunFuPetId);
         ExpectSaved("taming time", GameConst.playerPetTamePetTimeKey, tame.currXunFuTime);
         ExpectSaved("highest floor", GameConst.currMaxFuBenCengKey, PlayerGameDataModel.Instance.currMaxFuBenCengId);
+    }
+
+    /// <summary>
+    /// A save file's content without what may differ after a load: the ids, handed out afresh at
+    /// every load and never read back, and the order of a pet's skills, which a load sorts.
+    /// </summary>
+    private static string WithoutIds(string json)
+    {
+        var root = System.Text.Json.Nodes.JsonNode.Parse(json);
+        void Walk(System.Text.Json.Nodes.JsonNode? n)
+        {
+            if (n is System.Text.Json.Nodes.JsonArray arr)
+            {
+                foreach (var c in arr) Walk(c);
+            }
+            else if (n is System.Text.Json.Nodes.JsonObject obj)
+            {
+                foreach (var key in obj.Select(kv => kv.Key).ToList())
+                {
+                    if (key.Equals("guid", StringComparison.OrdinalIgnoreCase)) obj[key] = 0;
+                    else if (key == "skillIds" && obj[key] is System.Text.Json.Nodes.JsonArray ids)
+                        obj[key] = new System.Text.Json.Nodes.JsonArray(ids.Select(i => (System.Text.Json.Nodes.JsonNode?)(int)i!).OrderBy(i => (int)i!).ToArray());
+                    else Walk(obj[key]);
+                }
+            }
+        }
+        Walk(root);
+        return root?.ToJsonString() ?? "";
     }
 
     private void ExpectSaved(string what, string key, int value)
