@@ -145,7 +145,6 @@ internal sealed class Monkey
 
     private void RunSteps(int steps)
     {
-        var m = this;
         // Like the window: a failing callback is logged and the game goes on, so one fault does
         // not hide the next; the count and the log line tell the test.
         Faults.Rethrow = false;
@@ -157,32 +156,32 @@ internal sealed class Monkey
             {
                 // Grouped by shape: the numbers in a line vary, its kind does not.
                 var kind = System.Text.RegularExpressions.Regex.Replace(line, "[0-9]+", "#");
-                m.LogLines[kind] = m.LogLines.GetValueOrDefault(kind) + 1;
+                LogLines[kind] = LogLines.GetValueOrDefault(kind) + 1;
             }
         }
         Log.MessageWritten += OnLine;
         try
         {
-            for (int i = 0; i < steps && m.Failures.Count < 10; i++)
+            for (int i = 0; i < steps && Failures.Count < 10; i++)
             {
                 int faultsBefore = Faults.Count;
                 try
                 {
-                    m.Step();
+                    Step();
                 }
                 catch (Exception e)
                 {
-                    m.Exceptions++;
-                    m.Fail("exception: " + e);
+                    Exceptions++;
+                    Fail("exception: " + e);
                 }
                 if (Faults.Count != faultsBefore)
                 {
-                    m.Exceptions += Faults.Count - faultsBefore;
-                    m.Fail("fault: " + string.Join("\n", faultLines));
+                    Exceptions += Faults.Count - faultsBefore;
+                    Fail("fault: " + string.Join("\n", faultLines));
                 }
                 faultLines.Clear();
-                m.Steps++;
-                m.Check();
+                Steps++;
+                Check();
             }
         }
         finally
