@@ -46,17 +46,10 @@ public class GameEquipInfoPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnUse, OnBtnUse);
-        Bind(btnOut, OnBtnOut);
-        Bind(btnFenJie, OnBtnFenJie);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnUse, OnBtnUse);
+        Ui.Bind(btnOut, OnBtnOut);
+        Ui.Bind(btnFenJie, OnBtnFenJie);
     }
 
     protected override void OnEnable()

@@ -24,15 +24,8 @@ public class GameGetPropsPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnBg, OnBtnClose);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnBg, OnBtnClose);
     }
 
     protected override void OnEnable()

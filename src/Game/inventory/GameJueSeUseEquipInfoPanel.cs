@@ -20,15 +20,8 @@ public class GameJueSeUseEquipInfoPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnPutDown, OnBtnPutDown);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnPutDown, OnBtnPutDown);
     }
 
     protected override void OnEnable() => Node.SetAsLastSibling();

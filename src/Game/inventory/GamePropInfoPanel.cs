@@ -25,16 +25,9 @@ public class GamePropInfoPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnClose, OnBtnClose);
-        Bind(btnOut, OnBtnOut);
-        Bind(btnOpen, OnBtnOpen);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnOut, OnBtnOut);
+        Ui.Bind(btnOpen, OnBtnOpen);
     }
 
     protected override void OnEnable() => Node.SetAsLastSibling();

@@ -4,17 +4,15 @@ using Game.Shop;
 
 namespace Game;
 
-/// <summary>One row of the ordinary goods. It opens the picker; it does not tell it which goods it stands for.</summary>
-public class GameShopLowItem : Behaviour
+/// <summary>
+/// One row of the shop. It opens the picker; it does not tell it which goods it stands for.
+/// The ordinary and the advanced goods use the same row.
+/// </summary>
+public abstract class GameShopItem : Behaviour
 {
     public Button? btnClick;
 
-    protected override void Awake()
-    {
-        if (btnClick == null) return;
-        btnClick.onClick.RemoveAllListeners();
-        btnClick.onClick.AddListener(OnBtnClick);
-    }
+    protected override void Awake() => Ui.Bind(btnClick, OnBtnClick);
 
     public void OnBtnClick()
     {
@@ -26,4 +24,9 @@ public class GameShopLowItem : Behaviour
     public void ShowPropInfo(ShopConfigItem shopCfg, ItemConfig? itemCfg)
     {
     }
+}
+
+/// <summary>One row of the ordinary goods.</summary>
+public class GameShopLowItem : GameShopItem
+{
 }

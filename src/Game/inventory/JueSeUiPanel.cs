@@ -42,20 +42,13 @@ public class JueSeUiPanel : Behaviour
 
     protected override void Awake()
     {
-        Bind(btnAttriOff, OnClickAttri);
-        Bind(btnBagOff, OnClickBag);
-        Bind(btnClose, OnBtnClose);
-        Bind(btnAllBag, OnBtnAllBag);
-        Bind(btnEquipBag, OnBtnEquipBag);
-        Bind(btnMatBag, OnBtnMatBag);
-        Bind(btnOtherBag, OnBtnOtherBag);
-    }
-
-    private static void Bind(Button? b, Action handler)
-    {
-        if (b == null) return;
-        b.onClick.RemoveAllListeners();
-        b.onClick.AddListener(handler);
+        Ui.Bind(btnAttriOff, OnClickAttri);
+        Ui.Bind(btnBagOff, OnClickBag);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnAllBag, OnBtnAllBag);
+        Ui.Bind(btnEquipBag, OnBtnEquipBag);
+        Ui.Bind(btnMatBag, OnBtnMatBag);
+        Ui.Bind(btnOtherBag, OnBtnOtherBag);
     }
 
     /// <summary>Always opens on the totals with the all-items filter.</summary>
