@@ -1,5 +1,6 @@
 using System.Globalization;
 using Engine;
+using static Game.Tests.SceneQueries;
 using Game.Bag.SubData;
 
 namespace Game.Tests.Scenario;
@@ -388,17 +389,4 @@ public sealed class WholeGameTests : IDisposable
         CommonBox.Instance!.Node.Find("notices")!.Children
             .Where(n => n.ActiveSelf && n != CommonBox.Instance.noticeTemplate)
             .Select(n => n.GetComponent<PropUiItem>()!.txt!.text);
-
-    private static List<string> ShownTexts(Node root)
-    {
-        var texts = new List<string>();
-        void Walk(Node n)
-        {
-            if (!n.ActiveInHierarchy) return;
-            if (n.GetComponent<Label>() is { } l && !string.IsNullOrEmpty(l.text)) texts.Add(l.text);
-            foreach (var c in n.Children) Walk(c);
-        }
-        Walk(root);
-        return texts;
-    }
 }

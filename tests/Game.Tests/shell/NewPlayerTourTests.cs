@@ -1,4 +1,5 @@
 using Engine;
+using static Game.Tests.SceneQueries;
 
 namespace Game.Tests;
 
@@ -118,31 +119,5 @@ public class NewPlayerTourTests
         var top = node;
         while (top.Parent != h.Scene.Root) top = top.Parent!;
         return shown.Count > 0 && shown[^1] == top;
-    }
-
-    private static List<string> ShownTexts(Node root)
-    {
-        var texts = new List<string>();
-        void Walk(Node n)
-        {
-            if (!n.ActiveInHierarchy) return;
-            if (n.GetComponent<Label>() is { } l && !string.IsNullOrEmpty(l.text)) texts.Add(l.text);
-            foreach (var c in n.Children) Walk(c);
-        }
-        Walk(root);
-        return texts;
-    }
-
-    private static Node Deep(Node root, string name) =>
-        Find(root, name) ?? throw new InvalidOperationException($"no node named '{name}' under {root.PathName()}");
-
-    private static Node? Find(Node root, string name)
-    {
-        foreach (var c in root.Children)
-        {
-            if (c.Name == name) return c;
-            if (Find(c, name) is { } found) return found;
-        }
-        return null;
     }
 }
