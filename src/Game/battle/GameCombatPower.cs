@@ -25,6 +25,13 @@ public static class GameCombatPower
     public const float TiPoWeight = GameConst.totalTiPoXishu;
     public const float Scale = 10f;
 
+    /// <summary>{0}: a power figure.</summary>
+    public const string PowerFormat = "战力 {0}";
+    /// <summary>{0}: a floor's recommended power.</summary>
+    public const string RecommendFormat = "推荐战力 {0}";
+
+    public static string Format(int power) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PowerFormat, power);
+
     /// <summary>One combatant's power, before the side's sum is rounded.</summary>
     public static double Of(Dictionary<int, RoleAttributeDataItem>? attrs)
     {
