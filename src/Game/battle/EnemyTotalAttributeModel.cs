@@ -197,13 +197,15 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
     /// <summary>
     /// The combat power (<see cref="GameCombatPower"/>) of a sub-floor's boss and enemy pets as a
     /// player first meets them: entering the floor counts as stored sub-floor 1, and each later
-    /// sub-floor is reached from the one before, won. Computed from the floor's own line-up with
-    /// the same arithmetic as a battle step, and without touching the current step's state.
+    /// sub-floor is reached from the one before, won. Computed with the same arithmetic as a battle
+    /// step, from the floor's own boss group unless <paramref name="bosses"/> names the group drawn,
+    /// and without touching the current step's state.
     /// </summary>
-    public int GetRecommendPower(int cengId, int subCengId)
+    public int GetRecommendPower(int cengId, int subCengId, List<EnemyBossDataItemConfig>? bosses = null)
     {
         var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
-        var boss = tables._bossItems.GetValueOrDefault(cengId)?.Find(b => b.subGuanQiaId == subCengId);
+        bosses ??= tables._bossItems.GetValueOrDefault(cengId);
+        var boss = bosses?.Find(b => b.subGuanQiaId == subCengId);
         if (boss == null) return 0;
         float s = CommonSum(cengId, Math.Max(1, subCengId - 1));
         var scratch = new Dictionary<int, RoleAttributeDataItem>(GameConst.maxAttrCount);
@@ -230,9 +232,7 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
         return (int)power;
     }
 
-    /// <summary>Sub-floors of the floor's own boss group, as the recommendations count them.</summary>
-    public int GetOwnSubCengCount(int cengId) =>
-        GameZhongZhouHuangChengBossPetConfigs.Instance._bossItems.GetValueOrDefault(cengId)?.Count ?? 0;
+
 
     public void AddWildEnemy()
     {

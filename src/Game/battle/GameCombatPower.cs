@@ -66,11 +66,17 @@ public static class GameCombatPower
     public static int SubCengPower(int cengId, int subCengId) =>
         EnemyTotalAttributeModel.Instance.GetRecommendPower(cengId, subCengId);
 
-    /// <summary>The floor's recommended power: that of its hardest sub-floor, the one a clear needs.</summary>
+    /// <summary>
+    /// The floor's recommended power: that of the hardest sub-floor a clear may have to win. Past
+    /// the opening floor the boss group is drawn on entering, so every group it may draw counts.
+    /// </summary>
     public static int FloorPower(int cengId)
     {
-        int n = EnemyTotalAttributeModel.Instance.GetOwnSubCengCount(cengId), best = 0;
-        for (int sub = 1; sub <= n; sub++) best = Math.Max(best, SubCengPower(cengId, sub));
+        var model = EnemyTotalAttributeModel.Instance;
+        int best = 0;
+        foreach (var group in GameZhongZhouHuangChengBossPetConfigs.Instance.PossibleBossDatas(cengId))
+            foreach (var boss in group)
+                best = Math.Max(best, model.GetRecommendPower(cengId, boss.subGuanQiaId, group));
         return best;
     }
 }
