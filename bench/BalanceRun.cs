@@ -116,9 +116,12 @@ public static class BalanceRun
             }
         int falls = 0;
         for (int k = 2; k < rec.Length; k++) if (rec[k] <= rec[k - 1]) falls++;
+        if (pairs == 0)
+            return string.Format(CultureInfo.InvariantCulture,
+                "  power check: every row has the same win rate, nothing to order; recommended power falls between sub-floors {0} times", falls);
         return string.Format(CultureInfo.InvariantCulture,
             "  power check: the higher ratio wins more often in {0} of {1} pairs of rows ({2:0}%); recommended power falls between sub-floors {3} times",
-            agree, pairs, pairs > 0 ? 100.0 * agree / pairs : 100, falls);
+            agree, pairs, 100.0 * agree / pairs, falls);
     }
 
     private static double Sd(IEnumerable<double> xs)
