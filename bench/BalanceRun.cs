@@ -41,7 +41,7 @@ public static class BalanceRun
                         jobs.Add((sub, s, true));
                     }
                 var results = RunJobs(loadout, floor, jobs);
-                PrintTable(o, loadout, floor, subs, seeds, results);
+                PrintTable(o, loadout, floor, subs, seeds, results, RecommendedPowers(floor, subs));
             }
         }
         o.WriteLine(string.Format(CultureInfo.InvariantCulture, "balance run took {0:0.0} s", clock.Elapsed.TotalSeconds));
@@ -49,9 +49,19 @@ public static class BalanceRun
 
     /// <param name="Margin">Hit points left on the winning side as a fraction of its total: positive when the player won, negative when the enemies did.</param>
     /// <param name="Repeat">Fought with again after a loss on the same sub-floor, not reached from the one before.</param>
-    private readonly record struct Result(int Sub, int Seed, bool Repeat, bool Fought, bool Win, bool Finished, double Seconds, double Margin = 0);
+    /// <param name="Mine">The player's combat power in this step; <paramref name="Theirs"/> that of the enemies it met.</param>
+    private readonly record struct Result(int Sub, int Seed, bool Repeat, bool Fought, bool Win, bool Finished, double Seconds, double Margin = 0, int Mine = 0, int Theirs = 0);
 
-    private static void PrintTable(TextWriter o, Loadout loadout, int floor, int subs, int seeds, List<Result> results)
+    /// <summary>The recommended power of each sub-floor, as the floor list computes it (index 0 unused).</summary>
+    private static int[] RecommendedPowers(int floor, int subs)
+    {
+        using var rig = BattleRig.Start();
+        var rec = new int[subs + 1];
+        for (int sub = 1; sub <= subs; sub++) rec[sub] = GameCombatPower.SubCengPower(floor, sub);
+        return rec;
+    }
+
+    private static void PrintTable(TextWriter o, Loadout loadout, int floor, int subs, int seeds, List<Result> results, int[] rec)
     {
         string who = loadout == Loadout.Fresh
             ? "fresh character (starting set, skill 101, no pets)"
@@ -61,7 +71,10 @@ public static class BalanceRun
                 ? "geared (7-8 floor-1 pieces from sub-floors 6-10 refined +2/+3, skills 101-105 lv 2-3, five pets)"
                 : $"geared from floor {floor - 1} (7-8 pieces refined +2/+3, four skills lv 2-3, five pets)";
         o.WriteLine($"floor {floor}, {who}, {seeds} seeds per sub-floor");
-        o.WriteLine("  sub  step   fought  won  win%   mean s  margin (sd)    unfinished");
+        // rec: the sub-floor's recommended power; met: the mean power of the enemies the step fought
+        // (a repeat meets them one sub-floor stronger); mine: the player's; ratio: mine / met.
+        o.WriteLine("  sub  step   fought  won  win%     rec    met   mine  ratio   mean s  margin (sd)    unfinished");
+        var rows = new List<(double ratio, double pct)>();
         for (int sub = 1; sub <= subs; sub++)
         {
             foreach (bool repeat in new[] { false, true })
@@ -70,16 +83,45 @@ public static class BalanceRun
                 var rs = results.Where(r => r.Sub == sub && r.Repeat == repeat && r.Fought).ToList();
                 if (rs.Count == 0)
                 {
-                    o.WriteLine($"  {sub,3}  {step}  {0,6}    -     -        -");
+                    o.WriteLine($"  {sub,3}  {step}  {0,6}    -     -  {rec[sub],6}");
                     continue;
                 }
                 int won = rs.Count(r => r.Win);
                 double pct = 100.0 * won / rs.Count;
-                o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,3}  {1}  {2,6}  {3,3}  {4,4:0}%  {5,7:0.0}  {6,6:+0.00;-0.00} ({7:0.00})  {8,10}  {9}",
-                    sub, step, rs.Count, won, pct, rs.Average(r => r.Seconds), rs.Average(r => r.Margin), Sd(rs.Select(r => r.Margin)), rs.Count(r => !r.Finished), new string('#', (int)Math.Round(pct / 5))));
+                double met = rs.Average(r => (double)r.Theirs), mine = rs.Average(r => (double)r.Mine);
+                double ratio = met > 0 ? mine / met : 0;
+                rows.Add((ratio, pct));
+                o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,3}  {1}  {2,6}  {3,3}  {4,4:0}%  {5,6}  {6,5:0}  {7,5:0}  {8,5:0.00}  {9,7:0.0}  {10,6:+0.00;-0.00} ({11:0.00})  {12,10}  {13}",
+                    sub, step, rs.Count, won, pct, rec[sub], met, mine, ratio, rs.Average(r => r.Seconds), rs.Average(r => r.Margin), Sd(rs.Select(r => r.Margin)), rs.Count(r => !r.Finished), new string('#', (int)Math.Round(pct / 5))));
             }
         }
+        o.WriteLine(PowerCheck(rows, rec));
         o.Flush();
+    }
+
+    /// <summary>
+    /// Whether the power figure orders the fights: over every pair of rows with different win rates,
+    /// how often the higher power ratio has the higher win rate, and whether the recommended power
+    /// rises from each sub-floor to the next.
+    /// </summary>
+    private static string PowerCheck(List<(double ratio, double pct)> rows, int[] rec)
+    {
+        int agree = 0, pairs = 0;
+        for (int i = 0; i < rows.Count; i++)
+            for (int j = i + 1; j < rows.Count; j++)
+            {
+                if (Math.Abs(rows[i].pct - rows[j].pct) < 1e-9 || Math.Abs(rows[i].ratio - rows[j].ratio) < 1e-9) continue;
+                pairs++;
+                if ((rows[i].ratio > rows[j].ratio) == (rows[i].pct > rows[j].pct)) agree++;
+            }
+        int falls = 0;
+        for (int k = 2; k < rec.Length; k++) if (rec[k] <= rec[k - 1]) falls++;
+        if (pairs == 0)
+            return string.Format(CultureInfo.InvariantCulture,
+                "  power check: every row has the same win rate, nothing to order; recommended power falls between sub-floors {0} times", falls);
+        return string.Format(CultureInfo.InvariantCulture,
+            "  power check: the higher ratio wins more often in {0} of {1} pairs of rows ({2:0}%); recommended power falls between sub-floors {3} times",
+            agree, pairs, 100.0 * agree / pairs, falls);
     }
 
     private static double Sd(IEnumerable<double> xs)
@@ -118,10 +160,10 @@ public static class BalanceRun
             foreach (var line in outText.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
             {
                 var f = line.Trim().Split(' ');
-                if (f.Length != 8) continue;
+                if (f.Length != 10) continue;
                 results.Add(new Result(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
                     f[2] == "r", f[3] == "1", f[4] == "1", f[5] == "1", double.Parse(f[6], CultureInfo.InvariantCulture),
-                    double.Parse(f[7], CultureInfo.InvariantCulture)));
+                    double.Parse(f[7], CultureInfo.InvariantCulture), int.Parse(f[8], CultureInfo.InvariantCulture), int.Parse(f[9], CultureInfo.InvariantCulture)));
             }
         }
         return results;
@@ -139,8 +181,8 @@ public static class BalanceRun
             int sub = int.Parse(parts[0], CultureInfo.InvariantCulture), seed = int.Parse(parts[1], CultureInfo.InvariantCulture);
             bool repeat = parts.Length > 2 && parts[2] == "r";
             var r = FightOne(loadout, floor, sub, seed, repeat);
-            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5} {6:0.###} {7:0.####}",
-                sub, seed, repeat ? "r" : "f", r.Fought ? 1 : 0, r.Win ? 1 : 0, r.Finished ? 1 : 0, r.Seconds, r.Margin));
+            Console.Out.WriteLine(string.Format(CultureInfo.InvariantCulture, "{0} {1} {2} {3} {4} {5} {6:0.###} {7:0.####} {8} {9}",
+                sub, seed, repeat ? "r" : "f", r.Fought ? 1 : 0, r.Win ? 1 : 0, r.Finished ? 1 : 0, r.Seconds, r.Margin, r.Mine, r.Theirs));
         }
         return 0;
     }
@@ -170,7 +212,16 @@ public static class BalanceRun
             step = repeat ? BattleSimulation.Again(rig.Host) : BattleSimulation.Next(rig.Host);
         }
         else step = BattleSimulation.EnterFloor(rig.Host, floor);
-        return new Result(sub, seed, repeat, true, step.PlayerWin, step.Finished, step.Seconds, Margin(rig.Panel, step.PlayerWin));
+        return new Result(sub, seed, repeat, true, step.PlayerWin, step.Finished, step.Seconds, Margin(rig.Panel, step.PlayerWin),
+            GameCombatPower.PlayerPower(), EnemyPower(rig.Panel));
+    }
+
+    /// <summary>The power of the line-up the step actually fought: its boss and enemy pets.</summary>
+    private static int EnemyPower(GameBattleUiPanel panel)
+    {
+        double p = GameCombatPower.Of(panel.bossAttr!.roleAtrr);
+        foreach (var e in panel.use_Enemys.Values) p += GameCombatPower.Of(e.roleAtrr);
+        return (int)p;
     }
 
     private static double Margin(GameBattleUiPanel panel, bool playerWin)

@@ -47,13 +47,20 @@ public sealed class RaylibHostOptions
 
     /// <summary>The window icon, one square picture per size (the desktop picks the size it shows).</summary>
     public IReadOnlyList<Sprite>? Icons { get; set; }
+
+    /// <summary>Where the window keeps its place, size and full-screen state between runs; null remembers nothing.</summary>
+    public string? WindowStatePath { get; set; }
+
+    /// <summary>Where F12 saves screenshots; null turns F12 off.</summary>
+    public string? ScreenshotDirectory { get; set; }
 }
 
 /// <summary>
 /// The desktop window: opens it, the audio device and the font; runs the scene's frames at
 /// <see cref="Time.TargetFrameRate"/>, feeds the mouse and Escape into the scene and draws the
-/// canvas letterboxed into the window. Every GPU and audio object is released in <see cref="Dispose"/>,
-/// before the window and the device close.
+/// canvas letterboxed into the window. F11 toggles full screen, F12 saves a screenshot; the title
+/// follows <see cref="AppWindow.Title"/>. Every GPU and audio object is released in <see cref="Dispose"/>,
+/// before the window and the device close, and the window's place and size are saved then.
 /// </summary>
 public sealed class RaylibHost : IDisposable
 {
@@ -76,6 +83,10 @@ public sealed class RaylibHost : IDisposable
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _disposed;
     private bool _windowShown;
+    private string? _shownTitle;
+    private bool _fullScreen;
+    // The last place and size the window had while not full screen: what the next run restores.
+    private WindowState? _windowed;
 
     /// <summary>Opens the window, audio and font, and makes a fresh scene. Throws when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -98,6 +109,8 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetTargetFPS(0); // the loop paces itself (see Pace)
         FitWindowToMonitor();
         Raylib.SetWindowMinSize((int)(Scene.DesignWidth / 4), (int)(Scene.DesignHeight / 4));
+        _shownTitle = options.Title;
+        RestoreWindowState();
 
         try
         {
@@ -125,6 +138,12 @@ public sealed class RaylibHost : IDisposable
     public Scene Scene { get; }
     public Renderer Renderer { get; }
 
+    /// <summary>After F12: the screenshot's path, or null when it could not be written.</summary>
+    public event Action<string?>? ScreenshotTaken;
+
+    /// <summary>Whether the window covers its monitor (F11).</summary>
+    public bool IsFullScreen => _fullScreen;
+
     /// <summary>Seconds it took to rasterise the font atlases.</summary>
     public double FontLoadSeconds { get; }
 
@@ -147,7 +166,7 @@ public sealed class RaylibHost : IDisposable
             RunFrame();
             if (_options.Script is { } script)
             {
-                script.Step(Scene, _running.Elapsed.TotalSeconds, SaveCanvasPng);
+                script.Step(Scene, _running.Elapsed.TotalSeconds, SaveCanvasPng, PressHostKey);
                 if (script.Failure != null)
                 {
                     Log.Always(script.Failure);
@@ -187,6 +206,13 @@ public sealed class RaylibHost : IDisposable
         var view = View;
         FeedInput(view);
         Scene.RunFrame(Math.Clamp(dt, 0f, Scene.MaxFrameTime));
+        var title = AppWindow.Title ?? _options.Title;
+        if (!string.Equals(title, _shownTitle, StringComparison.Ordinal))
+        {
+            Raylib.SetWindowTitle(title);
+            _shownTitle = title;
+        }
+        if (!_fullScreen && !Raylib.IsWindowMinimized()) RememberWindowed();
 
         bool minimized = Raylib.IsWindowMinimized();
         bool focused = Raylib.IsWindowFocused();
@@ -286,6 +312,11 @@ public sealed class RaylibHost : IDisposable
 
     private void ReleaseAll()
     {
+        if (_options.WindowStatePath != null && _windowed != null)
+        {
+            _windowed.FullScreen = _fullScreen;
+            _windowed.Save(_options.WindowStatePath);
+        }
         _assets.UnloadAll();
         if (_audio is IDisposable d) d.Dispose();
         Audio.Device = new NullAudioDevice();
@@ -370,6 +401,88 @@ public sealed class RaylibHost : IDisposable
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Scene.OnWheel(p, wheel);
         if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Scene.OnEscape();
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
+        if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot();
+    }
+
+    /// <summary>The keys the host handles itself, by name, for input scripts.</summary>
+    private bool PressHostKey(string key)
+    {
+        switch (key.ToUpperInvariant())
+        {
+            case "F11":
+                ToggleFullScreen();
+                return true;
+            case "F12":
+                TakeScreenshot();
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>
+    /// Full screen as a borderless window over the whole monitor: the canvas is letterboxed as in a
+    /// window, and the monitor keeps its resolution (a portrait canvas would make a poor video mode).
+    /// </summary>
+    public void ToggleFullScreen()
+    {
+        if (!_fullScreen) RememberWindowed();
+        Raylib.ToggleBorderlessWindowed();
+        _fullScreen = !_fullScreen;
+        Renderer.Invalidate();
+    }
+
+    /// <summary>Saves the canvas as a dated PNG in the screenshot directory and reports it through <see cref="ScreenshotTaken"/>.</summary>
+    public string? TakeScreenshot()
+    {
+        if (_options.ScreenshotDirectory == null) return null;
+        string stamp = DateTime.Now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        string path = Path.Combine(_options.ScreenshotDirectory, "screenshot-" + stamp + ".png");
+        for (int n = 2; File.Exists(path); n++)
+            path = Path.Combine(_options.ScreenshotDirectory, "screenshot-" + stamp + "-" + n.ToString(System.Globalization.CultureInfo.InvariantCulture) + ".png");
+        string? saved = SaveCanvasPng(path) ? path : null;
+        if (saved != null) Log.Always("screenshot: " + saved);
+        ScreenshotTaken?.Invoke(saved);
+        return saved;
+    }
+
+    private void RememberWindowed()
+    {
+        var pos = Raylib.GetWindowPosition();
+        _windowed ??= new WindowState();
+        _windowed.X = (int)pos.X;
+        _windowed.Y = (int)pos.Y;
+        _windowed.Width = Raylib.GetScreenWidth();
+        _windowed.Height = Raylib.GetScreenHeight();
+    }
+
+    /// <summary>
+    /// Puts the window back where the last run left it, as long as that place still lies on a
+    /// monitor (a monitor unplugged since would leave it out of sight) and the size fits.
+    /// </summary>
+    private void RestoreWindowState()
+    {
+        if (_options.WindowStatePath == null || WindowState.Load(_options.WindowStatePath) is not { } saved) return;
+        int minW = (int)(Scene.DesignWidth / 4), minH = (int)(Scene.DesignHeight / 4);
+        for (int m = 0; m < Raylib.GetMonitorCount(); m++)
+        {
+            var mp = Raylib.GetMonitorPosition(m);
+            int mw = Raylib.GetMonitorWidth(m), mh = Raylib.GetMonitorHeight(m);
+            // The title bar's end of the window must be on this monitor, or the player cannot grab it.
+            bool onIt = saved.X + 40 >= mp.X && saved.X + 40 < mp.X + mw && saved.Y >= mp.Y - 40 && saved.Y < mp.Y + mh;
+            if (!onIt) continue;
+            int w = Math.Clamp(saved.Width, minW, Math.Max(minW, mw)), h = Math.Clamp(saved.Height, minH, Math.Max(minH, mh));
+            Raylib.SetWindowSize(w, h);
+            Raylib.SetWindowPosition(saved.X, saved.Y);
+            _windowed = new WindowState { X = saved.X, Y = saved.Y, Width = w, Height = h };
+            if (saved.FullScreen)
+            {
+                Raylib.ToggleBorderlessWindowed();
+                _fullScreen = true;
+            }
+            return;
+        }
     }
 
     /// <summary>Shrinks the window when the design size does not fit the monitor (title bar and panels included).</summary>

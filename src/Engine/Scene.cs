@@ -261,6 +261,7 @@ public static class EngineRuntime
         Tweens.Reset();
         Time.ResetForHost();
         SaveStore.ResetForNewHost();
+        AppWindow.Reset();
     }
 
     /// <summary>How many routines and tweens are running (diagnostics and tests).</summary>

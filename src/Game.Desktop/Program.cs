@@ -115,6 +115,11 @@ public static class Program
         }
     }
 
+    /// <summary>The window's place and size between runs, in the data directory.</summary>
+    public const string WindowStateFile = "window.json";
+    /// <summary>Where F12 puts its screenshots, in the data directory.</summary>
+    public const string ScreenshotsDir = "Screenshots";
+
     private static int Run(Options options)
     {
         var texts = GameBoot.AllDisplayTexts().ToList();
@@ -138,6 +143,8 @@ public static class Program
                 Script = options.Script,
                 VerboseRaylibLog = options.Debug,
                 Icons = AppIcon.Sizes.Where(size => size <= 256).Select(AppIcon.Sprite).ToList(),
+                WindowStatePath = Path.Combine(DataDirectory.Root, WindowStateFile),
+                ScreenshotDirectory = Path.Combine(DataDirectory.Root, ScreenshotsDir),
             });
         }
         catch (InvalidOperationException e)
@@ -158,6 +165,7 @@ public static class Program
             if (options.SelfCheck) return SelfCheck(host);
             if (options.ArtSheet) ArtSheet.Build(host.Scene);
             else GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
+            host.ScreenshotTaken += GameWindowTitle.OnScreenshot;
             int exit = host.Run();
             if (options.Debug && host.SinceStartToFirstFrame is { } first)
                 Log.Always($"first frame: {first.TotalMilliseconds:0} ms after the process started");

@@ -13,6 +13,10 @@ public static class DungeonMapScreens
     public const string Open = "可挑战";
     public const string Locked = "未解锁";
     public const string Ok = "进入挑战";
+    /// <summary>{0}: the player's combat power, then whether it matches the selected floor's recommendation.</summary>
+    public const string MyPowerFormat = "我的战力 {0} · {1}";
+    public const string PowerEnough = "可以挑战";
+    public const string PowerShort = "宜先强化装备与灵宠";
 
     /// <summary>The dungeon cards: button, name, a line about it, whether it is open.</summary>
     private static readonly (string btn, string name, string note, bool open)[] Cards =
@@ -30,6 +34,10 @@ public static class DungeonMapScreens
         yield return Open;
         yield return Locked;
         yield return Ok;
+        yield return MyPowerFormat;
+        yield return PowerEnough;
+        yield return PowerShort;
+        yield return GameCombatPower.RecommendFormat;
         yield return Game.Global.Txt.GemeTxtDatas.notOpen;
         foreach (var c in Cards)
         {
@@ -119,10 +127,14 @@ public static class DungeonMapScreens
 
         var info = Ui.Panel(screen, "info", 16, 668, screen.Width - 32, 160, new Color(20, 26, 38, 235), 16, Palette.PanelEdge, 2);
         info.raycastTarget = false;
-        var infoTitle = Ui.Text(info.Node, "infoTitle", 20, 10, info.Node.Width - 40, 44, "", 30, Palette.Gold, TextAnchor.MiddleLeft);
+        var infoTitle = Ui.Text(info.Node, "infoTitle", 20, 10, 200, 44, "", 30, Palette.Gold, TextAnchor.MiddleLeft);
         infoTitle.shadow = true;
-        var infoTxt = Ui.Text(info.Node, "infoTxt", 20, 56, info.Node.Width - 40, 94, "", 22, Palette.Text, TextAnchor.UpperLeft);
+        var recTxt = Ui.Text(info.Node, "recTxt", 220, 10, info.Node.Width - 240, 44, "", 24, Palette.Gold, TextAnchor.MiddleRight);
+        recTxt.shadow = true;
+        var infoTxt = Ui.Text(info.Node, "infoTxt", 20, 54, info.Node.Width - 40, 60, "", 22, Palette.Text, TextAnchor.UpperLeft);
         infoTxt.wrap = true;
+        var myPower = Ui.Text(info.Node, "myPowerTxt", 20, 116, info.Node.Width - 40, 36, "", 22, Palette.Green, TextAnchor.MiddleLeft);
+        myPower.shadow = true;
 
         var ok = Ui.Button(screen, "btnOk", (screen.Width - 300) / 2, 850, 300, 84, Ok, 34, Color.Hex("#A8322A"));
 
@@ -131,6 +143,8 @@ public static class DungeonMapScreens
         panel.title = title;
         panel.infoTitle = infoTitle;
         panel.infoTxt = infoTxt;
+        panel.recTxt = recTxt;
+        panel.myPowerTxt = myPower;
         panel.btnOk = ok;
         panel.btnClose = Ui.CloseButton(screen, 60);
         panel.scrollBar = scroll;
@@ -138,10 +152,10 @@ public static class DungeonMapScreens
         return panel;
     }
 
-    /// <summary>The row template, hidden: number disc, name, description, lock tag and selection frame.</summary>
+    /// <summary>The row template, hidden: number disc, name, description, recommended power, lock tag and selection frame.</summary>
     private static ZhongZhouHuangChengItem Row(Node content, float w)
     {
-        const float h = 114;
+        const float h = 136;
         var bg = Ui.Panel(content, "itemObj", 0, 0, w, h, Palette.Panel, 14, Color.Hex("#5A4A30"), 1);
         var n = bg.Node;
         var btn = n.AddComponent<Button>();
@@ -154,8 +168,9 @@ public static class DungeonMapScreens
 
         var txt = Ui.Text(n, "txt", 92, 10, w - 92 - 120, 38, "", 28, Palette.Text, TextAnchor.MiddleLeft);
         txt.shadow = true;
-        var desc = Ui.Text(n, "info", 92, 50, w - 92 - 16, 58, "", 18, Palette.TextDim, TextAnchor.UpperLeft);
+        var desc = Ui.Text(n, "info", 92, 48, w - 92 - 16, 50, "", 18, Palette.TextDim, TextAnchor.UpperLeft);
         desc.wrap = true;
+        var power = Ui.Text(n, "power", 92, 98, w - 92 - 16, 30, "", 20, Palette.Gold, TextAnchor.MiddleLeft);
 
         var lockTag = Ui.Panel(n, "lock", w - 112, 12, 98, 32, Color.Hex("#2A2A33"), 16, Palette.TextDim, 1);
         lockTag.raycastTarget = false;
@@ -172,6 +187,7 @@ public static class DungeonMapScreens
         item.btn = btn;
         item.selectImg = select.Node;
         item.infoTxt = desc;
+        item.powerTxt = power;
         item.numTxt = num;
         item.lockImg = lockTag.Node;
         item.group = group;

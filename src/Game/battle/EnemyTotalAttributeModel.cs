@@ -81,11 +81,25 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
     private static float CommonSum()
     {
         var progress = PlayerGameDataModel.Instance;
+        return CommonSum(progress.currFuBenCengId, progress.currSubCengId);
+    }
+
+    private static float CommonSum(int cengId, int storedSubCengId)
+    {
+        var progress = PlayerGameDataModel.Instance;
         float x = GameGlobalDatas.Instance.GetPlayerAttriXiShu(progress.currMaxFuBenType);
         float s = (float)(x + (float)progress.currMaxFuBenType);
-        s = (float)(s + (float)progress.currFuBenCengId);
-        s = (float)(s + (float)progress.currSubCengId);
+        s = (float)(s + (float)cengId);
+        s = (float)(s + (float)storedSubCengId);
         return s;
+    }
+
+    private static int BossValue(float s, float b, int basic) => (int)(float)((float)(s + b) * (float)basic);
+
+    private static int EnemyPetValue(float s, float b, int basic)
+    {
+        float v = (float)((float)(s + b) * (float)basic);
+        return (int)(float)(v * GameConst.enemyPetTotalBasicAttrPercent);
     }
 
     public void SetBossAttri(int subCengId)
@@ -97,7 +111,7 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
         {
             int basic = GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a);
             float b = GetBossAttrXiShu(a);
-            int value = (int)(float)((float)(s + b) * (float)basic);
+            int value = BossValue(s, b, basic);
             if (Log.Enabled)
                 Log.Error("boss attr attiId=" + a.ToString(CultureInfo.InvariantCulture)
                     + ",attrValue=" + value.ToString(CultureInfo.InvariantCulture)
@@ -122,9 +136,7 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
             {
                 int basic = GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a);
                 float b = GetEnemyPetAttrXiShu(i, a);
-                float v = (float)((float)(s + b) * (float)basic);
-                int value = (int)(float)(v * GameConst.enemyPetTotalBasicAttrPercent);
-                Put(attrs, a, value);
+                Put(attrs, a, EnemyPetValue(s, b, basic));
             }
         }
     }
@@ -181,6 +193,46 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
     }
 
     public int GetFuBenCengCount() => currBossDatas?.Count ?? 0;
+
+    /// <summary>
+    /// The combat power (<see cref="GameCombatPower"/>) of a sub-floor's boss and enemy pets as a
+    /// player first meets them: entering the floor counts as stored sub-floor 1, and each later
+    /// sub-floor is reached from the one before, won. Computed with the same arithmetic as a battle
+    /// step, from the floor's own boss group unless <paramref name="bosses"/> names the group drawn,
+    /// and without touching the current step's state.
+    /// </summary>
+    public int GetRecommendPower(int cengId, int subCengId, List<EnemyBossDataItemConfig>? bosses = null)
+    {
+        var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
+        bosses ??= tables._bossItems.GetValueOrDefault(cengId);
+        var boss = bosses?.Find(b => b.subGuanQiaId == subCengId);
+        if (boss == null) return 0;
+        float s = CommonSum(cengId, Math.Max(1, subCengId - 1));
+        var scratch = new Dictionary<int, RoleAttributeDataItem>(GameConst.maxAttrCount);
+        for (int a = 1; a <= GameConst.maxAttrCount; a++)
+        {
+            float b = Boost(a, boss.hpBoost, boss.lingLiBoost, boss.tiPoBoost, boss.huiFuBoost, boss.baoFaBoost, boss.mingZhongBoost, boss.jingTongBoost, boss.shenFaBoost);
+            Put(scratch, a, BossValue(s, b, GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a)));
+        }
+        double power = GameCombatPower.Of(scratch);
+        // Every floor fights the enemy pets of the first group, as the battle does.
+        var pets = tables._enemyPets.GetValueOrDefault(1)?.GetValueOrDefault(subCengId);
+        if (pets != null)
+        {
+            foreach (var p in pets)
+            {
+                for (int a = 1; a <= GameConst.maxAttrCount; a++)
+                {
+                    float b = Boost(a, p.hpBoost, p.lingLiBoost, p.tiPoBoost, p.huiFuBoost, p.baoFaBoost, p.mingZhongBoost, p.jingTongBoost, p.shenFaBoost);
+                    Put(scratch, a, EnemyPetValue(s, b, GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a)));
+                }
+                power += GameCombatPower.Of(scratch);
+            }
+        }
+        return (int)power;
+    }
+
+
 
     public void AddWildEnemy()
     {

@@ -4,8 +4,9 @@ using Game.Fuben;
 namespace Game;
 
 /// <summary>
-/// The imperial city's floor list: one entry per floor of the table, the selected floor's name
-/// and description, and the button that starts the battle on it. The entries are built once per
+/// The imperial city's floor list: one entry per floor of the table with its recommended combat
+/// power, the selected floor's name, description and power beside the player's, and the button
+/// that starts the battle on it. The entries are built once per
 /// run; the selection persists between visits.
 /// </summary>
 public class GameZhongZhouHuangChengPanel : Behaviour
@@ -17,6 +18,10 @@ public class GameZhongZhouHuangChengPanel : Behaviour
     public Label? title;
     public Label? infoTitle;
     public Label? infoTxt;
+    /// <summary>The selected floor's recommended combat power.</summary>
+    public Label? recTxt;
+    /// <summary>The player's combat power, green when it reaches the recommendation, red below it.</summary>
+    public Label? myPowerTxt;
     public Button? btnOk;
     public Button? btnClose;
     public ScrollView? scrollBar;
@@ -47,7 +52,12 @@ public class GameZhongZhouHuangChengPanel : Behaviour
         }
         // The lock look follows the progress made since the last visit.
         int maxCeng = PlayerGameDataModel.Instance.currMaxFuBenCengId;
-        foreach (var item in items) item.SetLocked(maxCeng);
+        foreach (var item in items)
+        {
+            item.SetLocked(maxCeng);
+            item.ShowPower();
+        }
+        if (defaultCengCfg != null) ShowCengInfo(defaultCengCfg);
     }
 
     public void InitUi()
@@ -72,6 +82,21 @@ public class GameZhongZhouHuangChengPanel : Behaviour
         if (infoTitle != null) infoTitle.text = cfg.mapGuanQiaName;
         if (infoTxt != null) infoTxt.text = cfg.mapGuanQiaInfo;
         foreach (var item in items) item.SetSelect(cfg.mapGuanQiaId);
+        ShowPowers(cfg);
+    }
+
+    /// <summary>The selected floor's recommendation beside the player's own power, so a shortfall shows before the fight.</summary>
+    private void ShowPowers(ZhongZhouHuangChengMapItemConfig cfg)
+    {
+        var ic = System.Globalization.CultureInfo.InvariantCulture;
+        int rec = GameCombatPower.FloorPower(cfg.mapGuanQiaId), mine = GameCombatPower.PlayerPower();
+        if (recTxt != null) recTxt.text = string.Format(ic, GameCombatPower.RecommendFormat, rec);
+        if (myPowerTxt != null)
+        {
+            bool enough = mine >= rec;
+            myPowerTxt.text = string.Format(ic, DungeonMapScreens.MyPowerFormat, mine, enough ? DungeonMapScreens.PowerEnough : DungeonMapScreens.PowerShort);
+            myPowerTxt.color = enough ? Palette.Green : Palette.Red;
+        }
     }
 
     public void OnClickOk()

@@ -15,6 +15,10 @@ public class ZhongZhouHuangChengItem : Behaviour
     public Label? numTxt;
     /// <summary>The floor's description, under its name.</summary>
     public Label? infoTxt;
+    /// <summary>The floor's recommended combat power.</summary>
+    public Label? powerTxt;
+    /// <summary>The recommended power last shown.</summary>
+    public int recommendPower;
     /// <summary>Shown while the floor is above the highest unlocked one.</summary>
     public Node? lockImg;
     /// <summary>Dims the whole row while the floor is locked.</summary>
@@ -34,6 +38,14 @@ public class ZhongZhouHuangChengItem : Behaviour
         if (txt != null) txt.text = mapLevelCfg.mapGuanQiaName;
         if (infoTxt != null) infoTxt.text = mapLevelCfg.mapGuanQiaInfo;
         if (numTxt != null) numTxt.text = mapLevelCfg.mapGuanQiaId.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Recomputed on every showing: the figure follows the dungeon kind reached.</summary>
+    public void ShowPower()
+    {
+        if (cfg == null) return;
+        recommendPower = GameCombatPower.FloorPower(cfg.mapGuanQiaId);
+        if (powerTxt != null) powerTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameCombatPower.RecommendFormat, recommendPower);
     }
 
     public void SetSelect(int selectId) => selectImg?.SetActive(cfg != null && cfg.mapGuanQiaId == selectId);

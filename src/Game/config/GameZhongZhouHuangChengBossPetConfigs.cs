@@ -108,6 +108,20 @@ public class GameZhongZhouHuangChengBossPetConfigs : Singleton<GameZhongZhouHuan
     }
 
     /// <summary>
+    /// The boss groups <see cref="GetBossDatas"/> may hand back for the floor, by the same rule:
+    /// group 1 alone for the opening floor while the current floor is 2 or less, otherwise any.
+    /// </summary>
+    public IEnumerable<List<EnemyBossDataItemConfig>> PossibleBossDatas(int cengId)
+    {
+        if (PlayerGameDataModel.Instance.currFuBenCengId <= 2 && cengId == 1)
+        {
+            if (_bossItems.TryGetValue(1, out var first)) yield return first;
+            yield break;
+        }
+        foreach (var group in _bossItems.Values) yield return group;
+    }
+
+    /// <summary>
     /// The enemy pets a floor is fought with, sub-floor → pets. Every floor fights group 1; the
     /// floor's group (floors above 2 count as 2) only has to exist.
     /// </summary>

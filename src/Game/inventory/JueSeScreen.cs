@@ -99,6 +99,12 @@ public static class JueSeScreen
         var bag = TabButton(screen, "btnBagOff", 14 + 160 + 10, BagTab);
         panel.btnAttriOff = attr.button;
         panel.btnBagOff = bag.button;
+        // Combat power beside the tabs, seen on both: it moves with every piece worn or taken off.
+        float px = 14 + 2 * 160 + 20, pw = screen.Width - 14 - px;
+        var power = Ui.Panel(screen, "power", px, TabsY, pw, 56, new Color(90, 24, 20, 230), 28, Palette.Gold, 2);
+        power.raycastTarget = false;
+        panel.powerTxt = Ui.Text(power.Node, "num", 0, 0, pw, 56, "", 28, Palette.Gold);
+        panel.powerTxt.shadow = true;
         panel.attrOn = new[] { attr.on, Ui.Node(screen, "attrRoot", 0, ContentY, screen.Width, screen.Height - ContentY) };
         panel.bagOn = new[] { bag.on, Ui.Node(screen, "bagRoot", 0, ContentY, screen.Width, screen.Height - ContentY) };
         // Notices pass over the attribute rows; with the bag open, over the worn gear rather than the bag's cells.

@@ -35,6 +35,8 @@ public class JueSeUiPanel : Behaviour
     public List<GameJueSeUiAttrItem> juseAttrItems = new();
     /// <summary>The character's portrait between the worn positions.</summary>
     public Image? head;
+    /// <summary>The player's combat power: the character with the pets in battle.</summary>
+    public Label? powerTxt;
 
     public int tab = -1;
     public int bagTp = (int)BagItemType.AllItem;
@@ -185,6 +187,12 @@ public class JueSeUiPanel : Behaviour
     {
         for (int k = 1; k <= juseAttrItems.Count; k++)
             juseAttrItems[k - 1].SetAttr(PlayerTotalAttributeModel.Instance.GetNowAttrItem(k));
+        ShowPower();
+    }
+
+    public void ShowPower()
+    {
+        if (powerTxt != null) powerTxt.text = GameCombatPower.Format(GameCombatPower.PlayerPower());
     }
 
     public void ShowBagAndHuoBi()

@@ -51,6 +51,7 @@ public static class GameScene
         var battleUi = screens.Add(BattleScreen.Build(root));
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
         screens.Add(DungeonMapScreens.Build(root, battleUi));
+        GameWindowTitle.Attach(root, battleUi);
         var selectCareer = screens.Add(SelectCareerScreen.Build(root));
         selectCareer.mainUi = screens.Get("MainUiPanel");
         var selectUi = screens.Add(StoryScreen.Build(root, selectCareer)).Node;

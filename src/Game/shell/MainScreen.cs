@@ -33,6 +33,7 @@ public static class MainScreen
         yield return LiLian;
         yield return LiLianNote;
         yield return MainUiTopBar.MaxCengFormat;
+        yield return GameCombatPower.PowerFormat;
         foreach (var f in Features) yield return f.caption;
     }
 
@@ -72,8 +73,14 @@ public static class MainScreen
         frame.raycastTarget = false;
         var head = Ui.Picture(frame.Node, "head", 3, 3, 90, 90);
 
-        var ceng = Ui.Text(n, "cengTxt", 124, 10, 360, 40, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
+        var ceng = Ui.Text(n, "cengTxt", 124, 10, 180, 40, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
         ceng.shadow = true;
+
+        // Combat power, above the gold counter: the number a player weighs a floor against.
+        var power = Ui.Panel(n, "power", 310, 8, 176, 44, new Color(90, 24, 20, 220), 22, Palette.Gold, 1);
+        power.raycastTarget = false;
+        var powerTxt = Ui.Text(power.Node, "num", 0, 0, 176, 44, "", 24, Palette.Gold);
+        powerTxt.shadow = true;
 
         var (tongBi, tongBiIcon) = Chip(n, "tongBi", 124, 58);
         var (jinYuanBao, jinYuanBaoIcon) = Chip(n, "jinYuanBao", 310, 58);
@@ -81,6 +88,7 @@ public static class MainScreen
         var top = n.AddComponent<MainUiTopBar>();
         top.head = head;
         top.cengTxt = ceng;
+        top.powerTxt = powerTxt;
         top.tongBiTxt = tongBi;
         top.tongBiIcon = tongBiIcon;
         top.jinYuanBaoTxt = jinYuanBao;

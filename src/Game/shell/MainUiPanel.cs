@@ -60,7 +60,8 @@ public class MainUiPanel : Behaviour
 }
 
 /// <summary>
-/// The main screen's top bar: portrait, the two currencies and the highest floor reached. The
+/// The main screen's top bar: portrait, the two currencies, the highest floor reached and the
+/// combat power. The
 /// main screen stays visible under the feature screens while battles and shops change these
 /// numbers, so the bar watches the models each frame and rewrites only what changed.
 /// </summary>
@@ -72,6 +73,8 @@ public class MainUiTopBar : Behaviour
     public Label? cengTxt;
     public Image? tongBiIcon;
     public Image? jinYuanBaoIcon;
+    /// <summary>The player's combat power: the character with the pets in battle.</summary>
+    public Label? powerTxt;
 
     /// <summary>{0}: the highest floor unlocked.</summary>
     public const string MaxCengFormat = "最高 第{0}层";
@@ -80,6 +83,7 @@ public class MainUiTopBar : Behaviour
     private int _tongBi = int.MinValue;
     private int _jinYuanBao = int.MinValue;
     private int _maxCeng = int.MinValue;
+    private int _power = int.MinValue;
 
     protected override void OnEnable()
     {
@@ -113,6 +117,12 @@ public class MainUiTopBar : Behaviour
         {
             _maxCeng = data.currMaxFuBenCengId;
             cengTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, MaxCengFormat, _maxCeng);
+        }
+        int power = GameCombatPower.PlayerPower();
+        if (power != _power && powerTxt != null)
+        {
+            _power = power;
+            powerTxt.text = GameCombatPower.Format(power);
         }
     }
 

@@ -1,0 +1,198 @@
+using System.Globalization;
+using Engine;
+using Game.Tests.Inventory;
+using static Game.Tests.Inventory.CharacterGame;
+
+namespace Game.Tests.Battle;
+
+/// <summary>
+/// Combat power: the one number a player weighs against a floor. It must move with what the player
+/// does (every piece worn, every pet put into battle), be shown where the player looks, and order
+/// the fights: a sub-floor with a higher recommendation is won less often.
+/// </summary>
+[Collection("Global")]
+public sealed class CombatPowerTests
+{
+    private static int Shown(HeadlessHost h, string path)
+    {
+        Assert.True(h.IsShown(path), path + " is not shown");
+        return Number(h.Find(path).GetComponent<Label>()!.text);
+    }
+
+    private static int Number(string text)
+    {
+        var digits = new string(text.Where(char.IsAsciiDigit).ToArray());
+        Assert.True(digits.Length > 0, $"no number in '{text}'");
+        return int.Parse(digits, CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>Floor 1 entered and the sub-floor before <paramref name="sub"/> just won, as a player first reaches it.</summary>
+    private static void WonBefore(GameBattleUiPanel panel, int sub)
+    {
+        EnemyTotalAttributeModel.Instance.SetFuBenId(FuBenType.ZhongZhou_HuangCheng, 1);
+        GameZhongZhouHuangChengBossPetConfigs.Instance.SetMapGuanQiaCfg(1);
+        PlayerGameDataModel.Instance.currFuBenCengId = 1;
+        panel.cengId = 1;
+        panel.subCengId = sub - 1;
+        PlayerGameDataModel.Instance.currSubCengId = sub - 1;
+    }
+
+    private const string CharacterPower = JueSe + "/power/num";
+    private const string MainPower = "MainUiPanel/topBar/power/num";
+
+    [Fact]
+    public void Every_piece_taken_off_lowers_the_power_and_every_piece_worn_raises_it_on_the_character_screen()
+    {
+        // Three pieces for the positions the starting set leaves empty, each with attributes that
+        // weigh least: recovery, burst with accuracy, agility.
+        using var g = new CharacterGame(BagOf(
+            Piece(1012, attrIds: new[] { 0, 0, 0, 4, 0, 0, 0, 0 }),
+            Piece(1015, attrIds: new[] { 0, 0, 0, 0, 5, 6, 0, 0 }),
+            Piece(1018, attrIds: new[] { 0, 0, 0, 0, 0, 0, 0, 8 })));
+        g.OpenCharacter();
+        int power = Shown(g.Host, CharacterPower);
+        Assert.Equal(GameCombatPower.PlayerPower(), power);
+        Assert.Equal(power, Shown(g.Host, MainPower));
+
+        int worn = 0;
+        for (int pos = 1; pos <= 8; pos++)
+        {
+            if (PlayerEquipModel.Instance.GetPlayerEquip(pos) == null) continue;
+            worn++;
+            g.Host.Click(g.Panel.equips[pos - 1].Node);
+            g.Host.Frame();
+            g.Host.Click(g.UsePanel.btnPutDown!.Node);
+            g.Host.Frame();
+            int now = Shown(g.Host, CharacterPower);
+            Assert.True(now < power, $"taking off position {pos}: {now} is not below {power}");
+            power = now;
+        }
+        Assert.Equal(5, worn);
+
+        g.Click(JueSe + "/btnBagOff");
+        for (int piece = 0; piece < 8; piece++)
+        {
+            int cell = g.Panel.bags.FindIndex(c => c._bagGrid?.equipData != null);
+            Assert.True(cell >= 0, "a piece is left to wear");
+            string name = g.Panel.bags[cell]._bagGrid!.itemCfg.itemName;
+            g.ClickCell(cell);
+            g.Click(EquipInfo + "/btnUse");
+            int now = Shown(g.Host, CharacterPower);
+            Assert.True(now > power, $"wearing {name}: {now} is not above {power}");
+            power = now;
+        }
+        Assert.Equal(power, Shown(g.Host, MainPower));
+    }
+
+    [Fact]
+    public void Every_pet_put_into_battle_raises_the_power_on_the_main_screen_and_taking_it_out_lowers_it()
+    {
+        using var game = GameHost.Returning();
+        var h = game.Host;
+        var pets = PlayerPetsModel.Instance;
+        foreach (int id in new[] { 1101, 1102, 1103, 1104, 1105 }) pets.AddPet(id);
+        h.Frame();
+        int power = Shown(h, MainPower);
+
+        foreach (var pet in pets.petDatas.ToList())
+        {
+            pets.SetPetInBattle(pet.guid, pets.CheckBattlePets);
+            h.Frame();
+            int now = Shown(h, MainPower);
+            Assert.True(now > power, $"pet {pet.petId} in battle: {now} is not above {power}");
+            power = now;
+        }
+        Assert.Equal(5, pets.battlePets.Count);
+        Assert.Equal(GameCombatPower.PlayerPower(), power);
+
+        pets.SetPetOutBattle(pets.battlePets[0].guid, pets.CheckBattlePets);
+        h.Frame();
+        Assert.True(Shown(h, MainPower) < power);
+    }
+
+    [Fact]
+    public void The_floor_list_shows_each_floors_recommendation_and_the_players_power_beside_the_selected_one()
+    {
+        using var game = GameHost.Returning();
+        var h = game.Host;
+        h.Click("MainUiPanel/btnLiLian");
+        h.Frame();
+        h.Click("GameZhongZhouMapPanel/btnHuangCheng");
+        h.Frame();
+        var list = h.Find("GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel").GetComponent<GameZhongZhouHuangChengPanel>()!;
+        Assert.Equal(10, list.items.Count);
+
+        // Deeper floors ask for more, and each row says how much.
+        int previous = 0;
+        foreach (var row in list.items)
+        {
+            int rec = Number(row.powerTxt!.text);
+            Assert.Equal(GameCombatPower.FloorPower(row.cfg!.mapGuanQiaId), rec);
+            Assert.True(rec > previous, $"floor {row.cfg.mapGuanQiaId}: {rec} after {previous}");
+            previous = rec;
+        }
+
+        // A new character falls short of clearing even the first floor, and is told so in red.
+        int mine = GameCombatPower.PlayerPower();
+        Assert.Equal(GameCombatPower.FloorPower(1), Number(list.recTxt!.text));
+        Assert.Contains(mine.ToString(CultureInfo.InvariantCulture), list.myPowerTxt!.text);
+        Assert.Contains(DungeonMapScreens.PowerShort, list.myPowerTxt.text);
+        Assert.Equal(Palette.Red, list.myPowerTxt.color);
+    }
+
+    [Fact]
+    public void Across_floor_one_the_recommendation_rises_with_every_sub_floor_and_is_what_the_battle_meets()
+    {
+        using var game = GameHost.Returning();
+        var h = game.Host;
+        var panel = BattleSimulation.Open(h);
+        panel.SetCengId(1);
+        int previous = 0;
+        for (int sub = 1; sub <= 10; sub++)
+        {
+            if (sub > 1)
+            {
+                WonBefore(panel, sub);
+                BattleSimulation.Next(h, 0);   // starts the step without running it
+            }
+            double met = GameCombatPower.Of(panel.bossAttr!.roleAtrr);
+            foreach (var e in panel.use_Enemys.Values) met += GameCombatPower.Of(e.roleAtrr);
+            int rec = GameCombatPower.SubCengPower(1, sub);
+            Assert.Equal((int)met, rec);
+            Assert.True(rec > previous, $"sub-floor {sub}: {rec} after {previous}");
+            previous = rec;
+        }
+    }
+
+    [Fact]
+    public void A_sub_floor_with_a_higher_recommendation_is_won_less_often()
+    {
+        const int seeds = 12;
+        var wins = new List<(int rec, int won)>();
+        foreach (int sub in new[] { 1, 6, 10 })
+        {
+            int won = 0;
+            for (int seed = 0; seed < seeds; seed++)
+            {
+                using var game = GameHost.Returning();
+                var h = game.Host;
+                // Seeds far apart: neighbouring seeds start the generator on similar draws.
+                GameRandom.Seed(unchecked((int)(2654435761u * (uint)(seed + 1)) ^ (40503 * sub)));
+                var panel = BattleSimulation.Open(h);
+                BattleStepOutcome step;
+                if (sub == 1) step = BattleSimulation.EnterFloor(h, 1);
+                else
+                {
+                    WonBefore(panel, sub);
+                    step = BattleSimulation.Next(h);
+                }
+                Assert.True(step.Finished);
+                if (step.PlayerWin) won++;
+            }
+            wins.Add((GameCombatPower.SubCengPower(1, sub), won));
+        }
+        var text = string.Join(", ", wins.Select(w => $"{w.rec}: {w.won}/{seeds}"));
+        Assert.True(wins[0].rec < wins[1].rec && wins[1].rec < wins[2].rec, text);
+        Assert.True(wins[0].won > wins[1].won && wins[1].won > wins[2].won, text);
+    }
+}
