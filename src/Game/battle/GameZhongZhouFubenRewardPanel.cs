@@ -1,6 +1,7 @@
 using System.Collections;
 using Engine;
 using Game.Fuben;
+using Game.Global.Txt;
 
 namespace Game;
 
@@ -165,16 +166,29 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         _auto = null;
         if (autoTip != null) autoTip.text = "";
         if (!IsAutoOn || !_hasResult || !Node.ActiveInHierarchy) return;
+        if (autoTip != null) autoTip.color = Palette.Gold;
         if (PlayerBagModel.Instance._bags.Count >= GameConst.bagMaxCount)
         {
             Preferences.SetInt(AutoKey, 0);
             ShowAutoSwitch();
-            CommonBox.Instance?.ShowData(false, AutoBagFull, 0);
+            // The reason stays on the card; the notice follows the step's own, which may fill the board's queue.
+            if (autoTip != null)
+            {
+                autoTip.text = GemeTxtDatas.BagIsFull;
+                autoTip.color = Palette.Red;
+            }
+            _auto = StartCoroutine(NoticeWhenRoom(AutoBagFull));
             return;
         }
         // The report is being read: the next step waits until it is closed.
         if (reportPanel != null && reportPanel.Node.ActiveSelf) return;
         _auto = StartCoroutine(AutoRoutine(_won ? AutoWinPause : AutoLosePause));
+    }
+
+    private static IEnumerator NoticeWhenRoom(string msg)
+    {
+        while (CommonBox.Instance != null && CommonBox.Instance.msgList.Count >= CommonBox.MaxWaiting) yield return null;
+        CommonBox.Instance?.ShowData(false, msg, 0);
     }
 
     private IEnumerator AutoRoutine(int seconds)
