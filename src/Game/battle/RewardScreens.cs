@@ -77,9 +77,10 @@ public static class RewardScreens
         btnOut.Node.X = (CardW - 150) / 2;
 
         var options = Ui.Node(c, "options", 0, OptionsY, CardW, OptionsH);
-        var btnReport = Ui.Button(options, "btnReport", 24, 0, 120, OptionsH, ReportCaption, 24, Palette.PanelLight);
-        var autoTip = Ui.Text(options, "autoTip", 148, 0, 174, OptionsH, "", 20, Palette.Gold);
-        var btnAuto = Ui.Button(options, "btnAuto", CardW - 24 - 140, 0, 140, OptionsH, "", 24, Palette.PanelLight);
+        // The countdown between the two takes the room a floor's name needs.
+        var btnReport = Ui.Button(options, "btnReport", 20, 0, 96, OptionsH, ReportCaption, 24, Palette.PanelLight);
+        var btnAuto = Ui.Button(options, "btnAuto", CardW - 20 - 136, 0, 136, OptionsH, "", 24, Palette.PanelLight);
+        var autoTip = Ui.Text(options, "autoTip", 120, 0, CardW - 20 - 136 - 4 - 120, OptionsH, "", 20, Palette.Gold);
         Ui.Text(btnAuto.Node, "txt", 8, 0, 62, OptionsH, AutoCaption, 24, Palette.Text).shadow = true;
         var track = Ui.Panel(btnAuto.Node, "track", 74, (OptionsH - 30) / 2, 56, 30, AutoOffTrack, 15, Palette.PanelEdge, 1);
         track.raycastTarget = false;

@@ -130,6 +130,13 @@ public sealed class IdleSwitchTests : IDisposable
         // The floor's last sub-floor won: the chain goes on into the floor it just opened.
         var floor2 = GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs().Single(f => f.mapGuanQiaId == 2);
         Assert.Equal("2秒后前往" + floor2.mapGuanQiaName, Host.Text(Options + "autoTip"));
+        // Whichever floor comes next, its name fits beside the switch.
+        var tip = Host.Find(Options + "autoTip").GetComponent<Label>()!;
+        foreach (var f in GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs())
+        {
+            tip.text = string.Format(GameZhongZhouFubenRewardPanel.AutoFloorFormat, 3, f.mapGuanQiaName);
+            Assert.True(TextEstimate.Fits(tip, out float w, out _), $"'{tip.text}' needs {w}");
+        }
         Host.Until(() => !Host.IsShown(Result), 90, "next floor");
         Assert.Equal((2, 1), (Battle.cengId, Battle.subCengId));
         Assert.Equal(floor2.mapGuanQiaName + "  第1层", Host.Text(Screen + "/titleBar/title"));
