@@ -20,8 +20,6 @@ public class GameBattleReportPanel : Behaviour
     /// <summary>The close button's place at the card's foot.</summary>
     public Node? footer;
     public List<GameBattleReportItem> rows = new();
-    /// <summary>The step's length when last shown, in game seconds.</summary>
-    public float shownSeconds;
 
     /// <summary>The result screen the report lies over; it goes on with what it was doing once the report closes.</summary>
     public GameZhongZhouFubenRewardPanel? resultPanel;
@@ -64,8 +62,7 @@ public class GameBattleReportPanel : Behaviour
             row.Node.Position = new Vector2(BattleReportScreen.RowX, y);
             y += BattleReportScreen.RowPitch;
         }
-        shownSeconds = report.StepMs / 1000f;
-        if (lengthTxt != null) lengthTxt.text = string.Format(LengthFormat, shownSeconds);
+        if (lengthTxt != null) lengthTxt.text = string.Format(LengthFormat, report.StepMs / 1000f);
 
         float h = y - BattleReportScreen.RowPitch + BattleReportScreen.RowH + BattleReportScreen.FooterH;
         if (footer != null) footer.Y = h - BattleReportScreen.FooterH;
