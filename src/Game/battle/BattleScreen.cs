@@ -117,6 +117,7 @@ public static class BattleScreen
         panel.enemyPets = enemies;
         panel.playerPets = pets;
         panel.playerSkillUis = skillUis;
+        RetreatLayout.Build(screen, panel);
         return panel;
     }
 

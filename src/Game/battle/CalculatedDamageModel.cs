@@ -27,7 +27,7 @@ public class CalculatedDamageModel : Singleton<CalculatedDamageModel>
                 float x = GameRandom.Range(r, GameConst.maxMissRandValue);
                 if (x < GameConst.maxMissValue)
                 {
-                    targetRoleData.OnShowDanage(AttackResultType.Miss, 0);
+                    Deliver(roleData, targetRoleData, AttackResultType.Miss, 0);
                     return;
                 }
             }
@@ -71,7 +71,7 @@ public class CalculatedDamageModel : Singleton<CalculatedDamageModel>
             result = AttackResultType.Normal;
         }
         int damage = GameRandom.Range(lo, hi);
-        targetRoleData.OnShowDanage(result, damage);
+        Deliver(roleData, targetRoleData, result, damage);
     }
 
     public int OnAttackDamage(RoleAttrDataBase? roleData, SkillItemConfig? skillCfg, RoleAttrDataBase? targetRoleData)
@@ -84,7 +84,15 @@ public class CalculatedDamageModel : Singleton<CalculatedDamageModel>
         int lo = (int)(float)((float)(spread.lo * d) + c);
         int hi = (int)(float)((float)(spread.hi * d) + c);
         int damage = GameRandom.Range(lo, hi);
-        targetRoleData.OnShowDanage(AttackResultType.Normal, damage);
+        Deliver(roleData, targetRoleData, AttackResultType.Normal, damage);
         return damage;
+    }
+
+    /// <summary>Hands the result to the target and enters in the step's report what the blow really cost it.</summary>
+    private static void Deliver(RoleAttrDataBase attacker, RoleAttrDataBase target, AttackResultType tp, int damage)
+    {
+        int before = target.currRoleHp;
+        target.OnShowDanage(tp, damage);
+        GameBattleUiPanel.Instance?.report.Record(attacker, target, tp, before - target.currRoleHp, before > 0);
     }
 }

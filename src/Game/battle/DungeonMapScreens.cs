@@ -68,6 +68,8 @@ public static class DungeonMapScreens
         var list = FloorList(screen);
         list.battleUiPanel = battle;
         map.huangchengMapPanel = list.Node;
+        // A retreat from the battle comes back to this floor list.
+        if (battle != null) battle.mapPanel = map;
 
         return map;
     }

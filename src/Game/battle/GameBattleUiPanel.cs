@@ -50,9 +50,26 @@ public class GameBattleUiPanel : Behaviour
     public WaitForSeconds battleTm = new(TargetPause);
     /// <summary>Floor and sub-floor heading of the layout.</summary>
     public Label? titleTxt;
+    /// <summary>The figures of the running (or last) step, for the battle report.</summary>
+    public BattleReport report = new();
+    /// <summary>Leaves the step at once, after a confirmation; Escape presses it too.</summary>
+    public Button? btnLeave;
+    /// <summary>The confirmation of a retreat, over the battle.</summary>
+    public Node? leaveConfirm;
+    public Button? btnLeaveOk;
+    public Button? btnLeaveCancel;
+    /// <summary>The dungeon map, whose floor list a retreat returns to.</summary>
+    public GameZhongZhouMapPanel? mapPanel;
     /// <summary>The current sub-floor has no boss record: the step cannot be fought and ends as a defeat.</summary>
     private bool bossMissing;
     private Action? _onBattleTick;
+
+    protected override void Awake()
+    {
+        Ui.Bind(btnLeave, OnBtnLeave);
+        Ui.Bind(btnLeaveOk, OnBtnLeaveOk);
+        Ui.Bind(btnLeaveCancel, OnBtnLeaveCancel);
+    }
 
     protected override void OnEnable()
     {
@@ -116,6 +133,8 @@ public class GameBattleUiPanel : Behaviour
         // Recorded only now, so the enemy formulas above still used the previous step's sub-floor.
         PlayerGameDataModel.Instance.currSubCengId = subCengId;
         SetEnemyAttr();
+        BeginReport();
+        leaveConfirm?.SetActive(false);
         ShowTitle();
         StartBattle();
     }
@@ -169,6 +188,24 @@ public class GameBattleUiPanel : Behaviour
         }
     }
 
+    /// <summary>Enters this step's combatants in the report, each with the name and portrait its view shows.</summary>
+    private void BeginReport()
+    {
+        report.Begin();
+        report.Add(mainPlayerAttr, gamePlayer?.nameTxt?.text ?? "", gamePlayer?.headImg?.sprite, true);
+        for (int k = 1; k <= use_SelfPets.Count; k++)
+        {
+            var view = k - 1 < playerPets.Length ? playerPets[k - 1] : null;
+            report.Add(use_SelfPets[k], view?.nameTxt?.text ?? "", view?.headImg?.sprite, true);
+        }
+        if (!bossMissing) report.Add(bossAttr, gameBoss?.nameTxt?.text ?? "", gameBoss?.headImg?.sprite, false);
+        for (int k = 1; k <= use_Enemys.Count; k++)
+        {
+            var view = k - 1 < enemyPets.Length ? enemyPets[k - 1] : null;
+            report.Add(use_Enemys[k], view?.nameTxt?.text ?? "", view?.headImg?.sprite, false);
+        }
+    }
+
     private void ShowTitle()
     {
         if (titleTxt == null) return;
@@ -193,9 +230,12 @@ public class GameBattleUiPanel : Behaviour
     /// <summary>The battle tick: end detection, target hand-out, and the result once a side is wiped out.</summary>
     public void OnBattleFunc()
     {
+        report.ticks++;
         OnBattleEnemyFunc();
         OnBattlePlayerFunc();
         if (gameBattleStatus != GameBattleStatus.EndBattle) return;
+        // The step is over: a retreat no longer needs confirming.
+        leaveConfirm?.SetActive(false);
 
         int maxCeng = EnemyTotalAttributeModel.Instance.GetFuBenCengCount();
         // The step's results (rewards, first-clear gold, a learnt skill, the unlocked floor) reach
@@ -524,5 +564,41 @@ public class GameBattleUiPanel : Behaviour
         OnStopPlayer();
         OnStopEnemy();
         Node.SetActive(false);
+    }
+
+    /// <summary>The leave button: asks first, and only while a step is fought.</summary>
+    public void OnBtnLeave()
+    {
+        GameAudio.PlayClick();
+        if (gameBattleStatus != GameBattleStatus.InBattle || leaveConfirm == null) return;
+        leaveConfirm.SetActive(true);
+        leaveConfirm.SetAsLastSibling();
+    }
+
+    public void OnBtnLeaveOk()
+    {
+        GameAudio.PlayClick();
+        leaveConfirm?.SetActive(false);
+        Retreat();
+    }
+
+    public void OnBtnLeaveCancel()
+    {
+        GameAudio.PlayClick();
+        leaveConfirm?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Gives the running step up: it ends as a defeat without a result screen, so nothing is
+    /// granted, learnt or unlocked, and the player is back at the floor list.
+    /// </summary>
+    public void Retreat()
+    {
+        if (gameBattleStatus != GameBattleStatus.InBattle) return;
+        gameBattleStatus = GameBattleStatus.EndBattle;
+        playerWin = false;
+        enemyWin = true;
+        ExitFuBen();
+        mapPanel?.ShowFloorList();
     }
 }

@@ -1,4 +1,7 @@
+using System.Collections;
 using Engine;
+using Game.Fuben;
+using Game.Global.Txt;
 
 namespace Game;
 
@@ -31,6 +34,30 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public List<GameZhongZhouUiRewardItem> rewardItems = new();
     /// <summary>The centred card that pops in.</summary>
     public Node? card;
+    /// <summary>Opens the battle report of the step.</summary>
+    public Button? btnReport;
+    public GameBattleReportPanel? reportPanel;
+    /// <summary>The idle switch: steps follow one another by themselves while it is on.</summary>
+    public Button? btnAuto;
+    public Image? autoTrack;
+    public Node? autoKnob;
+    /// <summary>What the idle switch does next, and when.</summary>
+    public Label? autoTip;
+
+    /// <summary>Preference of the idle switch, 1 when on.</summary>
+    public const string AutoKey = "game_battle_auto";
+    /// <summary>How long the result of a step stays up before the idle switch goes on, in game seconds.</summary>
+    public const int AutoWinPause = 2, AutoLosePause = 3;
+    public const string AutoNextFormat = "{0}秒后进入下一层";
+    public const string AutoFloorFormat = "{0}秒后前往{1}";
+    public const string AutoAgainFormat = "{0}秒后再战";
+    public const string AutoBagFull = "背包已满，自动战斗已停止";
+
+    /// <summary>How the step shown ended, for the idle switch.</summary>
+    private bool _won;
+    private int _cengId, _subCengId, _maxCeng;
+    private bool _hasResult;
+    private Routine? _auto;
 
     protected override void Awake()
     {
@@ -39,6 +66,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         Ui.Bind(btnAds, OnBtnAds);
         Ui.Bind(btnNext, OnBtnNext);
         Ui.Bind(btnOut, OnBtnOut);
+        Ui.Bind(btnReport, OnBtnReport);
+        Ui.Bind(btnAuto, OnBtnAuto);
     }
 
     protected override void OnEnable()
@@ -46,7 +75,17 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         Instance ??= this;
         Node.SetAsLastSibling();
         InitUi();
+        ShowAutoSwitch();
         RewardScreenMotion.PopIn(card);
+    }
+
+    protected override void OnDisable()
+    {
+        // Leaving (or going on by hand) ends the wait; the switch itself stays as it was.
+        _auto = null;
+        _hasResult = false;
+        if (autoTip != null) autoTip.text = "";
+        reportPanel?.Node.SetActive(false);
     }
 
     public void InitUi()
@@ -76,16 +115,151 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         if (!isWin) ShowAginBtnQuietly();
         LayoutButtons();
 
-        if (!isWin) return;
-        ShowReward(cengId, currSubCengId);
-        PayFloorClear(cengId, currSubCengId, maxCeng);
-        int skillId = GameSkillActiveModel.Instance.GetActiveSkill(1, cengId, currSubCengId);
-        if (skillId > 0 && activeNewSkillPanel != null)
+        reportPanel?.Node.SetActive(false);
+        _won = isWin;
+        _cengId = cengId;
+        _subCengId = currSubCengId;
+        _maxCeng = maxCeng;
+        _hasResult = true;
+
+        if (isWin)
         {
-            activeNewSkillPanel.Node.SetActive(true);
-            activeNewSkillPanel.ShowSkill(skillId);
+            ShowReward(cengId, currSubCengId);
+            PayFloorClear(cengId, currSubCengId, maxCeng);
+            int skillId = GameSkillActiveModel.Instance.GetActiveSkill(1, cengId, currSubCengId);
+            if (skillId > 0 && activeNewSkillPanel != null)
+            {
+                activeNewSkillPanel.Node.SetActive(true);
+                activeNewSkillPanel.ShowSkill(skillId);
+            }
         }
+        ScheduleAuto();
     }
+
+    // ---- the idle switch ----
+
+    public static bool IsAutoOn => Preferences.GetInt(AutoKey, 0) == 1;
+
+    public void OnBtnAuto()
+    {
+        GameAudio.PlayClick();
+        Preferences.SetInt(AutoKey, IsAutoOn ? 0 : 1);
+        ShowAutoSwitch();
+        ScheduleAuto();
+    }
+
+    private void ShowAutoSwitch()
+    {
+        bool on = IsAutoOn;
+        if (autoTrack != null) autoTrack.color = on ? RewardScreens.AutoOnTrack : RewardScreens.AutoOffTrack;
+        if (autoKnob != null) autoKnob.X = on ? RewardScreens.KnobOnX : RewardScreens.KnobOffX;
+    }
+
+    /// <summary>
+    /// With the switch on, the step shown is followed by the next one after a pause: a won
+    /// sub-floor by the next, the floor's last by the next floor, a lost one by itself again.
+    /// A full bag would refuse what comes, so the switch turns itself off instead.
+    /// </summary>
+    private void ScheduleAuto()
+    {
+        StopCoroutine(_auto);
+        _auto = null;
+        if (autoTip != null) autoTip.text = "";
+        if (!IsAutoOn || !_hasResult || !Node.ActiveInHierarchy) return;
+        if (autoTip != null) autoTip.color = Palette.Gold;
+        if (PlayerBagModel.Instance._bags.Count >= GameConst.bagMaxCount)
+        {
+            Preferences.SetInt(AutoKey, 0);
+            ShowAutoSwitch();
+            // The reason stays on the card; the notice follows the step's own, which may fill the board's queue.
+            if (autoTip != null)
+            {
+                autoTip.text = GemeTxtDatas.BagIsFull;
+                autoTip.color = Palette.Red;
+            }
+            _auto = StartCoroutine(NoticeWhenRoom(AutoBagFull));
+            return;
+        }
+        // The report is being read: the next step waits until it is closed.
+        if (reportPanel != null && reportPanel.Node.ActiveSelf) return;
+        _auto = StartCoroutine(AutoRoutine(_won ? AutoWinPause : AutoLosePause));
+    }
+
+    private static IEnumerator NoticeWhenRoom(string msg)
+    {
+        while (CommonBox.Instance != null && CommonBox.Instance.msgList.Count >= CommonBox.MaxWaiting) yield return null;
+        CommonBox.Instance?.ShowData(false, msg, 0);
+    }
+
+    private IEnumerator AutoRoutine(int seconds)
+    {
+        var second = new WaitForSeconds(1f);
+        for (int left = seconds; left > 0; left--)
+        {
+            ShowAutoTip(left);
+            yield return second;
+        }
+        _auto = null;
+        ContinueAuto();
+    }
+
+    private void ShowAutoTip(int left)
+    {
+        if (autoTip == null) return;
+        var nextFloor = _won && _subCengId >= _maxCeng ? NextFloor() : null;
+        autoTip.text = !_won || (_subCengId >= _maxCeng && nextFloor == null) ? string.Format(AutoAgainFormat, left)
+            : nextFloor != null ? string.Format(AutoFloorFormat, left, nextFloor.mapGuanQiaName)
+            : string.Format(AutoNextFormat, left);
+    }
+
+    /// <summary>The floor after the one fought, when the table has one and it is open.</summary>
+    private ZhongZhouHuangChengMapItemConfig? NextFloor()
+    {
+        int next = _cengId + 1;
+        if (next > PlayerGameDataModel.Instance.currMaxFuBenCengId + (_won && _subCengId >= _maxCeng ? 1 : 0)) return null;
+        foreach (var f in GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs())
+        {
+            if (f.mapGuanQiaId == next) return f;
+        }
+        return null;
+    }
+
+    /// <summary>Goes on as the buttons would: the next sub-floor, the next floor, or the same sub-floor again.</summary>
+    private void ContinueAuto()
+    {
+        var battle = GameBattleUiPanel.Instance;
+        if (battle == null) return;
+        if (_won && _subCengId < _maxCeng)
+        {
+            GoNext();
+            return;
+        }
+        var nextFloor = _won ? NextFloor() : null;
+        if (nextFloor != null && nextFloor.mapGuanQiaId <= PlayerGameDataModel.Instance.currMaxFuBenCengId)
+        {
+            Node.SetActive(false);
+            battle.SetCengId(nextFloor.mapGuanQiaId);
+            return;
+        }
+        GoAgain();
+    }
+
+    // ---- the battle report ----
+
+    public void OnBtnReport()
+    {
+        GameAudio.PlayClick();
+        var battle = GameBattleUiPanel.Instance;
+        if (reportPanel == null || battle == null) return;
+        StopCoroutine(_auto);
+        _auto = null;
+        if (autoTip != null) autoTip.text = "";
+        reportPanel.Node.SetActive(true);
+        reportPanel.ShowReport(battle.report);
+    }
+
+    /// <summary>The report was closed: the idle switch takes up its wait again.</summary>
+    public void OnReportClosed() => ScheduleAuto();
 
     /// <summary>Gold ingots paid the first time a floor's last sub-floor is won.</summary>
     public const int FloorClearGold = 50;
@@ -155,13 +329,24 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public void OnBtnNext()
     {
         GameAudio.PlayClick();
-        Node.SetActive(false);
-        GameBattleUiPanel.Instance?.ToNextCeng();
+        GoNext();
     }
 
     public void OnBtnAgin()
     {
         GameAudio.PlayClick();
+        GoAgain();
+    }
+
+    // The buttons and the idle switch go on by the same way, so both grant the same.
+    private void GoNext()
+    {
+        Node.SetActive(false);
+        GameBattleUiPanel.Instance?.ToNextCeng();
+    }
+
+    private void GoAgain()
+    {
         Node.SetActive(false);
         GameBattleUiPanel.Instance?.OnAgin();
     }

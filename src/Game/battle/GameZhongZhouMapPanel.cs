@@ -57,6 +57,13 @@ public class GameZhongZhouMapPanel : Behaviour
         Node.SetActive(false);
     }
 
+    /// <summary>The map opened at the imperial city's floor list, where a retreat from a battle returns.</summary>
+    public void ShowFloorList()
+    {
+        Node.SetActive(true);
+        huangchengMapPanel?.SetActive(true);
+    }
+
     /// <summary>Hides the map when a battle starts.</summary>
     public void HideUi() => Node.SetActive(false);
 }

@@ -19,13 +19,21 @@ public static class RewardScreens
     public const string AdsCaption = "观看广告";
     public const string NewSkillTitle = "习得新技能";
     public const string ConfirmCaption = "确定";
+    public const string AutoCaption = "自动";
+    public const string ReportCaption = "战报";
     /// <summary>Laid over a reward the full bag refused.</summary>
     public const string NotReceivedCaption = Game.Global.Txt.GemeTxtDatas.BagIsFull;
 
     // The card ends above the band where the notices of the rewards float up.
-    private const float CardW = 470, CardTop = 110;
+    private const float CardW = 470, CardTop = 80;
     /// <summary>The card holds two rows of rewards. It keeps its height with fewer, so the buttons are always in one place.</summary>
-    public const float CardH = 548;
+    public const float CardH = 616;
+    /// <summary>The row of the report button, the idle switch and its countdown, between the rewards and the buttons.</summary>
+    public const float OptionsY = 454, OptionsH = 52;
+    /// <summary>Where the idle switch's knob sits, off and on.</summary>
+    public const float KnobOffX = 3, KnobOnX = 29;
+    public static readonly Color AutoOffTrack = Palette.BarBack;
+    public static readonly Color AutoOnTrack = Palette.Green;
     /// <summary>From the button row's top to the card's bottom edge.</summary>
     public const float ButtonsFromBottom = 88;
     public const float CellW = 100, CellH = 118, CellGap = 10, CellFrame = 84;
@@ -68,6 +76,17 @@ public static class RewardScreens
         btnAds.Node.SetActive(false);
         btnOut.Node.X = (CardW - 150) / 2;
 
+        var options = Ui.Node(c, "options", 0, OptionsY, CardW, OptionsH);
+        // The countdown between the two takes the room a floor's name needs.
+        var btnReport = Ui.Button(options, "btnReport", 20, 0, 96, OptionsH, ReportCaption, 24, Palette.PanelLight);
+        var btnAuto = Ui.Button(options, "btnAuto", CardW - 20 - 136, 0, 136, OptionsH, "", 24, Palette.PanelLight);
+        var autoTip = Ui.Text(options, "autoTip", 120, 0, CardW - 20 - 136 - 4 - 120, OptionsH, "", 20, Palette.Gold);
+        Ui.Text(btnAuto.Node, "txt", 8, 0, 62, OptionsH, AutoCaption, 24, Palette.Text).shadow = true;
+        var track = Ui.Panel(btnAuto.Node, "track", 74, (OptionsH - 30) / 2, 56, 30, AutoOffTrack, 15, Palette.PanelEdge, 1);
+        track.raycastTarget = false;
+        var knob = Ui.Panel(track.Node, "knob", KnobOffX, 3, 24, 24, Palette.Text, 12);
+        knob.raycastTarget = false;
+
         var btnClose = Ui.CloseButton(c, 52);
 
         var skillPanel = BuildNewSkill(screen);
@@ -85,6 +104,13 @@ public static class RewardScreens
         panel.rewardItem = template.Node;
         panel.cengInfo = cengInfo;
         panel.activeNewSkillPanel = skillPanel;
+        panel.btnReport = btnReport;
+        panel.btnAuto = btnAuto;
+        panel.autoTrack = track;
+        panel.autoKnob = knob.Node;
+        panel.autoTip = autoTip;
+        // Inside the result screen; it moves to the front of it when opened.
+        panel.reportPanel = BattleReportScreen.Build(screen, panel);
         return panel;
     }
 
