@@ -33,6 +33,7 @@ public class Singleton<T> where T : class, new()
             {
                 instance = new T();
                 Volatile.Write(ref _instance, instance);
+                Singletons.Created(ResetForTests);
             }
             return instance;
         }
@@ -45,5 +46,31 @@ public class Singleton<T> where T : class, new()
         {
             Volatile.Write(ref _instance, null);
         }
+    }
+}
+
+/// <summary>Every table and model created so far, so a start-up can be run again from nothing.</summary>
+internal static class Singletons
+{
+    private static readonly List<Action> Drops = new();
+
+    internal static void Created(Action drop)
+    {
+        lock (Drops) Drops.Add(drop);
+    }
+
+    /// <summary>
+    /// Drops every table and model, so the next touch builds a fresh one. Only for a start-up that
+    /// stopped and is run again (a backup being tried or restored): nothing live holds them then.
+    /// </summary>
+    internal static void DiscardAll()
+    {
+        Action[] drops;
+        lock (Drops)
+        {
+            drops = Drops.ToArray();
+            Drops.Clear();
+        }
+        foreach (var drop in drops) drop();
     }
 }
