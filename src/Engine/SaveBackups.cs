@@ -80,8 +80,8 @@ public static class SaveBackups
 
     /// <summary>
     /// Copies the player's files into a new dated backup and keeps the last <see cref="Keep"/>.
-    /// Nothing is taken on a fresh install, nor when the files are the same as in the newest
-    /// backup: a game that stops on a damaged file, started again and again, would otherwise push
+    /// Nothing is taken on a fresh install, nor when the files are the same as in a backup kept
+    /// already: a game that stops on a damaged file, started again and again, would otherwise push
     /// every good backup out. A failure is logged; the game starts anyway.
     /// </summary>
     public static SaveBackup? TakeAtStart(string root, DateTime nowUtc)
@@ -92,8 +92,8 @@ public static class SaveBackups
             var files = ReadFiles(root, out var missed);
             if (files.Count == 0 && missed.Count == 0) return null;
             var existing = List(root);
-            if (existing.Count > 0 && existing[0].Complete == (missed.Count == 0) && SameFiles(ReadBackup(existing[0]), files))
-                return existing[0];
+            var same = existing.FirstOrDefault(b => b.Complete == (missed.Count == 0) && SameFiles(ReadBackup(b), files));
+            if (same != null) return same;
 
             string stamp = nowUtc.ToUniversalTime().ToString(StampFormat, CultureInfo.InvariantCulture);
             int seq = existing.Where(b => b.Name.Split('_')[0] == stamp).Select(b => b.Sequence + 1).DefaultIfEmpty(0).Max();
