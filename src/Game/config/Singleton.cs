@@ -33,14 +33,17 @@ public class Singleton<T> where T : class, new()
             {
                 instance = new T();
                 Volatile.Write(ref _instance, instance);
-                Singletons.Created(ResetForTests);
+                Singletons.Created(Drop);
             }
             return instance;
         }
     }
 
-    /// <summary>Drops the instance so the next touch builds a fresh one (tests only).</summary>
-    internal static void ResetForTests()
+    /// <summary>Drops the instance so the next touch builds a fresh one (tests).</summary>
+    internal static void ResetForTests() => Drop();
+
+    /// <summary>Drops the instance so the next touch builds a fresh one.</summary>
+    private static void Drop()
     {
         lock (CreateGate)
         {

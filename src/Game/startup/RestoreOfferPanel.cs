@@ -16,6 +16,11 @@ public class RestoreOfferPanel : Behaviour
     private RestoreCandidate? _candidate;
 
     public const string OfferFormat = "可恢复 {0} 的备份，将替换：\n<color=#FFD700>{1}</color>";
+    /// <summary>The loading screen's message, cut to the file alone when a long list of files needs the room.</summary>
+    public const string ShortDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n此文件未作任何改动。";
+
+    /// <summary>Bottom edge of the offer and top edge of the message above it, on the loading screen.</summary>
+    private const float Bottom = 912, MessageTop = 392, Gap = 12, ButtonHeight = 56;
     public const string NoBackupText = "备份中也没有能载入的存档。";
     public const string RestoreFailedText = "恢复失败，存档未作任何改动。\n原因已写入日志。";
 
@@ -37,11 +42,35 @@ public class RestoreOfferPanel : Behaviour
         {
             offerTxt!.text = NoBackupText;
             btnRestore!.Node.SetActive(false);
+            Fit();
             return;
         }
+        // One file a line: a restore after a long session names most of the save files.
         var names = _candidate.Replaces.Select(Path.GetFileName);
-        offerTxt!.text = string.Format(OfferFormat, GameBackups.TakenText(_candidate.Backup), string.Join("、", names));
+        offerTxt!.text = string.Format(OfferFormat, GameBackups.TakenText(_candidate.Backup), string.Join("\n", names));
         btnRestore!.Node.SetActive(true);
+        Fit();
+    }
+
+    /// <summary>Grows the offer upward to hold its list, and gives the message above what is left.</summary>
+    private void Fit()
+    {
+        var txt = offerTxt!;
+        TextEstimate.Fits(txt, out _, out float need);
+        txt.Node.Height = MathF.Ceiling(need) + 8;
+        var panel = Node;
+        bool button = btnRestore!.Node.ActiveSelf;
+        panel.Height = 10 + txt.Node.Height + (button ? 10 + ButtonHeight + 14 : 10);
+        panel.Y = Bottom - panel.Height;
+        btnRestore.Node.Y = panel.Height - ButtonHeight - 14;
+
+        var message = loading!.errorTxt!;
+        var box = message.Node.Parent!;
+        box.Y = MessageTop;
+        box.Height = panel.Y - Gap - MessageTop;
+        message.Node.Height = box.Height - 32;
+        if (!TextEstimate.Fits(message, out _, out _) && loading.FailedStep != null)
+            message.text = string.Format(ShortDamagedFormat, loading.FailedStep);
     }
 
     public void OnBtnRestore()

@@ -48,6 +48,8 @@ public class BackupTests : IDisposable
         Assert.Contains(PlayerDataFiles.playerBag, offer);
         // Only the bag differs from the backup: nothing else is named.
         Assert.DoesNotContain(Preferences.FileName, offer);
+        Assert.True(h.Find("GameLoadingPanel/restore").Y > h.Find("GameLoadingPanel/error").Y + h.Find("GameLoadingPanel/error").Height, "the offer covers the message");
+        Assert.True(TextEstimate.Fits(h.Find("GameLoadingPanel/restore/txt").GetComponent<Label>()!, out _, out _));
 
         // Nothing is restored while the player only looks.
         h.Advance(TimeSpan.FromSeconds(10));
