@@ -53,6 +53,13 @@ public static class SaveBackups
         return files;
     }
 
+    /// <summary>Directories standing where the player's files belong: a restore cannot replace them.</summary>
+    public static List<string> InTheWay(string root)
+    {
+        ReadFiles(root, out var missed);
+        return missed;
+    }
+
     /// <summary>Every backup, newest first.</summary>
     public static List<SaveBackup> List(string root)
     {

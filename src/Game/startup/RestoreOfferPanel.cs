@@ -22,6 +22,7 @@ public class RestoreOfferPanel : Behaviour
     /// <summary>Bottom edge of the offer and top edge of the message above it, on the loading screen.</summary>
     private const float Bottom = 912, MessageTop = 392, Gap = 12, ButtonHeight = 56;
     public const string NoBackupText = "备份中也没有能载入的存档。";
+    public const string InTheWayFormat = "有文件夹占着存档文件的位置，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先移走它。";
     public const string RestoreFailedText = "恢复失败，存档未作任何改动。\n原因已写入日志。";
 
     protected override void Awake()
@@ -35,12 +36,23 @@ public class RestoreOfferPanel : Behaviour
     {
         _candidate = null;
         string root = DataDirectory.Root;
-        if (SaveBackups.List(root).Count == 0) return;
-        _candidate = GameBackups.FindNewestLoadable(loading!, root);
+        List<string> inTheWay;
+        try
+        {
+            if (SaveBackups.List(root).Count == 0) return;
+            inTheWay = SaveBackups.InTheWay(root);
+            if (inTheWay.Count == 0) _candidate = GameBackups.FindNewestLoadable(loading!, root);
+        }
+        catch (Exception e) when (SaveStore.IsWriteFailure(e))
+        {
+            // The backups cannot even be listed: the message above still says what is wrong.
+            Log.Always(string.Format("backups not readable: {0}", e.Message));
+            return;
+        }
         Node.SetActive(true);
         if (_candidate == null)
         {
-            offerTxt!.text = NoBackupText;
+            offerTxt!.text = inTheWay.Count > 0 ? string.Format(InTheWayFormat, string.Join("\n", inTheWay.Select(Path.GetFileName))) : NoBackupText;
             btnRestore!.Node.SetActive(false);
             Fit();
             return;

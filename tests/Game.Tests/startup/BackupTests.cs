@@ -25,6 +25,7 @@ public class BackupTests : IDisposable
         using var game = GameHost.Returning(dataDir: _dir);
         PlayerBagModel.Instance.PlusTongBi(777);
         PlayerBagModel.Instance.AddNewItem(104, 3, null);
+        Preferences.SetInt(GameConst.currMaxFuBenCengKey, 3);
         game.Host.Frames(5);
     }
 
@@ -59,6 +60,7 @@ public class BackupTests : IDisposable
         h.Click("GameLoadingPanel/restore/btnRestore");
         h.Until(() => h.IsShown("MainUiPanel") && !h.IsShown("GameLoadingPanel"), 90, "hand-over after the restore");
         Assert.Equal("777", h.Text("MainUiPanel/topBar/tongBi/num"));
+        Assert.Contains("第3层", h.Text("MainUiPanel/topBar/cengTxt"));
         Assert.Equal(3, BagCount(104));
         Assert.NotEqual(damaged, File.ReadAllBytes(BagPath));
 
@@ -120,6 +122,26 @@ public class BackupTests : IDisposable
         // The one backup holds the damaged file as it was.
         var backup = Assert.Single(SaveBackups.List(_dir));
         Assert.Equal("not json", File.ReadAllText(Path.Combine(backup.Path, GameUtils.PlayerDataFolder, PlayerDataFiles.playerBag)));
+    }
+
+    [Fact]
+    public void A_directory_in_a_save_file_place_is_named_and_no_restore_is_offered()
+    {
+        PlayASession();
+        using (GameHost.Returning(dataDir: _dir)) { }
+        File.Delete(BagPath);
+        Directory.CreateDirectory(BagPath);
+
+        using var game = new GameHost(dataDir: _dir);
+        game.Host.Frames(40);
+
+        Assert.True(game.Loading!.Failed);
+        Assert.Contains(PlayerDataFiles.playerBag, game.Host.Text("GameLoadingPanel/restore/txt"));
+        Assert.Contains("无法恢复", game.Host.Text("GameLoadingPanel/restore/txt"));
+        Assert.False(game.Host.IsShown("GameLoadingPanel/restore/btnRestore"));
+        Assert.True(Directory.Exists(BagPath));
+        // The start's backup of this state says it is incomplete, and is never offered.
+        Assert.False(SaveBackups.List(_dir)[0].Complete);
     }
 
     [Fact]
