@@ -91,7 +91,7 @@ public static class SaveBackups
     /// already: a game that stops on a damaged file, started again and again, would otherwise push
     /// every good backup out. A failure is logged; the game starts anyway.
     /// </summary>
-    public static SaveBackup? TakeAtStart(string root, DateTime nowUtc)
+    public static SaveBackup? Take(string root, DateTime nowUtc)
     {
         string? taking = null;
         try

@@ -173,7 +173,12 @@ public static class Program
     /// </summary>
     private static int RestoreBackup()
     {
-        var candidate = GameBoot.FindBackupToRestore();
+        var candidate = GameBoot.FindBackupToRestore(out bool notKept);
+        if (notKept)
+        {
+            Console.Error.WriteLine($"the files in {DataDirectory.Root} could not be backed up first (see game.log); nothing was restored");
+            return ExitFailure;
+        }
         if (candidate == null)
         {
             Console.Error.WriteLine($"no backup in {SaveBackups.Folder(DataDirectory.Root)} loads and differs from the files now; nothing was changed");

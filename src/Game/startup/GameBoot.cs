@@ -16,7 +16,7 @@ public static class GameBoot
     public static GameLoadingPanel Start(Scene scene, GameBootOptions options)
     {
         // Before anything is written, the journal's replay included: a copy of the files as they lie.
-        SaveBackups.TakeAtStart(DataDirectory.Root, DateTime.UtcNow);
+        SaveBackups.Take(DataDirectory.Root, DateTime.UtcNow);
         // Before anything is read: finish a save a killed run left half done, drop its temporary files.
         SaveStore.RecoverAtStart(DataDirectory.Root);
         SaveStore.FailureListener = (path, e) => SaveFailureNotices.Instance.OnSaveFailed(path, e);
@@ -26,12 +26,15 @@ public static class GameBoot
 
     /// <summary>
     /// For the command line: backs up the files as they are now, finishes an interrupted save, and
-    /// returns the newest backup that loads and differs from them (null when there is none).
+    /// returns the newest backup that loads and differs from them (null when there is none, or
+    /// when <paramref name="notKept"/>: the files now could not be backed up, so none is restored).
     /// </summary>
-    public static RestoreCandidate? FindBackupToRestore()
+    public static RestoreCandidate? FindBackupToRestore(out bool notKept)
     {
         var root = DataDirectory.Root;
-        SaveBackups.TakeAtStart(root, DateTime.UtcNow);
+        bool any = SaveBackups.ReadFiles(root, out var missed).Count > 0 || missed.Count > 0;
+        notKept = any && SaveBackups.Take(root, DateTime.UtcNow) == null;
+        if (notKept) return null;
         SaveStore.RecoverAtStart(root);
         var tables = new Node("tables").AddComponent<GameLoadingPanel>();
         GameScene.SetTables(tables);

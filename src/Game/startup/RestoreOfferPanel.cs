@@ -18,12 +18,13 @@ public class RestoreOfferPanel : Behaviour
     public const string OfferFormat = "可恢复 {0} 的备份，将替换：\n<color=#FFD700>{1}</color>";
     /// <summary>The loading screen's message, cut to the file alone when a long list of files needs the room.</summary>
     public const string ShortDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n此文件未作任何改动。";
+    public const string NoBackupText = "备份中也没有能载入的存档。";
+    public const string InTheWayFormat = "有文件夹占着存档文件的位置，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先移走它。";
+    public const string NotKeptText = "现有文件无法另存备份，\n为免丢失，不提供恢复。原因已写入日志。";
+    public const string RestoreFailedText = "恢复未能完成，原因已写入日志。";
 
     /// <summary>Bottom edge of the offer and top edge of the message above it, on the loading screen.</summary>
     private const float Bottom = 912, MessageTop = 392, Gap = 12, ButtonHeight = 56;
-    public const string NoBackupText = "备份中也没有能载入的存档。";
-    public const string InTheWayFormat = "有文件夹占着存档文件的位置，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先移走它。";
-    public const string RestoreFailedText = "恢复失败，存档未作任何改动。\n原因已写入日志。";
 
     protected override void Awake()
     {
@@ -37,11 +38,14 @@ public class RestoreOfferPanel : Behaviour
         _candidate = null;
         string root = DataDirectory.Root;
         List<string> inTheWay;
+        bool kept;
         try
         {
             if (SaveBackups.List(root).Count == 0) return;
             inTheWay = SaveBackups.InTheWay(root);
-            if (inTheWay.Count == 0) _candidate = GameBackups.FindNewestLoadable(loading!, root);
+            // A restore replaces the files as they are: only when a backup holds them too.
+            kept = inTheWay.Count > 0 || SaveBackups.Take(root, DateTime.UtcNow) != null;
+            if (inTheWay.Count == 0 && kept) _candidate = GameBackups.FindNewestLoadable(loading!, root);
         }
         catch (Exception e) when (SaveStore.IsWriteFailure(e))
         {
@@ -52,7 +56,8 @@ public class RestoreOfferPanel : Behaviour
         Node.SetActive(true);
         if (_candidate == null)
         {
-            offerTxt!.text = inTheWay.Count > 0 ? string.Format(InTheWayFormat, string.Join("\n", inTheWay.Select(Path.GetFileName))) : NoBackupText;
+            offerTxt!.text = inTheWay.Count > 0 ? string.Format(InTheWayFormat, string.Join("\n", inTheWay.Select(Path.GetFileName)))
+                : !kept ? NotKeptText : NoBackupText;
             btnRestore!.Node.SetActive(false);
             Fit();
             return;

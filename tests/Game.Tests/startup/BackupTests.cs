@@ -183,13 +183,13 @@ public class BackupTests : IDisposable
     {
         Directory.CreateDirectory(_dir);
         var t0 = new DateTime(2026, 3, 1, 12, 0, 0, DateTimeKind.Utc);
-        Assert.Null(SaveBackups.TakeAtStart(_dir, t0));   // a fresh install has nothing to keep
+        Assert.Null(SaveBackups.Take(_dir, t0));   // a fresh install has nothing to keep
         for (int i = 0; i < 8; i++)
         {
             File.WriteAllText(PrefsPath, "{\"player_tongbi\":" + i + "}");
             // Two starts in the same second keep both, in order.
-            SaveBackups.TakeAtStart(_dir, t0.AddSeconds(i / 2));
-            SaveBackups.TakeAtStart(_dir, t0.AddSeconds(i / 2));
+            SaveBackups.Take(_dir, t0.AddSeconds(i / 2));
+            SaveBackups.Take(_dir, t0.AddSeconds(i / 2));
         }
         var list = SaveBackups.List(_dir);
         Assert.Equal(SaveBackups.Keep, list.Count);
