@@ -13,6 +13,9 @@ public static class SaveStore
     /// <summary>The record of a block being written, in the data directory; replayed at the next start.</summary>
     public const string JournalName = ".save-journal";
 
+    /// <summary>The save files' folder in the data directory.</summary>
+    public const string PlayerDataFolder = "PlayerData";
+
     /// <summary>Called with the full path and the error of every save that failed.</summary>
     public static Action<string, Exception>? FailureListener { get; set; }
 
@@ -35,6 +38,66 @@ public static class SaveStore
         StoppedReason = reason;
         Pending.Clear();
         Log.Always("saving stopped: " + reason);
+    }
+
+    /// <summary>
+    /// Saves go through again after <see cref="StopWrites"/>: the files were replaced by a restore
+    /// and the models are about to be loaded from them afresh.
+    /// </summary>
+    public static void Resume()
+    {
+        StoppedReason = null;
+        Pending.Clear();
+        _depth = 0;
+    }
+
+    /// <summary>
+    /// Replaces files of the data directory together, whether or not saving is stopped (a restore
+    /// runs when it is): each entry is a path relative to <paramref name="root"/> and its new text,
+    /// or null to remove the file. Goes through the journal, so a kill half way is finished at the
+    /// next start. Returns null, or why it failed (nothing was changed then).
+    /// </summary>
+    public static string? ReplaceFiles(string root, IReadOnlyList<(string File, string? Text)> files)
+    {
+        var entries = files.Where(f => f.File != JournalName)
+            .Select(f => new JournalEntry { File = f.File, Text = f.Text, Remove = f.Text == null }).ToList();
+        string journal = Path.Combine(root, JournalName);
+        try
+        {
+            AtomicFile.WriteAllText(journal, JsonSerializer.Serialize(entries));
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Log.Always(string.Format("replacing files failed: {0}", e.Message));
+            return e.Message;
+        }
+        string? error = null;
+        try { Apply(root, entries); }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            // The journal stays: the next start finishes what this one could not.
+            Log.Always(string.Format("replacing files failed, the next start finishes it: {0}", e.Message));
+            error = e.Message;
+        }
+        if (error == null) RemoveJournal(journal);
+        Preferences.Reload();
+        return error;
+    }
+
+    private static void Apply(string root, List<JournalEntry> entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (string.IsNullOrEmpty(entry.File)) continue;
+            var path = Path.GetFullPath(Path.Combine(root, entry.File));
+            if (entry.Remove)
+            {
+                if (File.Exists(path)) File.Delete(path);
+                continue;
+            }
+            if (entry.Text == null) continue;
+            AtomicFile.WriteAllText(path, entry.Text);
+        }
     }
 
     /// <summary>Replaces the whole file with <paramref name="text"/>, now or at the end of the open block.</summary>
@@ -143,11 +206,7 @@ public static class SaveStore
             try
             {
                 var entries = JsonSerializer.Deserialize<List<JournalEntry>>(File.ReadAllText(journal)) ?? new();
-                foreach (var entry in entries)
-                {
-                    if (string.IsNullOrEmpty(entry.File) || entry.Text == null) continue;
-                    AtomicFile.WriteAllText(Path.GetFullPath(Path.Combine(root, entry.File)), entry.Text);
-                }
+                Apply(root, entries);
                 Log.Always(string.Format("finished an interrupted save of {0} files", entries.Count));
             }
             catch (Exception e) when (e is JsonException || IsWriteFailure(e))
@@ -158,7 +217,7 @@ public static class SaveStore
             // Values read before the replay are older than the files now.
             Preferences.Reload();
         }
-        foreach (var dir in new[] { root, Path.Combine(root, "PlayerData") })
+        foreach (var dir in new[] { root, Path.Combine(root, PlayerDataFolder) })
         {
             if (!Directory.Exists(dir)) continue;
             try
@@ -200,6 +259,7 @@ public static class SaveStore
     {
         public string? File { get; set; }
         public string? Text { get; set; }
+        public bool Remove { get; set; }
     }
 }
 

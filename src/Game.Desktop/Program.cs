@@ -13,6 +13,7 @@ public static class Program
     public const int ExitNoFont = 3;
     public const int ExitAlreadyRunning = 4;
     public const int ExitSelfCheckFailed = 6;
+    public const int ExitNoBackup = 7;
     public const int ExitUsage = 64;
 
     /// <summary>Fewer characters than this beyond ASCII means the game's texts were not found at all.</summary>
@@ -26,6 +27,7 @@ public static class Program
           --screenshot FILE    save the canvas as PNG just before quitting
           --quit-after SECONDS quit after this many seconds
           --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
+          --restore-backup     put back the newest backup that loads (names the files it replaces), exit
           --art-sheet          show every picture of the game on one sheet instead of playing
           --self-check         build the font atlas, compare it with every character the game can show, exit
           --export-icons DIR   write the game's icon as PNG, .ico and .icns files into DIR, exit
@@ -66,7 +68,7 @@ public static class Program
         }
 
         // Raylib takes the whole process down when there is no display, so ask first.
-        var missing = DisplayCheck.WhatIsMissing();
+        var missing = options.RestoreBackup ? null : DisplayCheck.WhatIsMissing();
         if (missing != null)
         {
             Console.Error.WriteLine(missing);
@@ -100,7 +102,7 @@ public static class Program
 
         try
         {
-            return Run(options);
+            return options.RestoreBackup ? RestoreBackup() : Run(options);
         }
         catch (Exception e)
         {
@@ -174,6 +176,36 @@ public static class Program
     }
 
     /// <summary>
+    /// Puts back the newest backup that loads, after saying which files it replaces. The files as
+    /// they were are kept as the newest backup first, so nothing is lost by restoring.
+    /// </summary>
+    private static int RestoreBackup()
+    {
+        var candidate = GameBoot.FindBackupToRestore(out bool notKept);
+        if (notKept)
+        {
+            Console.Error.WriteLine($"the files in {DataDirectory.Root} could not be backed up first (see game.log); nothing was restored");
+            return ExitFailure;
+        }
+        if (candidate == null)
+        {
+            Console.Error.WriteLine($"no backup in {SaveBackups.Folder(DataDirectory.Root)} loads and differs from the files now; nothing was changed");
+            return ExitNoBackup;
+        }
+        var taken = candidate.Backup.TakenUtc.ToLocalTime().ToString("yyyy-MM-dd HH:mm:ss", CultureInfo.InvariantCulture);
+        Console.WriteLine($"restoring the backup of {taken} ({candidate.Backup.Name}); it replaces:");
+        foreach (var file in candidate.Replaces) Console.WriteLine("  " + Path.Combine(DataDirectory.Root, file));
+        var error = GameBoot.RestoreBackup(candidate);
+        if (error != null)
+        {
+            Console.Error.WriteLine("restore failed: " + error);
+            return ExitFailure;
+        }
+        Console.WriteLine("restored; the files it replaced are kept in the backup taken just before");
+        return ExitOk;
+    }
+
+    /// <summary>
     /// Compares the atlas the window really built with every character the game can show, read
     /// afresh from the game's metadata and tables: a download whose texts or font went missing
     /// fails here instead of drawing boxes.
@@ -211,6 +243,7 @@ public static class Program
         public bool Debug;
         public bool Help;
         public bool ArtSheet;
+        public bool RestoreBackup;
         public string? DataDir;
         public string? Screenshot;
         public double QuitAfter;
@@ -234,6 +267,7 @@ public static class Program
                 case "--debug": options.Debug = true; break;
                 case "--help" or "-h": options.Help = true; break;
                 case "--art-sheet": options.ArtSheet = true; break;
+                case "--restore-backup": options.RestoreBackup = true; break;
                 case "--version": options.Version = true; break;
                 case "--self-check": options.SelfCheck = true; break;
                 case "--export-icons":

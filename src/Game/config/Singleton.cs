@@ -33,17 +33,47 @@ public class Singleton<T> where T : class, new()
             {
                 instance = new T();
                 Volatile.Write(ref _instance, instance);
+                Singletons.Created(Drop);
             }
             return instance;
         }
     }
 
-    /// <summary>Drops the instance so the next touch builds a fresh one (tests only).</summary>
-    internal static void ResetForTests()
+    /// <summary>Drops the instance so the next touch builds a fresh one (tests).</summary>
+    internal static void ResetForTests() => Drop();
+
+    /// <summary>Drops the instance so the next touch builds a fresh one.</summary>
+    private static void Drop()
     {
         lock (CreateGate)
         {
             Volatile.Write(ref _instance, null);
         }
+    }
+}
+
+/// <summary>Every table and model created so far, so a start-up can be run again from nothing.</summary>
+internal static class Singletons
+{
+    private static readonly List<Action> Drops = new();
+
+    internal static void Created(Action drop)
+    {
+        lock (Drops) Drops.Add(drop);
+    }
+
+    /// <summary>
+    /// Drops every table and model, so the next touch builds a fresh one. Only for a start-up that
+    /// stopped and is run again (a backup being tried or restored): nothing live holds them then.
+    /// </summary>
+    internal static void DiscardAll()
+    {
+        Action[] drops;
+        lock (Drops)
+        {
+            drops = Drops.ToArray();
+            Drops.Clear();
+        }
+        foreach (var drop in drops) drop();
     }
 }

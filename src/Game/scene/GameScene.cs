@@ -86,6 +86,19 @@ public static class GameScene
         loading.equipOneIcons = sets.EquipIcons;
         loading.skillIcons = sets.SkillIcons;
 
+        SetTables(loading);
+
+        // The notice board is the canvas's last child, above every screen (it keeps itself there).
+        CommonBoxLayout.Build(scene);
+
+        // Showing the loading screen runs its creation hook, which starts the game.
+        loading.Node.SetActive(true);
+        return loading;
+    }
+
+    /// <summary>Hands the loading screen the fourteen shipped tables.</summary>
+    internal static void SetTables(GameLoadingPanel loading)
+    {
         loading.itemConfig = Table("items.json");
         loading.attriNameConfig = Table("attribute_names.json");
         loading.basicAttriValueConfig = Table("basic_attributes.json");
@@ -100,13 +113,6 @@ public static class GameScene
         loading.huangchengCfg = Table("huangcheng_floors.json");
         loading.huangchengBossCfg = Table("huangcheng_bosses.json");
         loading.huangchengEnemyCfg = Table("huangcheng_enemies.json");
-
-        // The notice board is the canvas's last child, above every screen (it keeps itself there).
-        CommonBoxLayout.Build(scene);
-
-        // Showing the loading screen runs its creation hook, which starts the game.
-        loading.Node.SetActive(true);
-        return loading;
     }
 
     /// <summary>A shipped table, or null when its file is missing (start-up then stops and names it).</summary>

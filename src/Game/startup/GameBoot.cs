@@ -15,12 +15,34 @@ public static class GameBoot
     /// <summary>Creates every screen under <paramref name="scene"/>'s root and starts the loading screen.</summary>
     public static GameLoadingPanel Start(Scene scene, GameBootOptions options)
     {
+        // Before anything is written, the journal's replay included: a copy of the files as they lie.
+        SaveBackups.Take(DataDirectory.Root, DateTime.UtcNow);
         // Before anything is read: finish a save a killed run left half done, drop its temporary files.
         SaveStore.RecoverAtStart(DataDirectory.Root);
         SaveStore.FailureListener = (path, e) => SaveFailureNotices.Instance.OnSaveFailed(path, e);
         SaveStore.SuccessListener = path => SaveFailureNotices.Instance.OnSaved(path);
         return GameScene.Build(scene, options);
     }
+
+    /// <summary>
+    /// For the command line: backs up the files as they are now, finishes an interrupted save, and
+    /// returns the newest backup that loads and differs from them (null when there is none, or
+    /// when <paramref name="notKept"/>: the files now could not be backed up, so none is restored).
+    /// </summary>
+    public static RestoreCandidate? FindBackupToRestore(out bool notKept)
+    {
+        var root = DataDirectory.Root;
+        bool any = SaveBackups.ReadFiles(root, out var missed).Count > 0 || missed.Count > 0;
+        notKept = any && SaveBackups.Take(root, DateTime.UtcNow) == null;
+        if (notKept) return null;
+        SaveStore.RecoverAtStart(root);
+        var tables = new Node("tables").AddComponent<GameLoadingPanel>();
+        GameScene.SetTables(tables);
+        return GameBackups.FindNewestLoadable(tables, root);
+    }
+
+    /// <summary>Restores a backup found by <see cref="FindBackupToRestore"/>: null, or why it failed.</summary>
+    public static string? RestoreBackup(RestoreCandidate candidate) => GameBackups.Restore(candidate, DataDirectory.Root);
 
     /// <summary>Every text the game can show, so the font atlas holds exactly those characters.</summary>
     public static IEnumerable<string> AllDisplayTexts() => DisplayTexts.All();

@@ -44,6 +44,9 @@ public class GameLoadingPanel : Behaviour
     /// <summary>Shows the player what could not be read when start-up stops.</summary>
     public Label? errorTxt;
 
+    /// <summary>Offers the newest backup that loads when start-up stops on a damaged player file.</summary>
+    public RestoreOfferPanel? restoreOffer;
+
     /// <summary>The "loading" line under the title, hidden when start-up stops.</summary>
     public Label? tipTxt;
 
@@ -93,13 +96,7 @@ public class GameLoadingPanel : Behaviour
     {
         try
         {
-            BeginStep("settings");
-            GameSettingsModel.Instance.OnInit();
-            GameGlobalDatas.Instance.Init();
-            LoadGameConfig();
-            BeginStep("player data");
-            GameUtils.InitPlayerDatas(isDebug);
-            LoadPlayerData();
+            RunLoadSteps();
         }
         catch (Exception e)
         {
@@ -107,6 +104,36 @@ public class GameLoadingPanel : Behaviour
             return;
         }
         DoPro();
+    }
+
+    /// <summary>Steps 6a to 6e; a failure escapes to the caller.</summary>
+    internal void RunLoadSteps()
+    {
+        BeginStep("settings");
+        GameSettingsModel.Instance.OnInit();
+        GameGlobalDatas.Instance.Init();
+        LoadGameConfig();
+        BeginStep("player data");
+        GameUtils.InitPlayerDatas(isDebug);
+        LoadPlayerData();
+    }
+
+    /// <summary>
+    /// The player's files were just restored from a backup: start-up runs again on fresh models,
+    /// as at a new start, and hands over as usual (or stops again and says why).
+    /// </summary>
+    internal void ContinueAfterRestore()
+    {
+        Singletons.DiscardAll();
+        SaveStore.Resume();
+        GameCommonInit();
+        Failed = false;
+        FailedStep = null;
+        errorTxt?.Node.Parent?.SetActive(false);
+        tipTxt?.Node.SetActive(true);
+        pro?.Node.SetActive(true);
+        if (pro != null) pro.value = 0.01f;
+        InitGame();
     }
 
     private void OnStartupFailed(Exception e)
@@ -129,6 +156,8 @@ public class GameLoadingPanel : Behaviour
         // Nothing is loading any more: the tip and the bar would say otherwise.
         tipTxt?.Node.SetActive(false);
         pro?.Node.SetActive(false);
+        // A damaged player file may be put back from a backup, if the player says so.
+        if (FailedStep == Preferences.FileName || IsSaveFile(FailedStep)) restoreOffer?.Offer();
     }
 
     /// <summary>

@@ -71,13 +71,17 @@ public sealed class SaveFailureTests : IDisposable
         var before = Snapshot();
 
         using var game = new GameHost(dataDir: _dir, start: false);
+        bool? countdownRan = null;
         GameLoadingPanel.StepHook = step =>
         {
-            if (step == PlayerDataFiles.playerSkillLevelFile) throw new InvalidDataException("skill levels are broken");
+            if (step != PlayerDataFiles.playerSkillLevelFile) return;
+            // The start's own run, not the backup trial that follows the failure.
+            countdownRan ??= PlayerPetTameModel.Instance.petTameTimer != 0;
+            throw new InvalidDataException("skill levels are broken");
         };
         var loading = game.Start();
         Assert.True(loading.Failed);
-        Assert.True(PlayerPetTameModel.Instance.petTameTimer != 0, "the taming countdown was resumed before the failure");
+        Assert.True(countdownRan, "the taming countdown was resumed before the failure");
         game.Host.Advance(TimeSpan.FromSeconds(5));
 
         Assert.Equal(before, Snapshot());
@@ -85,7 +89,7 @@ public sealed class SaveFailureTests : IDisposable
 
     private Dictionary<string, (string text, DateTime written)> Snapshot() =>
         Directory.GetFiles(_dir, "*", SearchOption.AllDirectories)
-            .Where(f => Path.GetFileName(f) != "game.log")
+            .Where(f => Path.GetFileName(f) != "game.log" && !f.StartsWith(SaveBackups.Folder(_dir), StringComparison.Ordinal))
             .ToDictionary(f => f, f => (File.ReadAllText(f), File.GetLastWriteTimeUtc(f)));
 
     /// <summary>Where the process is "killed" while the first clear of floor 1 is being saved.</summary>

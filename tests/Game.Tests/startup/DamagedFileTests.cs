@@ -113,12 +113,17 @@ public class DamagedFileTests
     private static string PathOf(string dataDir, string file) =>
         file == Prefs ? Path.Combine(dataDir, Prefs) : Path.Combine(dataDir, GameUtils.PlayerDataFolder, file);
 
-    /// <summary>Every file and directory under the data directory, with the bytes of each file.</summary>
+    /// <summary>
+    /// Every file and directory under the data directory, with the bytes of each file; the backups
+    /// taken at start are left out (the backup tests look at them).
+    /// </summary>
     private static SortedDictionary<string, string> Snapshot(string dir)
     {
         var all = new SortedDictionary<string, string>(StringComparer.Ordinal);
-        foreach (var d in Directory.EnumerateDirectories(dir, "*", SearchOption.AllDirectories)) all[d] = "<dir>";
-        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)) all[f] = Convert.ToBase64String(File.ReadAllBytes(f));
+        var backups = SaveBackups.Folder(dir);
+        bool Kept(string p) => !p.StartsWith(backups, StringComparison.Ordinal);
+        foreach (var d in Directory.EnumerateDirectories(dir, "*", SearchOption.AllDirectories).Where(Kept)) all[d] = "<dir>";
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Where(Kept)) all[f] = Convert.ToBase64String(File.ReadAllBytes(f));
         return all;
     }
 

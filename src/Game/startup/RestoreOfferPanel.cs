@@ -1,0 +1,109 @@
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// Part of the loading screen: when start-up stops on a damaged player file, offers the newest
+/// backup that loads and names the files it would replace. Nothing is restored until the player
+/// presses the button; then start-up runs again on the restored files.
+/// </summary>
+public class RestoreOfferPanel : Behaviour
+{
+    public Label? offerTxt;
+    public Button? btnRestore;
+    public GameLoadingPanel? loading;
+
+    private RestoreCandidate? _candidate;
+
+    public const string OfferFormat = "可恢复 {0} 的备份，将替换：\n<color=#FFD700>{1}</color>";
+    /// <summary>The loading screen's message, cut to the file alone when a long list of files needs the room.</summary>
+    public const string ShortDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n此文件未作任何改动。";
+    public const string NoBackupText = "备份中也没有能载入的存档。";
+    public const string InTheWayFormat = "有文件夹占着存档文件的位置，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先移走它。";
+    public const string NotKeptText = "现有文件无法另存备份，\n为免丢失，不提供恢复。原因已写入日志。";
+    public const string RestoreFailedText = "恢复未能完成，原因已写入日志。";
+
+    /// <summary>Bottom edge of the offer and top edge of the message above it, on the loading screen.</summary>
+    private const float Bottom = 912, MessageTop = 392, Gap = 12, ButtonHeight = 56;
+
+    protected override void Awake()
+    {
+        btnRestore!.onClick.RemoveAllListeners();
+        btnRestore.onClick.AddListener(OnBtnRestore);
+    }
+
+    /// <summary>Looks for a backup that loads and shows what restoring it would do.</summary>
+    public void Offer()
+    {
+        _candidate = null;
+        string root = DataDirectory.Root;
+        List<string> inTheWay;
+        bool kept;
+        try
+        {
+            if (SaveBackups.List(root).Count == 0) return;
+            inTheWay = SaveBackups.InTheWay(root);
+            // A restore replaces the files as they are: only when a backup holds them too.
+            kept = inTheWay.Count > 0 || SaveBackups.Take(root, DateTime.UtcNow) != null;
+            if (inTheWay.Count == 0 && kept) _candidate = GameBackups.FindNewestLoadable(loading!, root);
+        }
+        catch (Exception e) when (SaveStore.IsWriteFailure(e))
+        {
+            // The backups cannot even be listed: the message above still says what is wrong.
+            Log.Always(string.Format("backups not readable: {0}", e.Message));
+            return;
+        }
+        Node.SetActive(true);
+        if (_candidate == null)
+        {
+            offerTxt!.text = inTheWay.Count > 0 ? string.Format(InTheWayFormat, string.Join("\n", inTheWay.Select(Path.GetFileName)))
+                : !kept ? NotKeptText : NoBackupText;
+            btnRestore!.Node.SetActive(false);
+            Fit();
+            return;
+        }
+        // One file a line: a restore after a long session names most of the save files.
+        var names = _candidate.Replaces.Select(Path.GetFileName);
+        offerTxt!.text = string.Format(OfferFormat, GameBackups.TakenText(_candidate.Backup), string.Join("\n", names));
+        btnRestore!.Node.SetActive(true);
+        Fit();
+    }
+
+    /// <summary>Grows the offer upward to hold its list, and gives the message above what is left.</summary>
+    private void Fit()
+    {
+        var txt = offerTxt!;
+        TextEstimate.Fits(txt, out _, out float need);
+        txt.Node.Height = MathF.Ceiling(need) + 8;
+        var panel = Node;
+        bool button = btnRestore!.Node.ActiveSelf;
+        panel.Height = 10 + txt.Node.Height + (button ? 10 + ButtonHeight + 14 : 10);
+        panel.Y = Bottom - panel.Height;
+        btnRestore.Node.Y = panel.Height - ButtonHeight - 14;
+
+        var message = loading!.errorTxt!;
+        var box = message.Node.Parent!;
+        box.Y = MessageTop;
+        box.Height = panel.Y - Gap - MessageTop;
+        message.Node.Height = box.Height - 32;
+        if (!TextEstimate.Fits(message, out _, out _) && loading.FailedStep != null)
+            message.text = string.Format(ShortDamagedFormat, loading.FailedStep);
+    }
+
+    public void OnBtnRestore()
+    {
+        GameAudio.PlayClick();
+        var candidate = _candidate;
+        if (candidate == null) return;
+        _candidate = null;
+        var error = GameBackups.Restore(candidate, DataDirectory.Root);
+        if (error != null)
+        {
+            offerTxt!.text = RestoreFailedText;
+            btnRestore!.Node.SetActive(false);
+            return;
+        }
+        Node.SetActive(false);
+        loading!.ContinueAfterRestore();
+    }
+}
