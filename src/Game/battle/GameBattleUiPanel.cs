@@ -50,16 +50,42 @@ public class GameBattleUiPanel : Behaviour
     public WaitForSeconds battleTm = new(TargetPause);
     /// <summary>Floor and sub-floor heading of the layout.</summary>
     public Label? titleTxt;
+    /// <summary>The speed control (top right): each press goes on to the next speed.</summary>
+    public Button? speedBtn;
+    public Label? speedTxt;
     /// <summary>The current sub-floor has no boss record: the step cannot be fought and ends as a defeat.</summary>
     private bool bossMissing;
     private Action? _onBattleTick;
+
+    protected override void Awake()
+    {
+        Ui.Bind(speedBtn, OnSpeedClick);
+    }
 
     protected override void OnEnable()
     {
         Instance ??= this;
         Node.SetAsLastSibling();
         InitPanel();
+        ShowSpeed();
     }
+
+    /// <summary>Goes on to the next speed, remembers it and, while a step runs, applies it at once.</summary>
+    public void OnSpeedClick()
+    {
+        BattleSpeed.Choose(BattleSpeed.After(BattleSpeed.Chosen));
+        ShowSpeed();
+        ApplySpeed();
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedTxt != null) speedTxt.text = BattleSpeed.Caption(BattleSpeed.Chosen);
+    }
+
+    // Only a running step is sped up: menus, notices and the result screen run at normal speed.
+    private void ApplySpeed() =>
+        Time.gameSpeed = gameBattleStatus == GameBattleStatus.InBattle && Node.ActiveInHierarchy ? BattleSpeed.Chosen : 1;
 
     public void InitPanel()
     {
@@ -188,6 +214,7 @@ public class GameBattleUiPanel : Behaviour
         if (battleTimer != 0) TimerManager.DelTimer(battleTimer);
         _onBattleTick ??= OnBattleFunc;
         battleTimer = TimerManager.AddTimer(FirstTickMs, BattleTickMs, _onBattleTick);
+        ApplySpeed();
     }
 
     /// <summary>The battle tick: end detection, target hand-out, and the result once a side is wiped out.</summary>
@@ -318,6 +345,7 @@ public class GameBattleUiPanel : Behaviour
 
     protected override void OnDisable()
     {
+        Time.gameSpeed = 1;
         // Hiding the screen stops its routines mid-way; their hand-outs are free again.
         foreach (var h in _handOuts) h.Running = false;
     }
@@ -477,6 +505,7 @@ public class GameBattleUiPanel : Behaviour
 
     public void OnStopEnemy()
     {
+        Time.gameSpeed = 1;
         enemyTargetSetting = false;
         StopBattleTimer();
         bossAttr?.OnDispose();
@@ -485,6 +514,7 @@ public class GameBattleUiPanel : Behaviour
 
     public void OnStopPlayer()
     {
+        Time.gameSpeed = 1;
         playerTargetSetting = false;
         StopBattleTimer();
         mainPlayerAttr?.OnDispose();
