@@ -80,7 +80,11 @@ public class GameBattleUiPanel : Behaviour
 
     private void ShowSpeed()
     {
-        if (speedTxt != null) speedTxt.text = BattleSpeed.Caption(BattleSpeed.Chosen);
+        if (speedTxt == null) return;
+        int speed = BattleSpeed.Chosen;
+        speedTxt.text = BattleSpeed.Caption(speed);
+        // Gold while sped up, so a glance tells the fight is not at its normal pace.
+        speedTxt.color = speed > 1 ? Palette.Gold : Palette.Text;
     }
 
     // Only a running step is sped up: menus, notices and the result screen run at normal speed.
