@@ -18,6 +18,7 @@ public static class BattleBench
 {
     private const int Floor = 1;
     private const int Sub = 10;
+    private static readonly int[] Speeds = { 1, Time.MaxGameSpeed };
     private static int Seed => int.TryParse(Environment.GetEnvironmentVariable("BATTLE_BENCH_SEED"), out var s) ? s : 1;
 
     public static void Run(TextWriter o) => Run(o, Array.Empty<string>());
@@ -29,7 +30,8 @@ public static class BattleBench
         if (minutes <= 0) minutes = 10;
         bool all = parts.Length == 0;
         if (parts.Contains("alloc")) { AllocTypes(o); return; }
-        if (all || parts.Contains("headless")) Headless(o);
+        // Every figure at normal speed and at the top speed, where a frame runs four frames of game time.
+        if (all || parts.Contains("headless")) foreach (int speed in Speeds) Headless(o, speed);
         if (all || parts.Contains("window")) Window(o);
         if (all || parts.Contains("memory")) Memory(o, minutes);
     }
@@ -40,12 +42,14 @@ public static class BattleBench
     /// Starts sub-floor 10 of floor 1 as reached from sub-floor 9 with the geared character, and makes
     /// everybody unkillable so all twelve keep fighting (the hits, bars and texts still happen).
     /// </summary>
-    private static GameBattleUiPanel StartEndlessFight(BattleRig rig)
+    private static GameBattleUiPanel StartEndlessFight(BattleRig rig, int speed = 1)
     {
         rig.Build(Loadout.Geared, Floor, 0);
         rig.PretendWon(Floor, Sub - 1);
         var panel = rig.Panel;
+        BattleSpeed.Choose(speed);
         panel.ToNextCeng();
+        if (Time.gameSpeed != speed) throw new InvalidOperationException($"the fight runs at ×{Time.gameSpeed}, not ×{speed}");
         if (panel.use_SelfPets.Count != GameBattleUiPanel.MaxSideCount || panel.use_Enemys.Count != GameBattleUiPanel.MaxSideCount)
             throw new InvalidOperationException($"expected five pets a side, got {panel.use_SelfPets.Count} and {panel.use_Enemys.Count}");
         foreach (var c in Combatants(panel)) c.InitSetRoleHp(int.MaxValue / 2);
@@ -77,12 +81,12 @@ public static class BattleBench
 
     // ---- (a) headless: the game side of a frame ----
 
-    private static void Headless(TextWriter o)
+    private static void Headless(TextWriter o, int speed)
     {
         Log.WriteToStderr = false;
         using var rig = BattleRig.Start();
         GameRandom.Seed(Seed);
-        var panel = StartEndlessFight(rig);
+        var panel = StartEndlessFight(rig, speed);
         var host = rig.Host;
         // The first minute: everybody gets a target, every clip and text runs, and each damage number
         // shown for the first time costs its text once (the text caches fill).
@@ -125,11 +129,11 @@ public static class BattleBench
         Array.Sort(times);
         Array.Sort(bytes);
         o.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "battle, headless, 12 combatants, {0:0.0} texts in flight on average: median {1:0.0} µs/frame (min {2:0.0}, max {3:0.0}), " +
+            "battle ×{12}, headless, 12 combatants, {0:0.0} texts in flight on average: median {1:0.0} µs/frame (min {2:0.0}, max {3:0.0}), " +
             "allocated median {4:0.00} B/frame (min {5:0.00}, max {6:0.00}); {7} batches of {8} frames at {9} fps after 10 minutes of fighting; " +
             "{10:0} damage/s dealt; first minute {11:0.0} B/frame",
             (double)texts / samples, times[batches / 2], times[0], times[^1], bytes[batches / 2], bytes[0], bytes[^1], batches, batch,
-            (int)Math.Round(1 / Time.deltaTime), hits / span, firstMinute));
+            (int)Math.Round(1 / Time.deltaTime), hits / span, firstMinute, speed));
     }
 
     /// <summary>Allocation by type, sampled by the runtime every ~100 KB: the first minute, then ten windows, then a long run.</summary>
@@ -189,19 +193,25 @@ public static class BattleBench
             for (int i = 0; i < 600 && !(main.ActiveInHierarchy && !loading.ActiveSelf); i++) host.RunFrame();
             if (!main.ActiveInHierarchy) throw new InvalidOperationException("the main screen did not come up");
             GameRandom.Seed(1);
-            var panel = StartEndlessFightIn(host.Scene);
-            // Real time runs here: let the fight get going (targets set, attacks and texts under way) and
-            // the notices of the pieces granted while building the character fade.
-            var warm = Stopwatch.StartNew();
-            while (warm.ElapsedMilliseconds < 6000) host.RunFrame();
-            if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight is not running");
-            // To look at what is measured: BATTLE_BENCH_SHOT=/tmp/battle.png.
-            var shot = Environment.GetEnvironmentVariable("BATTLE_BENCH_SHOT");
-            if (!string.IsNullOrEmpty(shot)) host.SaveCanvasPng(shot);
-            foreach (int rate in new[] { 0, 30 })
+            BattleRig.BuildIn(Loadout.Geared, Floor, 0);
+            foreach (int speed in Speeds)
             {
-                var r = BareLoopBench.Compare(host, framesPerBatch: rate == 0 ? 300 : 60, batches: 5, frameRate: rate);
-                o.WriteLine($"battle, window, 12 combatants, {TextsInFlight(panel)} texts in flight, {(rate == 0 ? "unthrottled" : rate + " fps")}: {r}");
+                BattleSpeed.Choose(speed);
+                var panel = StartEndlessFightIn(host.Scene);
+                if (Time.gameSpeed != speed) throw new InvalidOperationException($"the fight runs at ×{Time.gameSpeed}, not ×{speed}");
+                // Real time runs here: let the fight get going (targets set, attacks and texts under way) and
+                // the notices of the pieces granted while building the character fade.
+                var warm = Stopwatch.StartNew();
+                while (warm.ElapsedMilliseconds < 6000) host.RunFrame();
+                if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight is not running");
+                // To look at what is measured: BATTLE_BENCH_SHOT=/tmp/battle.png (×4: battle-x4.png beside it).
+                var shot = Environment.GetEnvironmentVariable("BATTLE_BENCH_SHOT");
+                if (!string.IsNullOrEmpty(shot)) host.SaveCanvasPng(speed == 1 ? shot : Path.ChangeExtension(shot, null) + "-x" + speed + ".png");
+                foreach (int rate in new[] { 0, 30 })
+                {
+                    var r = BareLoopBench.Compare(host, framesPerBatch: rate == 0 ? 300 : 60, batches: 5, frameRate: rate);
+                    o.WriteLine($"battle ×{speed}, window, 12 combatants, {TextsInFlight(panel)} texts in flight, {(rate == 0 ? "unthrottled" : rate + " fps")}: {r}");
+                }
             }
         }
         finally
@@ -210,10 +220,9 @@ public static class BattleBench
         }
     }
 
-    /// <summary>The same fight as <see cref="StartEndlessFight"/>, in a scene that no rig owns.</summary>
+    /// <summary>The same fight as <see cref="StartEndlessFight"/> (begun afresh), in a scene that no rig owns, the character built already.</summary>
     private static GameBattleUiPanel StartEndlessFightIn(Scene scene)
     {
-        BattleRig.BuildIn(Loadout.Geared, Floor, 0);
         var panel = scene.Root.Find("GameBattleUiPanel")!.GetComponent<GameBattleUiPanel>()!;
         panel.Node.SetActive(true);
         BattleRig.PretendWonIn(panel, Floor, Sub - 1);

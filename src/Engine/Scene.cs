@@ -51,6 +51,27 @@ public sealed class Scene
     {
         if (!(dt > 0)) dt = 0;
         if (dt > MaxFrameTime) dt = MaxFrameTime;
+        int steps = 0;
+        // At a raised game speed the frame runs several game frames of dt each; the ones after the
+        // first come a frame time ahead of the real clock, so timers see the time they stand for.
+        // The speed is read before each, so a battle that ends mid-frame runs no further game frames.
+        for (int run = 0; run == 0 || run < Time.gameSpeed; run++)
+        {
+            if (run > 0) EngineClock.GameLeadSeconds += dt;
+            steps += RunGameFrame(dt);
+        }
+        LastFixedSteps = steps;
+
+        LayoutPass.Run(Root);
+        // A screen that opened or closed under a resting pointer changes what it rests on.
+        if (_hovered != null && !_hovered.Node.ActiveInHierarchy) SetHovered(null);
+        Audio.Device.Update();
+        AfterFrame?.Invoke();
+    }
+
+    /// <summary>One frame of game time: fixed steps, Update, routines, tweens. Returns the fixed steps run.</summary>
+    private int RunGameFrame(double dt)
+    {
         Time.deltaTime = (float)dt;
         Time.timeAsDouble += dt;
         Time.frameCount++;
@@ -68,23 +89,17 @@ public sealed class Scene
             }
         }
 
-        LastFixedSteps = steps;
-
         World.RunUpdate();
         Routines.RunFrame();
         Tweens.RunFrame((float)dt);
-        LayoutPass.Run(Root);
-        // A screen that opened or closed under a resting pointer changes what it rests on.
-        if (_hovered != null && !_hovered.Node.ActiveInHierarchy) SetHovered(null);
-        Audio.Device.Update();
-        AfterFrame?.Invoke();
+        return steps;
     }
 
     public void Layout() => LayoutPass.Run(Root);
 
     // ---- hit testing ----
 
-    /// <summary>Fixed steps run by the last frame (tests and diagnostics).</summary>
+    /// <summary>Fixed steps run by the last frame, over all its game frames (tests and diagnostics).</summary>
     public int LastFixedSteps { get; private set; }
 
     /// <summary>The topmost node under the point that takes clicks (an image that blocks, a button, or a scroll view's viewport).</summary>

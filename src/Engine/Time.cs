@@ -37,6 +37,15 @@ public static class EngineClock
 {
     public static IClock Source { get; set; } = new RealClock();
     public static double NowSeconds => Source.NowSeconds;
+
+    /// <summary>
+    /// Game time run ahead of the real clock: a frame at a raised <see cref="Time.gameSpeed"/> runs
+    /// its extra game frames a frame time apart each, with no real time passing between them.
+    /// </summary>
+    public static double GameLeadSeconds { get; internal set; }
+
+    /// <summary>The real clock plus the game's lead: what a stopwatch of game time reads.</summary>
+    public static double GameNowSeconds => Source.NowSeconds + GameLeadSeconds;
 }
 
 /// <summary>
@@ -44,26 +53,34 @@ public static class EngineClock
 /// </summary>
 public sealed class GameStopwatch
 {
+    private readonly bool _gameTime;
     private double _startedAt;
     private double _accumulated;
 
+    public GameStopwatch() { }
+
+    /// <param name="gameTime">Read game time (<see cref="EngineClock.GameNowSeconds"/>), which a raised game speed runs faster than real time.</param>
+    public GameStopwatch(bool gameTime) { _gameTime = gameTime; }
+
+    private double Now => _gameTime ? EngineClock.GameNowSeconds : EngineClock.NowSeconds;
+
     public bool IsRunning { get; private set; }
 
-    public double ElapsedSeconds => _accumulated + (IsRunning ? EngineClock.NowSeconds - _startedAt : 0);
+    public double ElapsedSeconds => _accumulated + (IsRunning ? Now - _startedAt : 0);
     // The small allowance absorbs the rounding of two large clock readings subtracted.
     public long ElapsedMilliseconds => (long)Math.Floor(ElapsedSeconds * 1000.0 + 1e-6);
 
     public void Start()
     {
         if (IsRunning) return;
-        _startedAt = EngineClock.NowSeconds;
+        _startedAt = Now;
         IsRunning = true;
     }
 
     public void Stop()
     {
         if (!IsRunning) return;
-        _accumulated += EngineClock.NowSeconds - _startedAt;
+        _accumulated += Now - _startedAt;
         IsRunning = false;
     }
 
@@ -76,7 +93,7 @@ public sealed class GameStopwatch
     public void Restart()
     {
         _accumulated = 0;
-        _startedAt = EngineClock.NowSeconds;
+        _startedAt = Now;
         IsRunning = true;
     }
 }
@@ -99,8 +116,23 @@ public static class Time
     public static double timeAsDouble { get; internal set; }
     /// <summary>Seconds since launch, unaffected by pauses.</summary>
     public static float unscaledTime => (float)(EngineClock.NowSeconds - LaunchSeconds);
-    /// <summary>Frames run so far.</summary>
+    /// <summary>Game frames run so far (a frame at a raised <see cref="gameSpeed"/> counts as several).</summary>
     public static long frameCount { get; internal set; }
+    /// <summary>Highest <see cref="gameSpeed"/>.</summary>
+    public const int MaxGameSpeed = 4;
+
+    /// <summary>
+    /// Game frames run per frame (1 to <see cref="MaxGameSpeed"/>). Each game frame is a whole frame
+    /// of game time (fixed steps, Update, routines, tweens), so a frame at speed 4 does what four
+    /// frames at speed 1 do, in the same order. Read before each game frame: lowering it stops the rest.
+    /// </summary>
+    public static int gameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = Math.Clamp(value, 1, MaxGameSpeed);
+    }
+    private static int _gameSpeed = 1;
+
     /// <summary>Fixed-step period in seconds (50 Hz).</summary>
     public const float fixedDeltaTime = 0.02f;
 
@@ -117,5 +149,7 @@ public static class Time
         deltaTime = 0;
         timeAsDouble = 0;
         frameCount = 0;
+        _gameSpeed = 1;
+        EngineClock.GameLeadSeconds = 0;
     }
 }

@@ -22,6 +22,8 @@ public static class BattleScreen
     private const float BossW = 180, BossHead = 146, BossY = 70;
     private const float PlayerW = 150, PlayerHead = 116, PlayerY = 684;
     private const float SkillSize = 76, SkillGap = 14, SkillY = 868;
+    /// <summary>Narrow enough to stay right of the band the notices float through.</summary>
+    private const float SpeedW = 64;
     /// <summary>How far an attacker travels towards its target, as a share of the distance.</summary>
     private const float LungeShare = 0.45f;
     private const float ClipPeak = 0.15f, ClipLength = 0.4f;
@@ -108,8 +110,12 @@ public static class BattleScreen
             skillUis[i] = SkillButton(skills, "skill" + (i + 1), x);
         }
 
+        var speed = Ui.Button(screen, "btnSpeed", W - SpeedW - 12, 14, SpeedW, 50, BattleSpeed.Caption(1), 28, Palette.PanelLight);
+
         var panel = screen.AddComponent<GameBattleUiPanel>();
         panel.titleTxt = title;
+        panel.speedBtn = speed;
+        panel.speedTxt = speed.Node.Find("txt")!.GetComponent<Label>();
         panel.gameBoss = boss;
         panel.bossDefaultPos = boss.Node;
         panel.gamePlayer = player;

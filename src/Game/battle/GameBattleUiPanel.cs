@@ -60,6 +60,9 @@ public class GameBattleUiPanel : Behaviour
     public Button? btnLeaveCancel;
     /// <summary>The dungeon map, whose floor list a retreat returns to.</summary>
     public GameZhongZhouMapPanel? mapPanel;
+    /// <summary>The speed control (top right): each press goes on to the next speed.</summary>
+    public Button? speedBtn;
+    public Label? speedTxt;
     /// <summary>The current sub-floor has no boss record: the step cannot be fought and ends as a defeat.</summary>
     private bool bossMissing;
     private Action? _onBattleTick;
@@ -69,6 +72,7 @@ public class GameBattleUiPanel : Behaviour
         Ui.Bind(btnLeave, OnBtnLeave);
         Ui.Bind(btnLeaveOk, OnBtnLeaveOk);
         Ui.Bind(btnLeaveCancel, OnBtnLeaveCancel);
+        Ui.Bind(speedBtn, OnSpeedClick);
     }
 
     protected override void OnEnable()
@@ -76,7 +80,29 @@ public class GameBattleUiPanel : Behaviour
         Instance ??= this;
         Node.SetAsLastSibling();
         InitPanel();
+        ShowSpeed();
     }
+
+    /// <summary>Goes on to the next speed, remembers it and, while a step runs, applies it at once.</summary>
+    public void OnSpeedClick()
+    {
+        BattleSpeed.Choose(BattleSpeed.After(BattleSpeed.Chosen));
+        ShowSpeed();
+        ApplySpeed();
+    }
+
+    private void ShowSpeed()
+    {
+        if (speedTxt == null) return;
+        int speed = BattleSpeed.Chosen;
+        speedTxt.text = BattleSpeed.Caption(speed);
+        // Gold while sped up, so a glance tells the fight is not at its normal pace.
+        speedTxt.color = speed > 1 ? Palette.Gold : Palette.Text;
+    }
+
+    // Only a running step is sped up: menus, notices and the result screen run at normal speed.
+    private void ApplySpeed() =>
+        Time.gameSpeed = gameBattleStatus == GameBattleStatus.InBattle && Node.ActiveInHierarchy ? BattleSpeed.Chosen : 1;
 
     public void InitPanel()
     {
@@ -225,6 +251,7 @@ public class GameBattleUiPanel : Behaviour
         if (battleTimer != 0) TimerManager.DelTimer(battleTimer);
         _onBattleTick ??= OnBattleFunc;
         battleTimer = TimerManager.AddTimer(FirstTickMs, BattleTickMs, _onBattleTick);
+        ApplySpeed();
     }
 
     /// <summary>The battle tick: end detection, target hand-out, and the result once a side is wiped out.</summary>
@@ -358,6 +385,7 @@ public class GameBattleUiPanel : Behaviour
 
     protected override void OnDisable()
     {
+        Time.gameSpeed = 1;
         // Hiding the screen stops its routines mid-way; their hand-outs are free again.
         foreach (var h in _handOuts) h.Running = false;
     }
@@ -517,6 +545,7 @@ public class GameBattleUiPanel : Behaviour
 
     public void OnStopEnemy()
     {
+        Time.gameSpeed = 1;
         enemyTargetSetting = false;
         StopBattleTimer();
         bossAttr?.OnDispose();
@@ -525,6 +554,7 @@ public class GameBattleUiPanel : Behaviour
 
     public void OnStopPlayer()
     {
+        Time.gameSpeed = 1;
         playerTargetSetting = false;
         StopBattleTimer();
         mainPlayerAttr?.OnDispose();

@@ -21,6 +21,7 @@ public static class GameConst
     public const string gameEffMusicKey = "game_eff_music";
     public const string gamePlayerBattleMusicKey = "game_player_battle_music";
     public const string gameEnemyBattleMusicKey = "game_enemy_battle_music";
+    public const string gameBattleSpeedKey = "game_battle_speed";
 
     public const int bagMaxCount = 25;
     public const int maxEquipCount = 8;

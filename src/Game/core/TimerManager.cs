@@ -7,6 +7,10 @@ namespace core.gameutil;
 /// The game's only gameplay clock. Its time base is a count of real milliseconds that moves
 /// only when <see cref="Tick"/> runs (once per fixed step); pending timers wait in a keyed
 /// priority queue ordered by due tick and keyed by id, so they can be cancelled by id.
+/// The count follows game time: at a raised game speed (<see cref="Time.gameSpeed"/>) it runs that
+/// many times faster, so a fast battle keeps every cooldown and tick in order. Timers that stand
+/// for the player's own time (the taming countdown) go on a second count that follows real time
+/// only (<see cref="AddRealTimer"/>).
 /// </summary>
 public static class TimerManager
 {
@@ -17,19 +21,29 @@ public static class TimerManager
     private static readonly KeyedPriorityQueue<uint, AbsTimerData, ulong> m_queue = new();
     private static readonly List<AbsTimerData> m_nextCall = new();
     private static readonly object m_queueLock = new();
-    private static readonly GameStopwatch m_stopWatch = new();
+    private static readonly GameStopwatch m_stopWatch = new(gameTime: true);
     private static uint m_unTick;
     private static double m_carriedMs;
+    // The real-time timeline: same ids, its own queue and count.
+    private static readonly KeyedPriorityQueue<uint, AbsTimerData, ulong> m_realQueue = new();
+    private static readonly GameStopwatch m_realStopWatch = new();
+    private static uint m_unRealTick;
+    private static double m_realCarriedMs;
+    // A reading this close below a whole millisecond counts as it: two clocks that agree up to their
+    // rounding (a sped-up frame's game time against the real frames it stands for) give one count.
+    private const double WholeMsSlack = 0.01;
     private static float unscaleBeginTime;
 
     /// <summary>Empties the queue, restarts ids at 1 and the tick count at 0.</summary>
     public static void Reset()
     {
         m_unTick = 0;
+        m_unRealTick = 0;
         m_nNextTimerId = 0;
         lock (m_queueLock)
         {
             while (m_queue.Count > 0) m_queue.Dequeue();
+            while (m_realQueue.Count > 0) m_realQueue.Dequeue();
         }
         ResetCurrentTime();
     }
@@ -46,6 +60,21 @@ public static class TimerManager
 
     public static uint AddTimer<T, U, V>(uint start, int interval, Action<T, U, V> handler, T arg1, U arg2, V arg3) =>
         AddTimer(GetTimerData(new TimerData<T, U, V>(handler, arg1, arg2, arg3), start, interval));
+
+    /// <summary>
+    /// The same on the real-time count: runs after <paramref name="start"/> ms of real time whatever
+    /// the game speed. Cancelled with <see cref="DelTimer"/> like any other.
+    /// </summary>
+    public static uint AddRealTimer(uint start, int interval, Action handler)
+    {
+        var p = GetTimerData(new TimerData(handler), start, interval);
+        p.m_unNextTick = unchecked(start + m_unRealTick + 1u);
+        lock (m_queueLock)
+        {
+            m_realQueue.Enqueue(p.m_nTimerId, p, p.m_unNextTick);
+        }
+        return p.m_nTimerId;
+    }
 
     /// <summary>Files a prepared record; a pending record with the same id is replaced.</summary>
     public static uint AddTimer(AbsTimerData p)
@@ -74,6 +103,7 @@ public static class TimerManager
         lock (m_queueLock)
         {
             m_queue.Remove(timerId);
+            m_realQueue.Remove(timerId);
         }
     }
 
@@ -104,25 +134,39 @@ public static class TimerManager
         }
     }
 
-    /// <summary>Advances the tick count by the real time since the last tick and runs what is due.</summary>
+    /// <summary>Advances the tick count by the game time since the last tick and runs what is due.</summary>
     public static void Tick()
     {
-        // Whole milliseconds go to the count; the fraction is carried to the next tick rather
-        // than dropped, or timers would run a few per cent slow when fixed steps come in bursts.
-        double elapsed = m_stopWatch.ElapsedSeconds * 1000.0 + m_carriedMs;
-        uint whole = (uint)Math.Floor(elapsed + 1e-6);
-        m_carriedMs = Math.Max(0, elapsed - whole);
-        m_unTick = unchecked(m_unTick + whole);
-        m_stopWatch.Restart();
+        m_unTick = Advance(m_unTick, ref m_carriedMs, m_stopWatch);
+        m_unRealTick = Advance(m_unRealTick, ref m_realCarriedMs, m_realStopWatch);
+        RunDue(m_queue, m_unTick);
+        RunDue(m_realQueue, m_unRealTick);
+        RunNextCalls();
+    }
 
-        while (m_queue.Count != 0 && m_stopWatch.ElapsedMilliseconds < MAX_TICK_TIME)
+    private static uint Advance(uint count, ref double carried, GameStopwatch watch)
+    {
+        // Whole milliseconds go to the count; the rest is carried to the next tick rather than
+        // dropped, or timers would run a few per cent slow when fixed steps come in bursts. The
+        // carry may be a hair below zero (see WholeMsSlack), so the count stays the whole part of
+        // the time measured since the reset.
+        double elapsed = watch.ElapsedSeconds * 1000.0 + carried;
+        uint whole = elapsed > 0 ? (uint)Math.Floor(elapsed + WholeMsSlack) : 0;
+        carried = elapsed - whole;
+        watch.Restart();
+        return unchecked(count + whole);
+    }
+
+    private static void RunDue(KeyedPriorityQueue<uint, AbsTimerData, ulong> queue, uint now)
+    {
+        while (queue.Count != 0 && m_realStopWatch.ElapsedMilliseconds < MAX_TICK_TIME)
         {
             AbsTimerData? p;
             lock (m_queueLock)
             {
-                p = m_queue.Peek();
-                if (p == null || p.m_unNextTick > m_unTick) break;
-                m_queue.Dequeue();
+                p = queue.Peek();
+                if (p == null || p.m_unNextTick > now) break;
+                queue.Dequeue();
             }
 
             if (p.m_nInterval > 0)
@@ -130,18 +174,16 @@ public static class TimerManager
                 // Re-queue before the callback runs, so a callback can delete its own timer.
                 // When late by more than a period, skip the missed runs.
                 ulong next = p.m_unNextTick + (ulong)p.m_nInterval;
-                if (next < m_unTick) next = (ulong)m_unTick + (ulong)p.m_nInterval;
+                if (next < now) next = (ulong)now + (ulong)p.m_nInterval;
                 p.m_unNextTick = next;
                 lock (m_queueLock)
                 {
-                    m_queue.Enqueue(p.m_nTimerId, p, next);
+                    queue.Enqueue(p.m_nTimerId, p, next);
                 }
             }
 
             p.DoAction();
         }
-
-        RunNextCalls();
     }
 
     // Records appended while this runs are run in the same pass.
@@ -189,10 +231,13 @@ public static class TimerManager
     }
 
     /// <summary>Number of pending timers (tests and benchmarks).</summary>
-    internal static int PendingCount => m_queue.Count;
+    internal static int PendingCount => m_queue.Count + m_realQueue.Count;
 
     /// <summary>The tick count (tests and benchmarks).</summary>
     internal static uint CurrentTick => m_unTick;
+
+    /// <summary>The real-time count (tests).</summary>
+    internal static uint CurrentRealTick => m_unRealTick;
 
     /// <summary>
     /// Back to the state of a fresh process, with the stopwatch restarted now, so the count runs
@@ -202,7 +247,9 @@ public static class TimerManager
     {
         Reset();
         m_carriedMs = 0;
+        m_realCarriedMs = 0;
         m_nextCall.Clear();
         m_stopWatch.Restart();
+        m_realStopWatch.Restart();
     }
 }

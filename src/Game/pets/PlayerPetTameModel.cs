@@ -47,7 +47,8 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
         if (currXunFuPetId <= 0 || currXunFuTime <= 0) return;
         // Never two countdowns at once: that would count twice as fast.
         if (petTameTimer != 0) TimerManager.DelTimer(petTameTimer);
-        petTameTimer = TimerManager.AddTimer(1000, 1000, UpdateTameTime);
+        // Taming takes real play time: a fast battle must not shorten it.
+        petTameTimer = TimerManager.AddRealTimer(1000, 1000, UpdateTameTime);
     }
 
     public List<PlayerPetTameItemData> GetAllTamePets() => datas;

@@ -53,10 +53,14 @@ public sealed class BattleAllocationTests : IDisposable
         return panel;
     }
 
-    [Fact]
-    public void A_frame_of_twelve_fighting_with_texts_in_flight_allocates_nothing()
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]   // four frames of game time in each frame
+    public void A_frame_of_twelve_fighting_with_texts_in_flight_allocates_nothing(int speed)
     {
+        BattleSpeed.Choose(speed);
         var panel = FightWithFivePetsASide();
+        Assert.Equal(speed, Time.gameSpeed);
         Host.Advance(TimeSpan.FromSeconds(60));   // targets handed out, every clip, text and cached number seen
         var views = new List<GameUiPlayerBase?> { panel.gamePlayer, panel.gameBoss };
         views.AddRange(panel.playerPets);

@@ -31,6 +31,7 @@ public sealed class TimerManagerTests : IDisposable
         Log.Enabled = _previousLogEnabled;
         Log.WriteToStderr = _previousLogToStderr;
         EngineClock.Source = _previousClock;
+        EngineClock.GameLeadSeconds = 0;
         TimerManager.ResetForTests();
     }
 
@@ -99,6 +100,30 @@ public sealed class TimerManagerTests : IDisposable
         Assert.Equal(interval > 0 ? 1 : 0, TimerManager.PendingCount);
         TimerManager.DelTimer(id);
         Assert.Equal(0, TimerManager.PendingCount);
+    }
+
+    [Fact]
+    public void Game_time_run_ahead_moves_only_the_game_count_and_real_timers_keep_real_time()
+    {
+        int gameRuns = 0, realRuns = 0;
+        uint game = TimerManager.AddTimer(0, 100, () => gameRuns++);
+        uint real = TimerManager.AddRealTimer(0, 100, () => realRuns++);
+        Assert.Equal(game + 1, real);   // one series of ids
+
+        // A frame at four times the speed: 100 ms of real time stand for 400 ms of game time.
+        _clock.AdvanceSeconds(0.1);
+        EngineClock.GameLeadSeconds += 0.3;
+        TimerManager.Tick();
+        Assert.Equal((400u, 100u), (TimerManager.CurrentTick, TimerManager.CurrentRealTick));
+        Assert.Equal((1, 1), (gameRuns, realRuns));
+
+        // Cancelled by id like any other; the game timer, 100 ms late, runs twice to catch up.
+        TimerManager.DelTimer(real);
+        _clock.AdvanceSeconds(0.2);
+        TimerManager.Tick();
+        Assert.Equal((600u, 300u), (TimerManager.CurrentTick, TimerManager.CurrentRealTick));
+        Assert.Equal((3, 1), (gameRuns, realRuns));
+        Assert.Equal(1, TimerManager.PendingCount);
     }
 
     [Fact]
