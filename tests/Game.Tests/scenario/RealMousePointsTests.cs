@@ -63,6 +63,8 @@ public sealed class RealMousePointsTests
         Assert.True(h.IsShown("GameBattleUiPanel"));
         h.Until(() => h.IsShown("GameZhongZhouFubenRewardPanel"), 30 * 120, "result of the first battle");
         Assert.True(h.IsShown("GameZhongZhouFubenRewardPanel/card/rewardRoot"), "the first battle step was lost");
+        // The card pops in scaled down; the real run takes its screenshot first, so it presses the settled card.
+        h.Advance(TimeSpan.FromSeconds(1));
         Press("leave");
         Assert.False(h.IsShown("GameBattleUiPanel"));
 
