@@ -13,6 +13,8 @@ public class GameSkillUsedItem : Behaviour
     public Node? changeImg;
     public Image? icon;
     public Button? btnSet;
+    /// <summary>The empty slot's frame: pressing it does what the set button does.</summary>
+    public Button? btnSlot;
     public Button? btnCancel;
     /// <summary>The equipped skill's name, or that the slot is empty.</summary>
     public Label? slotName;
@@ -29,6 +31,11 @@ public class GameSkillUsedItem : Behaviour
         {
             btnSet.onClick.RemoveAllListeners();
             btnSet.onClick.AddListener(OnBtnSet);
+        }
+        if (btnSlot != null)
+        {
+            btnSlot.onClick.RemoveAllListeners();
+            btnSlot.onClick.AddListener(OnBtnSet);
         }
         if (btnCancel != null)
         {
@@ -79,6 +86,7 @@ public class GameSkillUsedItem : Behaviour
     {
         btnCancel?.Node.SetActive(HoldsSkill);
         btnSet?.Node.SetActive(canUse && !HoldsSkill);
+        btnSlot?.Node.SetActive(canUse && !HoldsSkill);
     }
 
     public void SetSelectSkillData(bool canUse)

@@ -220,6 +220,9 @@ public static class SkillScreen
         Ui.Text(frame.Node, "plus", 0, 0, SlotFrame, SlotFrame, "+", 36, Dim);
         var icon = Ui.Picture(frame.Node, "icon", 6, 6, SlotFrame - 12, SlotFrame - 12);
         var name = Ui.Text(slot, "skillName", -6, 84, SlotW + 12, 26, "", 20, Palette.Text);
+        // Players press the empty "+" frame itself, not only the button under it.
+        var hit = Ui.Node(slot, "slotHit", (SlotW - SlotFrame) / 2, 0, SlotFrame, SlotFrame).AddComponent<Button>();
+        hit.Node.SetActive(false);
 
         // An unconfirmed change: a green ring round the frame and a tag on its corner.
         var change = Ui.Panel(slot, "changeImg", (SlotW - SlotFrame) / 2 - 3, -3, SlotFrame + 6, SlotFrame + 6, Color.Clear, 14, Palette.Green, 3);
@@ -240,6 +243,7 @@ public static class SkillScreen
         item.slotName = name;
         item.changeImg = change.Node;
         item.btnSet = set;
+        item.btnSlot = hit;
         item.btnCancel = cancel;
         return item;
     }

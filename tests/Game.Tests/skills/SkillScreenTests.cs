@@ -156,6 +156,12 @@ public sealed class SkillScreenTests : IDisposable
         Host.Click(Tiles + "skillItem102");
         Assert.Equal(new[] { "空位+set", "空位+set", "空位+set", "空位+set" }, SlotViews());
         Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
+
+        // Pressing the empty frame itself places the skill too; a filled frame takes no press.
+        Host.Click(Slot(3) + "/slotHit");
+        Assert.Equal(new[] { "空位", "空位", "空位", "烈焰掌+cancel*" }, SlotViews());
+        Assert.False(Host.IsShown(Slot(3) + "/slotHit"));
+        Assert.False(Host.IsShown(Slot(0) + "/slotHit"));
     }
 
     [Fact]
