@@ -169,8 +169,11 @@ public class GamePetTamePanel : Behaviour
             tameBar.value = 1f - Math.Clamp(t, 0, GameConst.petXunFuTimeSec) / (float)GameConst.petXunFuTimeSec;
         }
         PlaceCancel(!idle && t <= 0);
-        if (jinYuanBaoTxt != null)
-            jinYuanBaoTxt.text = PlayerBagModel.Instance.GetJinYuanBaoNum().ToString(CultureInfo.InvariantCulture);
+        int gold = PlayerBagModel.Instance.GetJinYuanBaoNum();
+        if (jinYuanBaoTxt != null) jinYuanBaoTxt.text = gold.ToString(CultureInfo.InvariantCulture);
+        // The price turns red while the player cannot pay it, as the re-roll price does.
+        if (normalXunFuYuanBaoTxt != null)
+            normalXunFuYuanBaoTxt.color = gold >= GameConst.petNormalXunFuYuanBaoNum ? Palette.Gold : Palette.Red;
         if (t <= 0) Tame.ClearTimeFunc();
     }
 

@@ -161,7 +161,10 @@ public sealed class TameScreenTests : IDisposable
     public void Taming_costs_50_gold_and_short_of_it_nothing_changes(int gold, bool tamed)
     {
         Open(gold, 1101, 1102);
-        TameTile(0);
+        ClickTile(0);
+        // The price is red while the purse is short of it.
+        Assert.Equal(tamed ? Palette.Gold : Palette.Red, Panel.normalXunFuYuanBaoTxt!.color);
+        Host.Click(Btns + "btnXunFu");
 
         if (tamed)
         {
