@@ -134,32 +134,17 @@ public static class BalanceRun
 
     private static List<Result> RunJobs(Loadout loadout, int floor, List<(int sub, int seed, bool repeat)> jobs)
     {
-        int workers = Math.Max(1, Math.Min(Environment.ProcessorCount - 1, 12));
-        var chunks = Enumerable.Range(0, workers).Select(w => jobs.Where((_, i) => i % workers == w).ToList()).Where(c => c.Count > 0).ToList();
+        int workers = Math.Min(WorkerProcesses.DefaultCount, 12);
+        var chunks = Enumerable.Range(0, workers).Select(w => jobs.Where((_, i) => i % workers == w).ToList()).Where(c => c.Count > 0)
+            .Select(chunk => new[] { WorkerVerb, loadout.ToString(), floor.ToString(CultureInfo.InvariantCulture),
+                string.Join(",", chunk.Select(j => j.sub + ":" + j.seed + ":" + (j.repeat ? "r" : "f"))) })
+            .ToList();
         var results = new List<Result>();
-        var exe = Environment.ProcessPath!;
-        var dll = typeof(BalanceRun).Assembly.Location;
-        var procs = chunks.Select(chunk =>
+        foreach (var lines in WorkerProcesses.Run(chunks, chunks.Count))
         {
-            var psi = new ProcessStartInfo(exe) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            // Launched through the host when run as `dotnet Bench.dll`, directly when run as the app.
-            if (Path.GetFileNameWithoutExtension(exe) == "dotnet") psi.ArgumentList.Add(dll);
-            psi.ArgumentList.Add(WorkerVerb);
-            psi.ArgumentList.Add(loadout.ToString());
-            psi.ArgumentList.Add(floor.ToString(CultureInfo.InvariantCulture));
-            psi.ArgumentList.Add(string.Join(",", chunk.Select(j => j.sub + ":" + j.seed + ":" + (j.repeat ? "r" : "f"))));
-            var p = Process.Start(psi)!;
-            var err = p.StandardError.ReadToEndAsync();
-            var outText = p.StandardOutput.ReadToEndAsync();
-            return (p, outText, err);
-        }).ToList();
-        foreach (var (p, outText, err) in procs)
-        {
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException("balance worker failed: " + err.Result);
-            foreach (var line in outText.Result.Split('\n', StringSplitOptions.RemoveEmptyEntries))
+            foreach (var line in lines)
             {
-                var f = line.Trim().Split(' ');
+                var f = line.Split(' ');
                 if (f.Length != 10) continue;
                 results.Add(new Result(int.Parse(f[0], CultureInfo.InvariantCulture), int.Parse(f[1], CultureInfo.InvariantCulture),
                     f[2] == "r", f[3] == "1", f[4] == "1", f[5] == "1", double.Parse(f[6], CultureInfo.InvariantCulture),

@@ -1,9 +1,10 @@
 using Bench;
 
-// Benchmarks: `dotnet run -c Release --project bench [timers|frame|window|battle|balance]...` (all but balance when none given).
-// `balance [seeds] [floors] [fresh|reached|geared]` takes its options after it and must come last; so does
-// `battle [headless|window|memory] [minutes]` when it comes first.
+// Benchmarks: `dotnet run -c Release --project bench [timers|frame|window|battle|balance|journey]...` (all but balance
+// and journey when none given). `balance [seeds] [floors] [fresh|reached|geared]` and `journey [hours] [seeds] [--json FILE]`
+// take their options after them and must come last; so does `battle [headless|window|memory] [minutes]` when it comes first.
 if (args.Length > 0 && args[0] == "balance-worker") return BalanceRun.Worker(args[1..]);
+if (args.Length > 0 && args[0] == JourneyRun.WorkerVerb) return JourneyRun.Worker(args[1..]);
 var which = args.Length == 0 ? new[] { "timers", "frame", "window", "battle" } : args;
 var o = Console.Out;
 for (int i = 0; i < which.Length; i++)
@@ -20,6 +21,8 @@ for (int i = 0; i < which.Length; i++)
         case "balance-info":
             BalanceInfo.Run(o, which[(i + 1)..]);
             return 0;
+        case "journey":
+            return JourneyRun.Run(o, which[(i + 1)..]);
         case "balance":
             BalanceRun.Run(o, which[(i + 1)..]);
             return 0;

@@ -1,0 +1,246 @@
+using Engine;
+using Game;
+using Game.Bag.SubData;
+using Game.Cfg;
+using Game.SkillUI;
+using Game.Player;
+using Game.Pet;
+
+namespace Bench;
+
+/// <summary>
+/// How a patient idle player looks after the character between two steps of 自动 (it runs while
+/// the result screen counts down to the next step). Every action goes through the operation the
+/// game's own screen calls for it (the equipment card's wear and dismantle, the box card's open,
+/// the taming screen's tame and claim, the pets screen's battle flags, the skill screen's confirm),
+/// so the screens' checks and costs apply; nothing is written into a field.
+///
+/// After each step, in this order:
+/// 1. a finished taming is claimed; then, with nothing being tamed and the gold for it, the best
+///    waiting wild pet (the kind with the highest combat power, its trait still unknown) is tamed;
+/// 2. the five pets with the highest combat power are in battle, the rest rest;
+/// 3. every box is opened while a key is held;
+/// 4. any bag piece that gives a higher combat power than the one worn at its position is worn
+///    (an empty position takes any piece);
+/// 5. with fewer than <see cref="FreeGridsToKeep"/> free grids, every piece left in the bag is
+///    dismantled (all of them are worse than what is worn, after step 4);
+/// 6. the worn pieces are refined while the materials pay a whole level: always the worn piece of
+///    the lowest refine level first, so the materials spread over the set;
+/// 7. the four free skill slots hold the obtained skills with the highest damage per second of
+///    cooldown (damage percent / cooldown at their level);
+/// 8. <see cref="UpgradeSkills"/> (the skill upgrade);
+/// 9. 自动 is switched on when it is off (the first step, or after a full bag stopped it) and the
+///    bag has room.
+/// </summary>
+public sealed class JourneyPolicy
+{
+    /// <summary>Below this many free grids the bag's pieces are dismantled.</summary>
+    public const int FreeGridsToKeep = 3;
+
+    private readonly HeadlessHost _host;
+    private readonly GameEquipInfoPanel _equipCard;
+    private readonly GamePropInfoPanel _propCard;
+    private readonly GameGetPropsPanel _received;
+    private readonly GamePetTamePanel _taming;
+
+    public JourneyPolicy(HeadlessHost host)
+    {
+        _host = host;
+        _equipCard = Screen<GameEquipInfoPanel>("GameEquipInfoPanel");
+        _propCard = Screen<GamePropInfoPanel>("GamePropInfoPanel");
+        _received = Screen<GameGetPropsPanel>("GameGetPropsPanel");
+        _taming = Screen<GamePetTamePanel>("GamePetTamePanel");
+    }
+
+    private T Screen<T>(string path) where T : Component =>
+        _host.Find(path).GetComponent<T>() ?? throw new InvalidOperationException("no " + typeof(T).Name + " at " + path);
+
+    private static PlayerBagModel Bag => PlayerBagModel.Instance;
+
+    /// <summary>Everything the player does after a step, in the order documented on the class.</summary>
+    public void AfterStep(GameZhongZhouFubenRewardPanel result)
+    {
+        TamePets();
+        SendStrongestPets();
+        OpenBoxes();
+        WearBetterPieces();
+        if (GameConst.bagMaxCount - Bag._bags.Count < FreeGridsToKeep) DismantleBagPieces();
+        RefineWornPieces();
+        SlotSkills();
+        UpgradeSkills();
+        if (!GameZhongZhouFubenRewardPanel.IsAutoOn && Bag._bags.Count < GameConst.bagMaxCount) result.OnBtnAuto();
+    }
+
+    // ---- pets ----
+
+    private void TamePets()
+    {
+        var tame = PlayerPetTameModel.Instance;
+        if (tame.GetCurrXunFuPetId() > 0 && tame.GetCurrXunFuPetLastTime() <= 0) _taming.OnBtnRenZhu();
+        if (tame.GetCurrXunFuPetId() > 0 || Bag.GetJinYuanBaoNum() < GameConst.petNormalXunFuYuanBaoNum) return;
+        var waiting = tame.GetAllTamePets();
+        if (waiting.Count == 0) return;
+        var best = waiting.OrderByDescending(w => KindPower(w.petId)).First();
+        _taming.SetPetData(best, GamePetAttriConfigs.Instance.GetPetConfig(best.petId));
+        _taming.OnBtnXunFu();
+        // Closing the screen stops it following the countdown, as leaving it does.
+        _taming.OnBtnClose();
+    }
+
+    /// <summary>A kind's combat power as it would be claimed now, with the plainest trait.</summary>
+    private static double KindPower(int petId) =>
+        GameCombatPower.Of(GamePetsTotalAttributeModel.Instance.CalculationTotalAttribute(new PetDataItem(0, petId, 0, 1, new List<int>())));
+
+    private static void SendStrongestPets()
+    {
+        var pets = PlayerPetsModel.Instance;
+        var attrs = GamePetsTotalAttributeModel.Instance;
+        var ranked = pets.GetAllPets().OrderByDescending(p => GameCombatPower.Of(attrs.GetPetAttrs(p.guid))).ToList();
+        var team = ranked.Take(GameConst.maxUsePetCount).ToHashSet();
+        bool changed = false;
+        foreach (var pet in ranked.Where(p => p.petIsBattle > 0 && !team.Contains(p)).ToList())
+        {
+            pets.SetPetOutBattle(pet.guid, null);
+            changed = true;
+        }
+        foreach (var pet in team.Where(p => p.petIsBattle <= 0))
+        {
+            if (pets.IsBattlePetMax()) break;
+            pets.SetPetInBattle(pet.guid, null);
+            changed = true;
+        }
+        // The team the battle reads follows the flags when the pets screen closes.
+        if (changed) pets.CheckBattlePets();
+    }
+
+    // ---- the bag ----
+
+    private void OpenBoxes()
+    {
+        while (Bag.GetPropNum(GameConst.boxKeyId) > 0)
+        {
+            var box = Bag._bags.FirstOrDefault(g => g.itemCfg.propType == (int)PropType.Box);
+            if (box == null) return;
+            int grids = Bag._bags.Count, keys = Bag.GetPropNum(GameConst.boxKeyId);
+            _propCard.ShowProp(box);
+            _propCard.OnBtnOpen();
+            _received.OnBtnClose();
+            // A full bag refuses the box's contents and keeps box and key.
+            if (Bag.GetPropNum(GameConst.boxKeyId) == keys && Bag._bags.Count == grids) return;
+        }
+    }
+
+    private void WearBetterPieces()
+    {
+        bool worn = true;
+        while (worn)
+        {
+            worn = false;
+            foreach (var piece in Bag._bags.Where(g => g.equipData != null).ToList())
+            {
+                if (PowerWith(piece) <= PowerWith(PlayerEquipModel.Instance.GetPlayerEquip(piece.equipData!.pos), piece.equipData.pos)) continue;
+                _equipCard.ShowEquip(piece);
+                _equipCard.OnBtnUse();
+                worn = true;
+            }
+        }
+    }
+
+    private void DismantleBagPieces()
+    {
+        foreach (var piece in Bag._bags.Where(g => g.equipData != null).ToList())
+        {
+            _equipCard.ShowEquip(piece);
+            _equipCard.OnBtnFenJie();
+            _received.OnBtnClose();
+        }
+    }
+
+    /// <summary>
+    /// The character's combat power (without pets) with <paramref name="piece"/> at its position in
+    /// place of what is worn there: the totals are the base plus the worn pieces' attributes.
+    /// </summary>
+    private static double PowerWith(BagGrid piece) => PowerWith(piece, piece.equipData!.pos);
+
+    private static double PowerWith(BagGrid? piece, int pos)
+    {
+        var totals = PlayerTotalAttributeModel.Instance.attris;
+        var worn = PlayerEquipModel.Instance.GetPlayerEquip(pos)?.equipData?.equipAttrs;
+        var mine = piece?.equipData?.equipAttrs;
+        var scratch = new Dictionary<int, RoleAttributeDataItem>(totals.Count);
+        foreach (var (id, item) in totals)
+        {
+            int v = item.attrValue;
+            if (worn != null && id - 1 < worn.Count) v -= worn[id - 1].attrValue;
+            if (mine != null && id - 1 < mine.Count) v += mine[id - 1].attrValue;
+            scratch[id] = new RoleAttributeDataItem(id, v, null);
+        }
+        return GameCombatPower.Of(scratch);
+    }
+
+    private static void RefineWornPieces()
+    {
+        var levels = GameEquipJingLianLevelConfigs.Instance;
+        while (true)
+        {
+            BagGrid? pick = null;
+            JingLianPlan plan = default;
+            EquipJingLianLevelItem? next = null;
+            foreach (var piece in PlayerEquipModel.Instance.playerEquips.Values.OrderBy(p => p.equipData!.jingLianLevel))
+            {
+                var data = piece.equipData!;
+                var cfg = levels.GetJingLianValue(data.jingLianLevel + 1);
+                var p = GameEquipJingLianPanel.PlanJingLian(data.currJingLianValue, cfg, Bag.GetPropNum(cfg.propId1),
+                    cfg.propId2 > 0 ? Bag.GetPropNum(cfg.propId2) : 0, GameEquipJingLianPanel.IsTopLevel(data.jingLianLevel));
+                if (p.outcome != JingLianOutcome.LevelUp) continue;
+                (pick, plan, next) = (piece, p, cfg);
+                break;
+            }
+            if (pick == null || next == null) return;
+            // What the refine button spends and does for a press that fills the bar.
+            if (plan.spend1 > 0) Bag.MinusItem(next.propId1, plan.spend1, null, true);
+            if (next.propId2 > 0 && plan.spend2 > 0) Bag.MinusItem(next.propId2, plan.spend2, null, true);
+            PlayerEquipModel.Instance.SetEquipJingLian(true, pick, next, plan.feeds, null);
+        }
+    }
+
+    // ---- skills ----
+
+    private static void SlotSkills()
+    {
+        var model = GameSkillModel.Instance;
+        var slots = PlayerSkillModel.Instance;
+        int first = slots.GetPlayerOnlineSkills(0, true).skillId;
+        var best = GameSkillConfigs.Instance.GetAllSkills()
+            .Where(s => s.isCanUse > 0 && s.skillId != first && model.GetSkillLevel(s.skillId) > 0)
+            .OrderByDescending(s => DamageRate(s.skillId, model.GetSkillLevel(s.skillId)))
+            .Take(GameConst.mainPlayerMaxSkillCount - 1)
+            .Select(s => s.skillId)
+            .ToList();
+        var now = Enumerable.Range(0, GameConst.mainPlayerMaxSkillCount - 1).Select(i => slots.GetPlayerOnlineSkills(i, false).skillId).ToList();
+        if (best.All(now.Contains)) return;
+        // The skill screen's confirm: one entry per slot, then one save.
+        var edited = new List<PlayerUseSkillItemData>();
+        for (int i = 0; i < now.Count; i++)
+        {
+            int id = i < best.Count ? best[i] : 0;
+            edited.Add(new PlayerUseSkillItemData(i, id, model.GetSkillLevel(id)));
+        }
+        slots.SetPlayerSkill(edited);
+    }
+
+    private static double DamageRate(int skillId, int level)
+    {
+        var cfg = GameSkillConfigs.Instance.GetSkillConfigByLv(skillId, level);
+        return cfg == null ? 0 : cfg.damagePercent / Math.Max(0.1, cfg.skillCd);
+    }
+
+    /// <summary>
+    /// Levels the slotted skills with the skill screen's upgrade whenever its cost can be paid.
+    /// The upgrade is coming: until the skill screen's 升级 spends a cost and raises a level, there
+    /// is nothing to press, so this does nothing.
+    /// </summary>
+    public static void UpgradeSkills()
+    {
+    }
+}
