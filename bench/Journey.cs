@@ -24,6 +24,8 @@ public sealed class JourneyResult
     /// <summary>Step results shown with every grid of the bag in use (自动 stops itself then).</summary>
     public int bagFullCount { get; set; }
     public int highestFloor { get; set; }
+    /// <summary>The deepest sub-floor won, as floor and sub-floor.</summary>
+    public int[] deepestWon { get; set; } = { 0, 0 };
     /// <summary>Pets owned at the end, and how many of them were in battle.</summary>
     public int pets { get; set; }
     public int petsInBattle { get; set; }
@@ -98,6 +100,7 @@ public static class Journey
                 {
                     result.wins++;
                     if (won.Add((floor, sub))) Progress(now);
+                    if (floor > result.deepestWon[0] || (floor == result.deepestWon[0] && sub > result.deepestWon[1])) result.deepestWon = new[] { floor, sub };
                     if (sub >= EnemyTotalAttributeModel.Instance.GetFuBenCengCount() && floor >= 1 && floor <= Floors)
                         result.floorClearedHours[floor - 1] ??= (now - start) / 3600;
                 }

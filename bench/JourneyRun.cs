@@ -58,6 +58,8 @@ public static class JourneyRun
     public static void WriteJson(string file, double hours, IReadOnlyList<JourneyResult> results)
     {
         var doc = new { hours, seeds = results };
+        var dir = Path.GetDirectoryName(Path.GetFullPath(file));
+        if (dir != null) Directory.CreateDirectory(dir);
         File.WriteAllText(file, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));
     }
 
@@ -72,7 +74,7 @@ public static class JourneyRun
         foreach (var r in results)
         {
             o.WriteLine(Row(r.seed.ToString(ic), r.floorClearedHours, r.longestStallHours, r.wins, r.losses, r.silver, r.gold, r.bagGrids, r.bagFullCount, r.wallSeconds)
-                + "  " + (r.stopped ?? $"floor {r.highestFloor}, power {r.combatPower}"));
+                + "  " + (r.stopped ?? $"on floor {r.highestFloor}, won to {r.deepestWon[0]}-{r.deepestWon[1]}, power {r.combatPower}"));
         }
         if (results.Count == 0) return;
         // A floor not cleared counts as later than any clear: the median is '-' when half the seeds lack it.
