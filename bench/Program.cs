@@ -1,6 +1,7 @@
 using Bench;
 
 // Benchmarks: `dotnet run -c Release --project bench [timers|frame|window|battle|balance]...` (all but balance when none given).
+// `background [seconds]` measures the window behind others and minimised (under xvfb-run, with twm and xdotool).
 // `balance [seeds] [floors] [fresh|reached|geared]` takes its options after it and must come last; so does
 // `battle [headless|window|memory] [minutes]` when it comes first.
 if (args.Length > 0 && args[0] == "balance-worker") return BalanceRun.Worker(args[1..]);
@@ -17,6 +18,9 @@ for (int i = 0; i < which.Length; i++)
             BattleBench.Run(o, which[1..]);
             return 0;
         case "battle": BattleBench.Run(o); break;
+        case "background":
+            BackgroundBench.Run(o, which[(i + 1)..]);
+            return 0;
         case "balance-info":
             BalanceInfo.Run(o, which[(i + 1)..]);
             return 0;
