@@ -221,7 +221,7 @@ public static class BattleBench
     }
 
     /// <summary>The same fight as <see cref="StartEndlessFight"/> (begun afresh), in a scene that no rig owns, the character built already.</summary>
-    private static GameBattleUiPanel StartEndlessFightIn(Scene scene)
+    internal static GameBattleUiPanel StartEndlessFightIn(Scene scene)
     {
         var panel = scene.Root.Find("GameBattleUiPanel")!.GetComponent<GameBattleUiPanel>()!;
         panel.Node.SetActive(true);

@@ -12,7 +12,9 @@ GAME_PACKAGES=(
 )
 
 # The window tests also need an X server to run the real program in.
-TEST_PACKAGES=(xvfb xauth "${GAME_PACKAGES[@]}")
+# The background test minimises the window, which takes a window manager (twm, which needs the
+# X core fonts or it exits at once) and xdotool to ask it.
+TEST_PACKAGES=(xvfb xauth twm xfonts-base xdotool x11-utils "${GAME_PACKAGES[@]}")
 
 # The real-mouse run (tests/window/real-mouse.sh) presses through the window and takes screenshots.
 REAL_MOUSE_PACKAGES=(xvfb xdotool imagemagick)

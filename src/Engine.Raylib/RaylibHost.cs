@@ -80,6 +80,7 @@ public sealed class RaylibHost : IDisposable
     private double _deadline;
     private bool _wasMinimized;
     private bool _wasFocused;
+    private bool _alwaysRun;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     private bool _disposed;
     private bool _windowShown;
@@ -214,14 +215,18 @@ public sealed class RaylibHost : IDisposable
         }
         if (!_fullScreen && !Raylib.IsWindowMinimized()) RememberWindowed();
 
-        bool minimized = Raylib.IsWindowMinimized();
+        ApplyRunInBackground();
+        // Minimised or hidden, nothing is drawn; the scene's frames and fixed steps go on all the same.
+        // (The window starts hidden and is shown with its first frame, so that hiding does not count.)
+        bool minimized = Raylib.IsWindowMinimized() || (_windowShown && Raylib.IsWindowHidden());
         bool focused = Raylib.IsWindowFocused();
         // Coming back from minimised or from behind another window, the window may need repainting.
         bool exposed = minimized != _wasMinimized || focused != _wasFocused || Raylib.IsWindowResized();
         _wasMinimized = minimized;
         _wasFocused = focused;
-        if (!minimized) Renderer.Build(Scene, view);
-        bool present = !minimized && (AlwaysRedraw || Renderer.FrameChanged || exposed || now - _lastPresentAt >= RepaintInterval);
+        bool draw = DrawPolicy.ShouldBuild(minimized, focused, exposed, AlwaysRedraw, AppWindow.BackgroundFrameRate, now - _lastPresentAt);
+        if (draw) Renderer.Build(Scene, view);
+        bool present = draw && (AlwaysRedraw || Renderer.FrameChanged || exposed || now - _lastPresentAt >= RepaintInterval);
         if (present)
         {
             if (!_windowShown)
@@ -244,6 +249,18 @@ public sealed class RaylibHost : IDisposable
         }
         Frames++;
         Pace();
+    }
+
+    /// <summary>
+    /// Raylib waits for window events with no timeout while minimised unless told to keep running:
+    /// an idle game must not stop its battles and timers because its window was put away.
+    /// </summary>
+    private void ApplyRunInBackground()
+    {
+        if (Time.RunInBackground == _alwaysRun) return;
+        _alwaysRun = Time.RunInBackground;
+        if (_alwaysRun) Raylib.SetWindowState(ConfigFlags.AlwaysRunWindow);
+        else Raylib.ClearWindowState(ConfigFlags.AlwaysRunWindow);
     }
 
     /// <summary>Sleeps until the next frame is due. Raylib's limiter spins through the end of every wait; this only sleeps.</summary>
@@ -497,6 +514,22 @@ public sealed class RaylibHost : IDisposable
         Raylib.SetWindowSize(w, h);
         var pos = Raylib.GetMonitorPosition(monitor);
         Raylib.SetWindowPosition((int)pos.X + (mw - w) / 2, (int)pos.Y + Math.Max(0, (mh - h) / 2 - 20));
+    }
+}
+
+/// <summary>Whether a frame is worth building for the screen, by what the window shows.</summary>
+public static class DrawPolicy
+{
+    /// <summary>
+    /// Minimised or hidden: never (the scene runs on regardless). Behind other windows: at most
+    /// <paramref name="backgroundRate"/> frames a second, since building a frame that will not be
+    /// shown costs the tree walk for nothing; a window just uncovered is repainted at once.
+    /// </summary>
+    public static bool ShouldBuild(bool minimized, bool focused, bool exposed, bool alwaysRedraw, int backgroundRate, double sinceLastPresent)
+    {
+        if (minimized) return false;
+        if (focused || exposed || alwaysRedraw || backgroundRate <= 0) return true;
+        return sinceLastPresent >= 1.0 / backgroundRate;
     }
 }
 

@@ -18,6 +18,8 @@ public static class GameConst
     public const string playerPetTamePetIdKey = "player_pet_tame";
     public const string playerPetTamePetTimeKey = "player_pet_tame_time";
     public const string gameBgMusicKey = "game_bg_music";
+    /// <summary>Frames per second drawn while the window is behind others (30, 10 or 2).</summary>
+    public const string gameBackgroundFpsKey = "game_bg_fps";
     public const string gameEffMusicKey = "game_eff_music";
     public const string gamePlayerBattleMusicKey = "game_player_battle_music";
     public const string gameEnemyBattleMusicKey = "game_enemy_battle_music";

@@ -10,6 +10,11 @@ public class GameSettingsModel : Singleton<GameSettingsModel>
     public bool openPlayerBattleMusic = true;
     public bool openEnemyBattleMusic = true;
 
+    /// <summary>The rates the settings screen offers for a window behind others, in the order it cycles.</summary>
+    public static readonly int[] BackgroundFrameRates = { 30, 10, 2 };
+
+    public int backgroundFrameRate = AppWindow.DefaultBackgroundFrameRate;
+
     public void OnInit()
     {
         // The first read of the preference file at start-up: a file that cannot be read, or a
@@ -19,6 +24,9 @@ public class GameSettingsModel : Singleton<GameSettingsModel>
         openEffMusic = GameUtils.LoadPref(GameConst.gameEffMusicKey, 1, int.MinValue, int.MaxValue) > 0;
         openPlayerBattleMusic = GameUtils.LoadPref(GameConst.gamePlayerBattleMusicKey, 1, int.MinValue, int.MaxValue) > 0;
         openEnemyBattleMusic = GameUtils.LoadPref(GameConst.gameEnemyBattleMusicKey, 1, int.MinValue, int.MaxValue) > 0;
+        // Any rate a window can be drawn at is usable; the screen itself only writes 30, 10 or 2.
+        backgroundFrameRate = GameUtils.LoadPref(GameConst.gameBackgroundFpsKey, AppWindow.DefaultBackgroundFrameRate, 1, 60);
+        AppWindow.BackgroundFrameRate = backgroundFrameRate;
         // The music waits for the stored switch, so a player who turned it off hears nothing at start.
         GameAudio.ApplyBgMusic();
     }
@@ -27,6 +35,24 @@ public class GameSettingsModel : Singleton<GameSettingsModel>
     public bool GetEffMusic() => openEffMusic;
     public bool GetPlayerBattleMusic() => openPlayerBattleMusic;
     public bool GetEnemyBattleMusic() => openEnemyBattleMusic;
+    public int GetBackgroundFrameRate() => backgroundFrameRate;
+
+    /// <summary>The next of the offered background rates after the current one (the first after a rate not offered).</summary>
+    public int NextBackgroundFrameRate()
+    {
+        int i = Array.IndexOf(BackgroundFrameRates, backgroundFrameRate);
+        return BackgroundFrameRates[(i + 1) % BackgroundFrameRates.Length];
+    }
+
+    /// <summary>Stores the background rate and hands it to the window at once.</summary>
+    public void SetBackgroundFrameRate(int fps)
+    {
+        GameAudio.PlayClick();
+        if (fps == backgroundFrameRate) return;
+        backgroundFrameRate = fps;
+        Preferences.SetInt(GameConst.gameBackgroundFpsKey, fps);
+        AppWindow.BackgroundFrameRate = fps;
+    }
 
     /// <summary>
     /// Background music on or off, stored like the other switches. Off stops the music at once,

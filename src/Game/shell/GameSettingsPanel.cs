@@ -12,12 +12,14 @@ public class GameSettingsPanel : Behaviour
     public Button? btnEffMusic;
     public Button? btnPlayerBattleMusic;
     public Button? btnEnemyBattleMusic;
+    public Button? btnBgFps;
     public Button? btnClose;
 
     public Node? bgMusicGou;
     public Node? effMusicGou;
     public Node? playerBattleMusicGou;
     public Node? enemyBattleMusicGou;
+    public Label? bgFpsTxt;
 
     public bool openBgMusic;
     public bool openEffMusic;
@@ -30,6 +32,7 @@ public class GameSettingsPanel : Behaviour
         Ui.Bind(btnEffMusic, OnBtnEffMusic);
         Ui.Bind(btnPlayerBattleMusic, OnBtnPlayerBattleMusic);
         Ui.Bind(btnEnemyBattleMusic, OnBtnEnemyBattleMusic);
+        Ui.Bind(btnBgFps, OnBtnBgFps);
         Ui.Bind(btnClose, OnBtnClose);
     }
 
@@ -46,6 +49,20 @@ public class GameSettingsPanel : Behaviour
         ShowEffGou(true);
         ShowPlayerBattleGou(true);
         ShowEnemyBattleGou(true);
+        ShowBgFps();
+    }
+
+    /// <summary>Steps the background frame rate through the offered ones.</summary>
+    public void OnBtnBgFps()
+    {
+        var m = GameSettingsModel.Instance;
+        m.SetBackgroundFrameRate(m.NextBackgroundFrameRate());
+        ShowBgFps();
+    }
+
+    private void ShowBgFps()
+    {
+        if (bgFpsTxt != null) bgFpsTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, SettingsScreen.FpsFormat, GameSettingsModel.Instance.GetBackgroundFrameRate());
     }
 
     public void OnBtnBgMusic()

@@ -13,9 +13,11 @@ public static class SettingsScreen
     public const string EffMusic = "按键音效";
     public const string PlayerBattleMusic = "我方战斗音效";
     public const string EnemyBattleMusic = "敌方战斗音效";
-    public const string Note = "点击一行即可开关";
+    public const string BgFps = "后台帧率";
+    public const string FpsFormat = "{0}帧";
+    public const string Note = "点击一行即可开关或切换";
 
-    private const float CardW = 460, CardH = 560, CardTop = 190;
+    private const float CardW = 460, CardH = 658, CardTop = 140;
     private const float RowH = 84, RowGap = 14, RowTop = 112, BoxSize = 50;
 
     public static GameSettingsPanel Build(Node root)
@@ -34,6 +36,8 @@ public static class SettingsScreen
         (panel.btnPlayerBattleMusic, panel.playerBattleMusicGou) = Row(c, 2, "btnPlayerBattleMusic", "playerBattleMusicGou", PlayerBattleMusic, Symbol.Sword, "#D9822B");
         (panel.btnEnemyBattleMusic, panel.enemyBattleMusicGou) = Row(c, 3, "btnEnemyBattleMusic", "enemyBattleMusicGou", EnemyBattleMusic, Symbol.Claw, "#C2263A");
 
+        (panel.btnBgFps, panel.bgFpsTxt) = ValueRow(c, 4, "btnBgFps", "bgFpsTxt", BgFps, Symbol.Eye, "#8A6FD1");
+
         Ui.Text(c, "note", 0, CardH - 62, CardW, 36, Note, 22, Palette.TextDim);
         // The close button sits inside the title band, on its right.
         panel.btnClose = Ui.CloseButton(c, 52);
@@ -44,6 +48,25 @@ public static class SettingsScreen
     /// <summary>One switch: the whole row is the button; the tick sits in the box on the right.</summary>
     private static (Button, Node) Row(Node card, int index, string btnName, string tickName, string caption, Symbol symbol, string color)
     {
+        var (btn, w) = RowButton(card, index, btnName, caption, symbol, color);
+        var n = btn.Node;
+        var box = Ui.Panel(n, "box", w - BoxSize - 20, (RowH - BoxSize) / 2, BoxSize, BoxSize, Palette.Cell, 10, Palette.PanelEdge, 2);
+        box.raycastTarget = false;
+        var tick = Ui.Picture(box.Node, tickName, 2, 2, BoxSize - 4, BoxSize - 4, Tick());
+        return (btn, tick.Node);
+    }
+
+    /// <summary>A row that steps through values: the whole row is the button; the value stands where a tick box would.</summary>
+    private static (Button, Label) ValueRow(Node card, int index, string btnName, string valueName, string caption, Symbol symbol, string color)
+    {
+        var (btn, w) = RowButton(card, index, btnName, caption, symbol, color);
+        var value = Ui.Text(btn.Node, valueName, w - 120, 0, 100, RowH, "", 30, Palette.Gold, TextAnchor.MiddleRight);
+        value.shadow = true;
+        return (btn, value);
+    }
+
+    private static (Button btn, float w) RowButton(Node card, int index, string btnName, string caption, Symbol symbol, string color)
+    {
         const float x = 24, w = CardW - 48;
         float y = RowTop + index * (RowH + RowGap);
         var btn = Ui.Button(card, btnName, x, y, w, RowH, "", 26, Palette.PanelLight);
@@ -51,10 +74,7 @@ public static class SettingsScreen
         Ui.Picture(n, "icon", 14, (RowH - 60) / 2, 60, 60, Emblem(symbol, Color.Hex(color)));
         var txt = Ui.Text(n, "txt", 88, 0, w - 88 - BoxSize - 30, RowH, caption, 30, Palette.Text, TextAnchor.MiddleLeft);
         txt.shadow = true;
-        var box = Ui.Panel(n, "box", w - BoxSize - 20, (RowH - BoxSize) / 2, BoxSize, BoxSize, Palette.Cell, 10, Palette.PanelEdge, 2);
-        box.raycastTarget = false;
-        var tick = Ui.Picture(box.Node, tickName, 2, 2, BoxSize - 4, BoxSize - 4, Tick());
-        return (btn, tick.Node);
+        return (btn, w);
     }
 
     private static Sprite Emblem(Symbol symbol, Color col)

@@ -156,4 +156,28 @@ public sealed class SettingsScreenTests : IDisposable
         Assert.True(Ticked("btnBgMusic", "bgMusicGou"));
         Assert.Equal(1, Preferences.GetInt(GameConst.gameBgMusicKey, -5));
     }
+
+    [Fact]
+    public void The_background_rate_steps_30_10_2_is_stored_and_handed_to_the_window_after_a_restart()
+    {
+        var h = StartOnMain();
+        Assert.Equal(AppWindow.DefaultBackgroundFrameRate, AppWindow.BackgroundFrameRate);
+        OpenSettings();
+        Assert.Equal("10帧", h.Text(Card + "btnBgFps/bgFpsTxt"));
+        foreach (int expected in new[] { 2, 30, 10, 2 })
+        {
+            h.Click(Card + "btnBgFps");
+            Assert.Equal(expected + "帧", h.Text(Card + "btnBgFps/bgFpsTxt"));
+            Assert.Equal(expected, Preferences.GetInt(GameConst.gameBackgroundFpsKey, -5));
+            Assert.Equal(expected, AppWindow.BackgroundFrameRate);
+        }
+
+        // A new process hands the stored rate to the window before any screen shows.
+        _game!.Dispose();
+        _game = new GameHost(dataDir: _dir);
+        Host.Until(() => Host.IsShown("MainUiPanel") && !Host.IsShown("GameLoadingPanel"), 60, "hand-over");
+        Assert.Equal(2, AppWindow.BackgroundFrameRate);
+        OpenSettings();
+        Assert.Equal("2帧", Host.Text(Card + "btnBgFps/bgFpsTxt"));
+    }
 }
