@@ -43,8 +43,10 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
 
     public void SetFuBenType(int id)
     {
+        bool moved = id != currMaxFuBenType;
         currMaxFuBenType = id;
         Preferences.SetInt(GameConst.currMaxFuBenTypeKey, id);
+        if (moved) OnProgressChanged();
     }
 
     public int GetCurrFuBenType() => currMaxFuBenType;
@@ -57,6 +59,17 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
         if (cengId != currMaxFuBenCengId) return;
         currMaxFuBenCengId = cengId + 1;
         Preferences.SetInt(GameConst.currMaxFuBenCengKey, currMaxFuBenCengId);
+        OnProgressChanged();
+    }
+
+    /// <summary>
+    /// The character's base and every pet grow with the progress earned; they are computed from it
+    /// at start-up too, so they grow now rather than at the next start.
+    /// </summary>
+    private static void OnProgressChanged()
+    {
+        GamePetsTotalAttributeModel.Instance.OnProgressChanged();
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
     }
 
     public void SetSubCengId(int subCengId) => currSubCengId = subCengId;

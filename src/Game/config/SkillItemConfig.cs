@@ -18,4 +18,11 @@ public class SkillItemConfig
     public double barTime;
     public int buffId;
     public string skillInfo = "";
+    /// <summary>
+    /// Player table: what reaching this level from the one below costs on the skill screen, in
+    /// silver and in one material (item id and count). Level 1 is learnt in the dungeon and costs nothing.
+    /// </summary>
+    public int upgradeTongBi;
+    public int upgradePropId;
+    public int upgradePropNum;
 }

@@ -43,7 +43,8 @@ public static partial class GameUtils
 
     /// <summary>
     /// Start-up step 6d: records the debug switch, switches the log accordingly, then loads the
-    /// bag, worn equipment, pets and taming list, and computes the pets' attributes.
+    /// bag, worn equipment, pets and taming list. The pets' attributes wait for the dungeon
+    /// progress they are computed from (<see cref="GameLoadingPanel.LoadPlayerData"/>).
     /// </summary>
     public static void InitPlayerDatas(bool isDebug)
     {
@@ -58,8 +59,6 @@ public static partial class GameUtils
         PlayerPetsModel.Instance.InitPets(LoadPlayerDataJson(PlayerDataFiles.playerPetFile));
         GameLoadingPanel.BeginStep(PlayerDataFiles.playerPetTameFile);
         PlayerPetTameModel.Instance.InitPetTameMsg(LoadPlayerDataJson(PlayerDataFiles.playerPetTameFile));
-        GameLoadingPanel.BeginStep("pet attributes");
-        GamePetsTotalAttributeModel.Instance.OnCalculationTotalAttribute();
     }
 
     private static string WithJsonExtension(string fileName) =>

@@ -52,9 +52,12 @@ public static partial class GameUtils
     /// How much of a cost the player holds, as "held/needed" with the held amount shortened to
     /// 千 or 万 and shown in red when it does not cover the need.
     /// </summary>
-    public static (string text, bool enough) GetNumUseFormat(int propId, int need)
+    public static (string text, bool enough) GetNumUseFormat(int propId, int need) =>
+        GetHeldNeedFormat(PlayerBagModel.Instance.GetPropNum(propId), need);
+
+    /// <summary>"held/needed" for any amount held, a bag item's or a currency's.</summary>
+    public static (string text, bool enough) GetHeldNeedFormat(int have, int need)
     {
-        int have = PlayerBagModel.Instance.GetPropNum(propId);
         bool enough = have >= need;
         int shown = have;
         string unit = "";

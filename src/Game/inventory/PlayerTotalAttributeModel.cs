@@ -5,8 +5,8 @@ namespace Game;
 
 /// <summary>
 /// The character's eight fighting attributes: a base part scaled by the highest dungeon reached
-/// plus what the worn pieces give. Recomputed only when the worn set or a refine level changes,
-/// and at start-up.
+/// plus what the worn pieces give. Recomputed when the worn set, a refine level or the progress
+/// changes, and at start-up.
 /// </summary>
 public class PlayerTotalAttributeModel : Singleton<PlayerTotalAttributeModel>
 {

@@ -7,8 +7,11 @@ using Game.Player;
 namespace Game;
 
 /// <summary>
-/// The eight fighting attributes of every owned pet, cached by the pet's guid. Each pet is
-/// computed once, with the dungeon progress of that moment, and never refreshed; nothing is saved.
+/// The eight fighting attributes of every owned pet, cached by the pet's guid. A pet's strength
+/// follows the dungeon progress the player has earned (the highest dungeon and floor unlocked,
+/// the same terms the character's own base uses), never the floor being fought: entering a
+/// battle, replaying an old floor or restarting the game leaves every pet as it was, and
+/// unlocking a floor raises all of them together. Nothing is saved: the inputs are.
 /// </summary>
 public class GamePetsTotalAttributeModel : Singleton<GamePetsTotalAttributeModel>
 {
@@ -16,8 +19,8 @@ public class GamePetsTotalAttributeModel : Singleton<GamePetsTotalAttributeModel
     public Dictionary<int, Dictionary<int, RoleAttributeDataItem>> petsAttrs = new();
 
     /// <summary>
-    /// Computes every pet of the roster not yet cached. Start-up runs it before the dungeon
-    /// progress is read, so loaded pets get the progress model's first values (dungeon 1, floor 1).
+    /// Computes every pet of the roster not yet cached. Start-up runs it once the dungeon
+    /// progress is loaded, so a loaded pet comes back exactly as strong as it was left.
     /// </summary>
     public void OnCalculationTotalAttribute()
     {
@@ -28,12 +31,35 @@ public class GamePetsTotalAttributeModel : Singleton<GamePetsTotalAttributeModel
         }
     }
 
+    /// <summary>
+    /// The progress moved (a floor or dungeon unlocked): every cached pet is computed again. The
+    /// entries are updated in place, so a battle or screen holding a pet's map sees the new values.
+    /// </summary>
+    public void OnProgressChanged()
+    {
+        foreach (var pet in PlayerPetsModel.Instance.petDatas)
+        {
+            var fresh = CalculationTotalAttribute(pet);
+            if (!petsAttrs.TryGetValue(pet.guid, out var attrs))
+            {
+                petsAttrs[pet.guid] = fresh;
+                continue;
+            }
+            foreach (var (id, item) in fresh)
+            {
+                if (attrs.TryGetValue(id, out var held)) held.SetAttrValue(item.attrValue);
+                else attrs[id] = item;
+            }
+        }
+    }
+
     /// <summary>A new attribute map for one pet; stores nothing.</summary>
     public Dictionary<int, RoleAttributeDataItem> CalculationTotalAttribute(PetDataItem petItem)
     {
+        // The progress earned, which is saved; the floor being fought is not, and is no measure of the pet.
         var progress = PlayerGameDataModel.Instance;
         int fubenType = progress.currMaxFuBenType;
-        int cengId = progress.currFuBenCengId;
+        int cengId = progress.currMaxFuBenCengId;
         float xiShu = GameGlobalDatas.Instance.GetPlayerAttriXiShu(fubenType);
         var petCfg = GamePetAttriConfigs.Instance.GetPetConfig(petItem.petId);
 

@@ -97,9 +97,89 @@ public class GameSkillModel : Singleton<GameSkillModel>
         return top;
     }
 
+    /// <summary>
+    /// What raising the skill one level costs: the price held on the next level's record. Nothing
+    /// for a skill not obtained (the dungeon teaches it) or at its top level.
+    /// </summary>
+    public SkillUpgradeCost? GetUpgradeCost(int skillId)
+    {
+        int level = GetSkillLevel(skillId);
+        if (level <= 0 || IsTop(skillId, level)) return null;
+        var next = GameSkillConfigs.Instance.GetSkillConfigByLv(skillId, level + 1);
+        if (next == null) return null;
+        return new SkillUpgradeCost(next.skillLevel, Math.Max(0, next.upgradeTongBi), next.upgradePropId,
+            next.upgradePropId > 0 ? Math.Max(0, next.upgradePropNum) : 0);
+    }
+
+    /// <summary>Whether <see cref="TryUpgradeSkill"/> would raise the skill now, and if not, why.</summary>
+    public SkillUpgradeCheck CheckUpgrade(int skillId)
+    {
+        int level = GetSkillLevel(skillId);
+        if (level <= 0) return SkillUpgradeCheck.NotObtained;
+        var cost = GetUpgradeCost(skillId);
+        if (cost == null) return SkillUpgradeCheck.TopLevel;
+        var bag = PlayerBagModel.Instance;
+        if (cost.propNum > 0 && bag.GetPropNum(cost.propId) < cost.propNum) return SkillUpgradeCheck.PropShort;
+        if (bag.GetTongBiNum() < cost.tongBi) return SkillUpgradeCheck.TongBiShort;
+        return SkillUpgradeCheck.Ok;
+    }
+
+    /// <summary>
+    /// Pays the next level's cost and raises the skill one level. Refused, with nothing spent,
+    /// unless <see cref="CheckUpgrade"/> says Ok. The purse, the bag and the level reach the disk together.
+    /// </summary>
+    public bool TryUpgradeSkill(int skillId)
+    {
+        if (CheckUpgrade(skillId) != SkillUpgradeCheck.Ok) return false;
+        var cost = GetUpgradeCost(skillId)!;
+        var bag = PlayerBagModel.Instance;
+        using var save = SaveStore.Begin();
+        if (cost.propNum > 0) bag.MinusItem(cost.propId, cost.propNum, null, true);
+        if (cost.tongBi > 0) bag.MinusTongBi(cost.tongBi);
+        return UpdateSkillLevel(skillId, cost.toLevel);
+    }
+
+    private static bool IsTop(int skillId, int level)
+    {
+        int top = TopLevel(skillId);
+        return top <= 0 || level >= top || GameSkillConfigs.Instance.IsSkillLvMax(skillId, level);
+    }
+
     public void SaveFile()
     {
         var records = new List<GameActiveSkillItemData>(skillLevels.Values);
         GameUtils.WritePlayerDataJson(PlayerDataFiles.playerSkillLevelFile, JsonMapper.ToJson(records));
     }
+}
+
+/// <summary>The price of one skill level: silver and one material.</summary>
+public sealed class SkillUpgradeCost
+{
+    /// <summary>The level it buys.</summary>
+    public readonly int toLevel;
+    public readonly int tongBi;
+    /// <summary>Material item id; 0 with a count of 0 when the level asks for none.</summary>
+    public readonly int propId;
+    public readonly int propNum;
+
+    public SkillUpgradeCost(int toLevel, int tongBi, int propId, int propNum)
+    {
+        this.toLevel = toLevel;
+        this.tongBi = tongBi;
+        this.propId = propId;
+        this.propNum = propNum;
+    }
+}
+
+/// <summary>What stands between a skill and its next level.</summary>
+public enum SkillUpgradeCheck
+{
+    Ok,
+    /// <summary>Not learnt yet: the dungeon teaches it.</summary>
+    NotObtained,
+    TopLevel,
+    /// <summary>Too little of the material.</summary>
+    PropShort,
+    /// <summary>Too little silver.</summary>
+    TongBiShort,
 }

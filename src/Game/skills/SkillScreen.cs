@@ -21,8 +21,6 @@ public static class SkillScreen
     public const string CurrCaption = "当前效果";
     public const string NextCaption = "下一级效果";
     public const string MaxTag = "已满级";
-    public const string NeedCaption = "提升途径";
-    public const string NeedText = "征战中州皇城，历练中领悟与精进技能";
     public const string UpgradeCaption = "升级";
 
     private const float TileW = 92, TileH = 124, TileGap = 8;
@@ -31,6 +29,7 @@ public static class SkillScreen
     private const float CardTop = TabTop + TabH, CardH = 514;
     private const float Margin = 14;
     private const float SlotW = 88, SlotFrame = 80;
+    private const float CostH = 72, CostCellW = 176, CostFrame = 56;
 
     private static readonly Color TileBack = new(20, 26, 38, 235);
     private static readonly Color Dim = Color.Hex("#6B6558");
@@ -267,20 +266,17 @@ public static class SkillScreen
         Ui.Text(tab, "nextCaption", 20, 254, 240, 30, NextCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
         var nextInfo = Wrapped(tab, "skillNextInfo", 286, 58);
 
-        // Where levels come from; the cost cells stay empty because an upgrade here costs nothing.
-        var need = Ui.Panel(tab, "upgradeNeed", 20, 352, tab.Width - 40, 70, new Color(14, 18, 28, 200), 12, Palette.PanelEdge.WithAlpha(0.5f), 1);
+        // The next level's price: which level it buys, then silver and material as "held/needed".
+        var need = Ui.Panel(tab, "upgradeNeed", 20, 352, tab.Width - 40, CostH, new Color(14, 18, 28, 200), 12, Palette.PanelEdge.WithAlpha(0.5f), 1);
         Deco(need);
-        Ui.Text(need.Node, "caption", 14, 0, 110, 70, NeedCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        var needTxt = Ui.Text(need.Node, "upgradePropTxt", 124, 0, need.Node.Width - 134, 70, NeedText, 20, Palette.Text, TextAnchor.MiddleLeft);
-        needTxt.wrap = true;
-        var costs = new Node[3];
+        var needTxt = Ui.Text(need.Node, "upgradePropTxt", 14, 0, 96, CostH, "", 24, Palette.Gold, TextAnchor.MiddleLeft);
+        needTxt.shadow = true;
+        var costs = new GameJingLianPropMatUiItem[2];
         for (int i = 0; i < costs.Length; i++)
-        {
-            var cell = Ui.Panel(need.Node, "expendItem" + i, need.Node.Width - 10 - (3 - i) * 62, 7, 56, 56, Palette.Cell, 10, Palette.PanelEdge, 2);
-            Deco(cell);
-            cell.Node.SetActive(false);
-            costs[i] = cell.Node;
-        }
+            costs[i] = CostCell(need.Node, "expendItem" + i, 112 + i * CostCellW);
+        var tip = Ui.Text(tab, "needTip", 20, 352, tab.Width - 40, CostH, "", 22, Palette.TextDim);
+        tip.wrap = true;
+        tip.Node.SetActive(false);
 
         var btn = Ui.Button(tab, "btnUpgrade", (tab.Width - 220) / 2, 436, 220, 64, UpgradeCaption, 30);
 
@@ -295,7 +291,27 @@ public static class SkillScreen
         panel.upgradeNeed = need.Node;
         panel.upgradePropTxt = needTxt;
         panel.expendItems = costs;
+        panel.needTip = tip;
         panel.btnUpgrade = btn;
         return panel;
+    }
+
+    /// <summary>One cost: the item in a quality frame, its name and "held/needed" beside it.</summary>
+    private static GameJingLianPropMatUiItem CostCell(Node row, string name, float x)
+    {
+        var cell = Ui.Node(row, name, x, 0, CostCellW, CostH);
+        var frame = Ui.Panel(cell, "frame", 0, (CostH - CostFrame) / 2, CostFrame, CostFrame, Palette.Cell, 10, Palette.PanelEdge, 2);
+        Deco(frame);
+        var icon = Ui.Picture(frame.Node, "icon", 5, 5, CostFrame - 10, CostFrame - 10);
+        var propName = Ui.Text(cell, "propName", CostFrame + 8, 8, CostCellW - CostFrame - 12, 28, "", 20, Palette.Text, TextAnchor.MiddleLeft);
+        var num = Ui.Text(cell, "num", CostFrame + 8, 36, CostCellW - CostFrame - 12, 28, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        num.shadow = true;
+        var item = cell.AddComponent<GameJingLianPropMatUiItem>();
+        item.icon = icon;
+        item.num = num;
+        item.propName = propName;
+        item.frame = frame;
+        cell.SetActive(false);
+        return item;
     }
 }

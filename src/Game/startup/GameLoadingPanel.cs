@@ -230,6 +230,8 @@ public class GameLoadingPanel : Behaviour
         PlayerSkillModel.Instance.InitPlayerSkills(GameUtils.LoadPlayerDataJson(PlayerDataFiles.playerUseSkillFile));
         BeginStep("dungeon progress");
         PlayerGameDataModel.Instance.Init();
+        BeginStep("pet attributes");
+        GamePetsTotalAttributeModel.Instance.OnCalculationTotalAttribute();
         BeginStep("player attributes");
         PlayerTotalAttributeModel.Instance.Init();
     }

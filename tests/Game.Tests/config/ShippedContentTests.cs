@@ -64,17 +64,19 @@ public sealed class ShippedContentTests
     [InlineData("pet_texing.json", typeof(PetTeXingItemConfig))]
     [InlineData("pet_texing_attrs.json", typeof(PetTeXingAttrItemConfig))]
     [InlineData("skills.json", typeof(SkillItemConfig))]
-    [InlineData("pet_skills.json", typeof(SkillItemConfig))]
-    [InlineData("boss_skills.json", typeof(SkillItemConfig))]
-    [InlineData("enemy_skills.json", typeof(SkillItemConfig))]
+    // The upgrade price is the player table's alone; the other skill tables leave it out.
+    [InlineData("pet_skills.json", typeof(SkillItemConfig), "upgrade")]
+    [InlineData("boss_skills.json", typeof(SkillItemConfig), "upgrade")]
+    [InlineData("enemy_skills.json", typeof(SkillItemConfig), "upgrade")]
     [InlineData("huangcheng_floors.json", typeof(ZhongZhouHuangChengMapItemConfig))]
     [InlineData("huangcheng_bosses.json", typeof(EnemyBossDataItemConfig))]
     [InlineData("huangcheng_enemies.json", typeof(EnemyPetDataItemConfig))]
     [InlineData("shop.json", typeof(ShopConfigItem))]
-    public void Every_record_spells_exactly_the_fields_of_its_type(string file, Type record)
+    public void Every_record_spells_exactly_the_fields_of_its_type(string file, Type record, string? notInThisTable = null)
     {
         // The reader skips unknown keys and leaves absent ones at zero, so a misspelt key would pass unseen.
-        var fields = record.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name).ToArray();
+        var fields = record.GetFields(BindingFlags.Public | BindingFlags.Instance).Select(f => f.Name)
+            .Where(f => notInThisTable == null || !f.StartsWith(notInThisTable, StringComparison.Ordinal)).ToArray();
         using var doc = JsonDocument.Parse(Text(file));
         var records = doc.RootElement.ValueKind == JsonValueKind.Array
             ? doc.RootElement.EnumerateArray().ToList()
@@ -137,6 +139,26 @@ public sealed class ShippedContentTests
         {
             var levels = skills.GetSkillList(first.skillId)!.Select(s => s.skillLevel);
             Assert.Equal(Enumerable.Range(1, skills.GetSkillList(first.skillId)!.Count), levels);
+        }
+    }
+
+    [Fact]
+    public void Every_skill_level_above_the_first_costs_silver_and_a_floor_material_rising_with_the_level()
+    {
+        // What a won floor pays besides equipment, boxes and pets (silver is counted on its own).
+        int[] floorMaterials = { 103, 104, 105 };
+        foreach (var first in GameSkillConfigs.Instance.GetAllSkills())
+        {
+            var levels = GameSkillConfigs.Instance.GetSkillList(first.skillId)!;
+            Assert.Equal((0, 0, 0), (levels[0].upgradeTongBi, levels[0].upgradePropId, levels[0].upgradePropNum));
+            for (int i = 1; i < levels.Count; i++)
+            {
+                var (lv, below) = (levels[i], levels[i - 1]);
+                string at = $"skill {first.skillId} level {lv.skillLevel}";
+                Assert.Contains(lv.upgradePropId, floorMaterials);
+                Assert.True(lv.upgradeTongBi > below.upgradeTongBi, at + ": silver does not rise");
+                Assert.True(lv.upgradePropNum > below.upgradePropNum, at + ": material does not rise");
+            }
         }
     }
 

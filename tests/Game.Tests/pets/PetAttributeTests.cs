@@ -61,26 +61,37 @@ public sealed class PetAttributeTests : PetWorld
     }
 
     [Fact]
-    public void A_pet_made_at_a_higher_floor_keeps_its_values_until_a_restart_recomputes_them_lower()
+    public void A_pet_follows_the_floors_unlocked_not_the_floor_fought_and_a_restart_gives_it_back_as_it_was()
     {
-        PlayerGameDataModel.Instance.SetCurrFubenCengId(5);
+        var progress = PlayerGameDataModel.Instance;
+        progress.SetFuBenCeng(1);
+        progress.SetFuBenCeng(2);
+        progress.SetFuBenCeng(3);
+        // Fighting an old floor is no measure of a pet claimed meanwhile.
+        progress.SetCurrFubenCengId(1);
         using (new ScriptedRandom(1, 1))
             PlayerPetsModel.Instance.AddPet(PetFixtures.Melee);
         var pet = PlayerPetsModel.Instance.GetAllPets()[0];
-        // (1 + 5 + 0.5 + 1 + 0.001) × 700
-        Assert.Equal(5250, Attrs.GetPetAttr(pet.guid, 1)!.attrValue);
+        var attrs = Attrs.GetPetAttrs(pet.guid);
+        // (1 + 4 + 0.5 + 1 + 0.001) × 700
+        Assert.Equal(4550, attrs[1].attrValue);
 
-        // Cached entries are not recomputed within the run.
-        PlayerGameDataModel.Instance.SetCurrFubenCengId(9);
+        // Entering other floors moves nothing.
+        progress.SetCurrFubenCengId(4);
         Attrs.OnCalculationTotalAttribute();
-        Assert.Equal(5250, Attrs.GetPetAttr(pet.guid, 1)!.attrValue);
+        Assert.Equal(4550, Attrs.GetPetAttr(pet.guid, 1)!.attrValue);
+
+        // Unlocking a floor raises the pet in place: whoever holds its map sees it.
+        progress.SetFuBenCeng(4);
+        Assert.Equal(5250, attrs[1].attrValue);
+        Assert.Same(attrs, Attrs.GetPetAttrs(pet.guid));
 
         PetFixtures.Restart();
         PlayerPetsModel.Instance.InitPets(File.ReadAllText(PetFixtures.PetFilePath));
-        Attrs.OnCalculationTotalAttribute();
         PlayerGameDataModel.Instance.Init();
+        Attrs.OnCalculationTotalAttribute();
         var again = PlayerPetsModel.Instance.GetAllPets()[0];
-        Assert.Equal(2450, Attrs.GetPetAttr(again.guid, 1)!.attrValue);
+        Assert.Equal(5250, Attrs.GetPetAttr(again.guid, 1)!.attrValue);
     }
 
     [Fact]

@@ -232,25 +232,97 @@ public sealed class SkillScreenTests : IDisposable
         Assert.Equal(nextInfo, Host.Text(UpTab + "/skillNextInfo"));
     }
 
+    private void OpenUpgradeTab(int skillId)
+    {
+        Open();
+        Host.Click(Tiles + "skillItem" + skillId);
+        Host.Click(Screen + "/tabs/btnUpgrade");
+    }
+
+    private const string Cost = UpTab + "/upgradeNeed";
+
+    /// <summary>Silver and pills in hand; their own notices have gone by before the test presses anything.</summary>
+    private void Grant(int silver, int pills)
+    {
+        if (silver > 0) PlayerBagModel.Instance.PlusTongBi(silver);
+        if (pills > 0) PlayerBagModel.Instance.AddNewItem(103, pills, null);
+        Host.Advance(TimeSpan.FromSeconds(3));
+    }
+
+    /// <summary>The cost row as read: caption, then each shown cell as "name held/needed".</summary>
+    private string CostView() =>
+        !Host.IsShown(Cost) ? "tip:" + Host.Text(UpTab + "/needTip")
+        : string.Join(" ", new[] { Host.Text(Cost + "/upgradePropTxt") }.Concat(Enumerable.Range(0, 2)
+            .Where(i => Host.IsShown(Cost + "/expendItem" + i))
+            .Select(i => Host.Text(Cost + $"/expendItem{i}/propName") + " " + Host.Text(Cost + $"/expendItem{i}/num"))));
+
     [Theory]
-    [InlineData(1, GameSkillUpgradePanel.UpgradeByTraining)]
-    [InlineData(5, GameSkillUpgradePanel.AlreadyMax)]
-    public void The_upgrade_button_changes_nothing_and_says_where_levels_come_from(int raises, string notice)
+    [InlineData(0, "tip:" + GameSkillUpgradePanel.LearnInDungeon)]
+    [InlineData(1, "升至2级 银元宝 <color=#F44544>0</color>/20 洗髓丹 <color=#F44544>0</color>/10")]
+    [InlineData(4, "升至5级 银元宝 <color=#F44544>0</color>/180 洗髓丹 <color=#F44544>0</color>/90")]
+    [InlineData(5, "tip:" + GameSkillUpgradePanel.TopTip)]
+    public void The_upgrade_tab_prices_the_next_level_from_the_skill_table(int raises, string shown)
     {
         Raise(Fire, raises);
-        string file = File.ReadAllText(LevelFile);
-        Open();
-        Host.Click(Tiles + "skillItem102");
-        Host.Click(Screen + "/tabs/btnUpgrade");
-        string shown = Host.Text(UpTab + "/skillCurrLv");
+        OpenUpgradeTab(Fire);
+        Assert.Equal(shown, CostView());
+        if (raises is > 0 and < 5)
+        {
+            var next = GameSkillConfigs.Instance.GetSkillConfigByLv(Fire, raises + 1)!;
+            Assert.Contains($"/{next.upgradeTongBi} ", CostView());
+            Assert.EndsWith($"/{next.upgradePropNum}", CostView());
+        }
+    }
+
+    [Theory]
+    [InlineData(0, 500, 500, GameSkillUpgradePanel.LearnInDungeon)]
+    [InlineData(1, 500, 9, "[洗髓丹] 不够")]
+    [InlineData(1, 19, 500, "[银元宝]不够")]
+    [InlineData(5, 5000, 5000, GameSkillUpgradePanel.AlreadyMax)]
+    public void The_upgrade_button_refuses_with_a_notice_and_spends_nothing(int raises, int silver, int pills, string notice)
+    {
+        Raise(Fire, raises);
+        Grant(silver, pills);
+        string? file = File.Exists(LevelFile) ? File.ReadAllText(LevelFile) : null;
+        OpenUpgradeTab(Fire);
+        string cost = CostView();
 
         int clicks = Clicks;
         Host.Click(UpTab + "/btnUpgrade");
         Assert.Equal(clicks + 1, Clicks);
         SeeNotice(notice);
         Assert.Equal(raises, GameSkillModel.Instance.GetSkillLevel(Fire));
-        Assert.Equal(file, File.ReadAllText(LevelFile));
-        Assert.Equal(shown, Host.Text(UpTab + "/skillCurrLv"));
-        Assert.False(File.Exists(UseFile));
+        Assert.Equal((silver, pills), (PlayerBagModel.Instance.GetTongBiNum(), PlayerBagModel.Instance.GetPropNum(103)));
+        Assert.Equal(file, File.Exists(LevelFile) ? File.ReadAllText(LevelFile) : null);
+        Assert.Equal(cost, CostView());
+    }
+
+    [Fact]
+    public void The_upgrade_button_pays_the_price_raises_the_level_and_redraws_the_tab_and_the_tile()
+    {
+        Raise(Fire);
+        Grant(75, 40);
+        OpenUpgradeTab(Fire);
+        Assert.Equal("升至2级 银元宝 75/20 洗髓丹 40/10", CostView());
+
+        Host.Click(UpTab + "/btnUpgrade");
+        SeeNotice("烈焰掌升至2级");
+        Assert.Equal(2, GameSkillModel.Instance.GetSkillLevel(Fire));
+        Assert.Equal((55, 30), (PlayerBagModel.Instance.GetTongBiNum(), PlayerBagModel.Instance.GetPropNum(103)));
+        Assert.Equal("等级：2", Host.Text(UpTab + "/skillCurrLv"));
+        Assert.Equal("下一级：3", Host.Text(UpTab + "/skillNextLv"));
+        Assert.Equal(GameSkillConfigs.Instance.GetSkillConfigByLv(Fire, 2)!.skillInfo, Host.Text(UpTab + "/skillCurrInfo"));
+        Assert.Equal("等级：2", Host.Text(Tiles + "skillItem102/skillLv"));
+        Assert.Equal("升至3级 银元宝 55/50 洗髓丹 30/25", CostView());
+
+        // The next press takes the next price; the one after finds the purse short.
+        Host.Click(UpTab + "/btnUpgrade");
+        Assert.Equal(3, GameSkillModel.Instance.GetSkillLevel(Fire));
+        Assert.Equal("升至4级 银元宝 <color=#F44544>5</color>/100 洗髓丹 <color=#F44544>5</color>/50", CostView());
+        Host.Advance(TimeSpan.FromSeconds(3));
+        Host.Click(UpTab + "/btnUpgrade");
+        SeeNotice("[洗髓丹] 不够");
+        Assert.Equal(3, GameSkillModel.Instance.GetSkillLevel(Fire));
+        Assert.Contains("\"skillLevel\":3", File.ReadAllText(LevelFile));
     }
 }

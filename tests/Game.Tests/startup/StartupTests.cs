@@ -96,8 +96,8 @@ public class StartupTests
             "skills.json", "pet_skills.json", "boss_skills.json", "enemy_skills.json", "huangcheng_floors.json", "huangcheng_bosses.json", "huangcheng_enemies.json",
             "player data",
             PlayerDataFiles.playerBag, PlayerDataFiles.playerEquips, PlayerDataFiles.playerPetFile, PlayerDataFiles.playerPetTameFile,
-            "pet attributes",
-            PlayerDataFiles.playerSkillLevelFile, PlayerDataFiles.playerUseSkillFile, "dungeon progress", "player attributes",
+            // Pets are computed from the dungeon progress, so after it.
+            PlayerDataFiles.playerSkillLevelFile, PlayerDataFiles.playerUseSkillFile, "dungeon progress", "pet attributes", "player attributes",
         };
         Assert.Equal(expected, ran);
     }
