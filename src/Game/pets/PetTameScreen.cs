@@ -52,6 +52,8 @@ public static class PetTameScreen
         var screen = Ui.Screen(root, "GamePetTamePanel");
         Ui.Backdrop(screen, 130);
 
+        // Notices pass over the upper part of the card (the portrait), clear of the title and the buttons.
+        CommonBoxLayout.KeepBandFree(screen, CardY);
         var panel = screen.AddComponent<GamePetTamePanel>();
         TitleBar(screen, panel);
         CentreCard(screen, panel);

@@ -37,8 +37,8 @@ public static class PetsScreen
 
         Ui.TitleBar(screen, Title);
 
-        // Notices pass over the pet's details, between the list and the buttons.
-        CommonBoxLayout.KeepBandFree(screen, 480);
+        // Notices pass over the attribute lines, between the skills (which can be pressed) and the re-roll.
+        CommonBoxLayout.KeepBandFree(screen, 660);
         var panel = screen.AddComponent<PetsPanel>();
         Roster(screen, panel);
         Details(screen, panel);
