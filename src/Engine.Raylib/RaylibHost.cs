@@ -88,6 +88,16 @@ public sealed class RaylibHost : IDisposable
     private bool _fullScreen;
     // The last place and size the window had while not full screen: what the next run restores.
     private WindowState? _windowed;
+    // What window.json holds now, and when the place last changed: it is written once a drag or a
+    // resize has settled, so a crash or a kill keeps it, without a write per frame of the drag.
+    private WindowState? _saved;
+    private double _placeChangedAt = double.NaN;
+
+    /// <summary>Seconds the window's place and size must stay put before they are written.</summary>
+    public const double PlaceSettleSeconds = 0.5;
+
+    /// <summary>The smallest window: the canvas at half scale, where every caption is still readable.</summary>
+    public static readonly int MinWidth = (int)(Scene.DesignWidth / 2), MinHeight = (int)(Scene.DesignHeight / 2);
 
     /// <summary>Opens the window, audio and font, and makes a fresh scene. Throws when no window can be opened.</summary>
     public RaylibHost(RaylibHostOptions options)
@@ -109,7 +119,7 @@ public sealed class RaylibHost : IDisposable
         if (options.Icons is { Count: > 0 } icons) SetWindowIcons(icons);
         Raylib.SetTargetFPS(0); // the loop paces itself (see Pace)
         FitWindowToMonitor();
-        Raylib.SetWindowMinSize((int)(Scene.DesignWidth / 4), (int)(Scene.DesignHeight / 4));
+        Raylib.SetWindowMinSize(MinWidth, MinHeight);
         _shownTitle = options.Title;
         RestoreWindowState();
 
@@ -167,7 +177,7 @@ public sealed class RaylibHost : IDisposable
             RunFrame();
             if (_options.Script is { } script)
             {
-                script.Step(Scene, _running.Elapsed.TotalSeconds, SaveCanvasPng, PressHostKey);
+                script.Step(Scene, _running.Elapsed.TotalSeconds, SaveCanvasPng, PressHostKey, PlaceWindow);
                 if (script.Failure != null)
                 {
                     Log.Always(script.Failure);
@@ -214,6 +224,7 @@ public sealed class RaylibHost : IDisposable
             _shownTitle = title;
         }
         if (!_fullScreen && !Raylib.IsWindowMinimized()) RememberWindowed();
+        SaveSettledPlace(now);
 
         ApplyRunInBackground();
         // Minimised or hidden, nothing is drawn; the scene's frames and fixed steps go on all the same.
@@ -329,7 +340,7 @@ public sealed class RaylibHost : IDisposable
 
     private void ReleaseAll()
     {
-        if (_options.WindowStatePath != null && _windowed != null)
+        if (_options.WindowStatePath != null && _windowed != null && !SameAsSaved())
         {
             _windowed.FullScreen = _fullScreen;
             _windowed.Save(_options.WindowStatePath);
@@ -464,6 +475,53 @@ public sealed class RaylibHost : IDisposable
         return saved;
     }
 
+    /// <summary>
+    /// Writes the window's place once it has stopped changing for <see cref="PlaceSettleSeconds"/>:
+    /// every change restarts the wait, so a drag is written once, after the player lets go.
+    /// </summary>
+    private void SaveSettledPlace(double now)
+    {
+        if (_options.WindowStatePath == null || _windowed == null) return;
+        if (SameAsSaved())
+        {
+            _placeChangedAt = double.NaN;
+            return;
+        }
+        if (double.IsNaN(_placeChangedAt) || !SameAs(_pending))
+        {
+            _placeChangedAt = now;
+            _pending = Copy();
+            return;
+        }
+        if (now - _placeChangedAt < PlaceSettleSeconds) return;
+        _saved = Copy();
+        _saved.Save(_options.WindowStatePath);
+        _placeChangedAt = double.NaN;
+    }
+
+    private WindowState? _pending;
+
+    private WindowState Copy() => new() { X = _windowed!.X, Y = _windowed.Y, Width = _windowed.Width, Height = _windowed.Height, FullScreen = _fullScreen };
+
+    private bool SameAs(WindowState? s) =>
+        s != null && _windowed != null && s.X == _windowed.X && s.Y == _windowed.Y && s.Width == _windowed.Width && s.Height == _windowed.Height && s.FullScreen == _fullScreen;
+
+    private bool SameAsSaved() => SameAs(_saved);
+
+    /// <summary>For input scripts: "x y width height" moves and sizes the window (kept to the minimum size).</summary>
+    private bool PlaceWindow(string arg)
+    {
+        var parts = arg.Split(' ', StringSplitOptions.RemoveEmptyEntries);
+        var v = new int[4];
+        if (parts.Length != 4) return false;
+        for (int i = 0; i < 4; i++)
+            if (!int.TryParse(parts[i], System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out v[i])) return false;
+        if (_fullScreen) return false;
+        Raylib.SetWindowSize(Math.Max(MinWidth, v[2]), Math.Max(MinHeight, v[3]));
+        Raylib.SetWindowPosition(v[0], v[1]);
+        return true;
+    }
+
     private void RememberWindowed()
     {
         var pos = Raylib.GetWindowPosition();
@@ -481,7 +539,7 @@ public sealed class RaylibHost : IDisposable
     private void RestoreWindowState()
     {
         if (_options.WindowStatePath == null || WindowState.Load(_options.WindowStatePath) is not { } saved) return;
-        int minW = (int)(Scene.DesignWidth / 4), minH = (int)(Scene.DesignHeight / 4);
+        int minW = MinWidth, minH = MinHeight;
         for (int m = 0; m < Raylib.GetMonitorCount(); m++)
         {
             var mp = Raylib.GetMonitorPosition(m);
@@ -493,6 +551,7 @@ public sealed class RaylibHost : IDisposable
             Raylib.SetWindowSize(w, h);
             Raylib.SetWindowPosition(saved.X, saved.Y);
             _windowed = new WindowState { X = saved.X, Y = saved.Y, Width = w, Height = h };
+            _saved = saved;
             if (saved.FullScreen)
             {
                 Raylib.ToggleBorderlessWindowed();

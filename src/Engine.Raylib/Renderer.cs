@@ -48,14 +48,14 @@ public struct RenderStats
 public sealed class Renderer
 {
     /// <summary>Tint factor of a button held down.</summary>
-    public const float PressedShade = 0.68f;
+    public const float PressedShade = ButtonShade.Pressed;
     /// <summary>Canvas pixels a held-down button sinks by, with its caption.</summary>
     public const float PressedDrop = 2f;
-    /// <summary>Above 1 a tint lightens towards white: a button under the pointer.</summary>
-    public const float HoverShade = 1.22f;
+    /// <summary>Above 1 a tint brightens in the same hue: the plate of a button under the pointer.</summary>
+    public const float HoverShade = ButtonShade.Hover;
     /// <summary>A button that takes no clicks: darker and partly see-through.</summary>
-    public const float DisabledShade = 0.55f;
-    public const float DisabledAlpha = 0.7f;
+    public const float DisabledShade = ButtonShade.Disabled;
+    public const float DisabledAlpha = ButtonShade.DisabledAlpha;
 
     private static readonly RColor CanvasBase = new(0, 0, 0, 255);
 
@@ -136,25 +136,20 @@ public sealed class Renderer
         }
         if (group != null) alpha *= group.alpha;
         if (alpha < 0.002f) return;
+        // A hovered button lights its plate only; its caption and what lies on it keep their colours.
+        float plateShade = shade;
         if (button != null)
         {
-            switch (button.Look)
-            {
-                case ButtonLook.Hovered: shade *= HoverShade; break;
-                case ButtonLook.Pressed:
-                    shade *= PressedShade;
-                    origin.Y += PressedDrop * scale.Y;
-                    break;
-                case ButtonLook.Disabled:
-                    shade *= DisabledShade;
-                    alpha *= DisabledAlpha;
-                    break;
-            }
+            var look = button.Look;
+            plateShade = shade * ButtonShade.Plate(look);
+            shade *= ButtonShade.Contents(look);
+            if (look == ButtonLook.Pressed) origin.Y += PressedDrop * scale.Y;
+            if (look == ButtonLook.Disabled) alpha *= ButtonShade.DisabledAlpha;
         }
 
         var rect = TargetRect(origin, n.Size * scale);
         float kx = scale.X * _view.Scale, ky = scale.Y * _view.Scale;
-        if (image != null && Overlaps(rect, clip)) DrawImage(image, rect, kx, ky, alpha, shade, clip);
+        if (image != null && Overlaps(rect, clip)) DrawImage(image, rect, kx, ky, alpha, plateShade, clip);
         if (label != null) DrawLabel(label, rect, kx, ky, alpha, shade, clip);
 
         var children = n.Children;
@@ -419,14 +414,8 @@ public sealed class Renderer
 
     private static RColor Tint(EColor c, float alpha, float shade)
     {
-        int a = (int)(c.A * alpha + 0.5f);
-        if (shade == 1f) return new RColor(c.R, c.G, c.B, (byte)Math.Clamp(a, 0, 255));
-        if (shade > 1f)
-        {
-            float k = MathF.Min(1f, shade - 1f);
-            return new RColor((byte)(c.R + (255 - c.R) * k), (byte)(c.G + (255 - c.G) * k), (byte)(c.B + (255 - c.B) * k), (byte)Math.Clamp(a, 0, 255));
-        }
-        return new RColor((byte)(c.R * shade), (byte)(c.G * shade), (byte)(c.B * shade), (byte)Math.Clamp(a, 0, 255));
+        var t = ButtonShade.Apply(c, alpha, shade);
+        return new RColor(t.R, t.G, t.B, t.A);
     }
 
     private static bool Overlaps(Rectangle a, Rectangle b) =>

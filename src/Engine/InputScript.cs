@@ -12,6 +12,7 @@ namespace Engine;
 /// hover MainUiPanel/menu/btnUser rest the pointer on the node's centre (a button lights up)
 /// escape                         the Escape key
 /// key F12                        a key the window host handles itself (F11 full screen, F12 screenshot)
+/// window 60 40 300 520           move and size the window (x y width height), as a player's drag would
 /// shot screens/main.png          save the canvas as PNG
 /// quit                           end the run (exit code 0)
 /// # a comment
@@ -47,11 +48,11 @@ public sealed class InputScript
             int space = line.IndexOf(' ');
             string verb = space < 0 ? line : line[..space];
             string arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "until" or "click" or "hover" or "escape" or "key" or "shot" or "quit"))
+            if (verb is not ("wait" or "until" or "click" or "hover" or "escape" or "key" or "window" or "shot" or "quit"))
                 throw new FormatException($"line {i + 1}: unknown step '{verb}'");
             if (verb == "wait" && !TryNumber(arg, out _))
                 throw new FormatException($"line {i + 1}: wait needs seconds");
-            if (verb is "until" or "click" or "hover" or "key" or "shot" && arg.Length == 0)
+            if (verb is "until" or "click" or "hover" or "key" or "window" or "shot" && arg.Length == 0)
                 throw new FormatException($"line {i + 1}: {verb} needs an argument");
             s._steps.Add((i + 1, verb, arg));
         }
@@ -61,9 +62,10 @@ public sealed class InputScript
     /// <summary>
     /// Runs the steps that are due at <paramref name="now"/> (seconds). Called once per frame
     /// after the scene's frame; a click is pressed in one frame and released in the next, as a
-    /// real mouse would. <paramref name="key"/> takes the host's own keys and answers whether it knows the key.
+    /// real mouse would. <paramref name="key"/> takes the host's own keys and answers whether it knows the key;
+    /// <paramref name="window"/> moves and sizes the window ("x y width height") and answers whether it could.
     /// </summary>
-    public void Step(Scene scene, double now, Func<string, bool> screenshot, Func<string, bool>? key = null)
+    public void Step(Scene scene, double now, Func<string, bool> screenshot, Func<string, bool>? key = null, Func<string, bool>? window = null)
     {
         if (!_released)
         {
@@ -144,6 +146,13 @@ public sealed class InputScript
                     if (key == null || !key(arg))
                     {
                         Fail(line, $"the host has no key '{arg}'");
+                        return;
+                    }
+                    break;
+                case "window":
+                    if (window == null || !window(arg))
+                    {
+                        Fail(line, $"the window cannot be placed at '{arg}'");
                         return;
                     }
                     break;

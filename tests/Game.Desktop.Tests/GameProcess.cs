@@ -88,6 +88,16 @@ public static class GameProcess
 
         public bool HasExited => _process.HasExited;
 
+        /// <summary>Ends the program at once, as a crash or a kill would: nothing of its own runs after.</summary>
+        public void Kill()
+        {
+            using (_process)
+            {
+                if (!_process.HasExited) _process.Kill(entireProcessTree: true);
+                _process.WaitForExit();
+            }
+        }
+
         /// <summary>Waits for the exit (killing the program after the timeout) and returns what it did.</summary>
         public Run Finish()
         {

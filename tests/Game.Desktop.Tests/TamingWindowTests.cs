@@ -33,7 +33,7 @@ public sealed class TamingWindowTests : IDisposable
             until GamePetTamePanel
             wait 0.5
             shot {listPng}
-            click GamePetTamePanel/petList/petItem1
+            click GamePetTamePanel/petList/content/petItem1
             wait 0.5
             shot {chosenPng}
             click GamePetTamePanel/card/btns/btnXunFu

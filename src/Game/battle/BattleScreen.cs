@@ -174,12 +174,7 @@ public static class BattleScreen
             dead.SetActive(false);
         }
 
-        // The texts rise from the upper part of the portrait, well above the bar, and lunge with
-        // their figure, so its own bar never runs into them. The character's start lower, clear
-        // of the bars of the pets in front of it.
-        var pop = Ui.Node(anim, "pop", 0, head * (type == PlayerType.Player ? 0.45f : 0.3f) - 22, w, 44);
-        bool playerSide = type == PlayerType.Player || type == PlayerType.Pet;
-        var popMgr = PopRow(pop, playerSide, isPet ? 26 : 30);
+        var popMgr = PopRow(anim, type, w, head, head + nameH + 2 + barH);
 
         var view = root.AddComponent(new T());
         view.playerType = type;
@@ -215,28 +210,55 @@ public static class BattleScreen
         return clips;
     }
 
+    /// <summary>Width of a floating text's box: wide enough for "暴击-123456" at the leaders' size.</summary>
+    private const float PopW = 240, PopH = 44;
+    /// <summary>Space between a portrait (or a bar) and the texts beside it.</summary>
+    private const float PopMargin = 6;
+
     /// <summary>
-    /// The floating-text emitter and its hidden template (a label inside a fading group). Texts
-    /// landing while others are in the air start a little aside and lower, each in its own lane,
-    /// all of them above the figure's name and bar.
+    /// The floating-text emitter and its hidden template (a label inside a fading group). The texts
+    /// never cover a face: a leader's rise beside its portrait, in four lanes, two on each side; a
+    /// pet's in the gap between the two rows of pets, below an enemy's bar or above a pet's head,
+    /// in two lanes that grow outwards from the column's middle. They lunge with their figure.
     /// </summary>
-    private static PopText PopRow(Node pop, bool playerSide, int size)
+    private static PopText PopRow(Node anim, PlayerType type, float w, float head, float figureH)
     {
-        var item = Ui.Node(pop, "popItem", 0, 0, pop.Width, pop.Height);
+        bool isPet = type == PlayerType.Pet || type == PlayerType.Enemy;
+        bool playerSide = type == PlayerType.Player || type == PlayerType.Pet;
+        int size = isPet ? 22 : 28;
+        var pop = Ui.Node(anim, "pop", 0, 0, w, figureH);
+        var item = Ui.Node(pop, "popItem", 0, 0, PopW, PopH);
         item.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var normal = playerSide ? TakenPop : DealtPop;
-        var label = Ui.Text(item, "txt", -50, 0, pop.Width + 100, pop.Height, "", size, normal);
+        var label = Ui.Text(item, "txt", 0, 0, PopW, PopH, "", size, normal);
         label.shadow = true;
         item.AddComponent<PopUiItem>().txt = label;
         item.SetActive(false);
 
         var popText = pop.AddComponent<PopText>();
         popText.popTemplate = item;
-        popText.moveUp = 16f;
         popText.normalColor = normal;
         popText.baoJiColor = playerSide ? TakenCritPop : DealtCritPop;
         popText.missColor = MissPop;
-        popText.laneOffsets = new[] { Vector2.Zero, new Vector2(-30, 26), new Vector2(30, 26), new Vector2(0, 52) };
+        if (isPet)
+        {
+            // Half a pet's band is the height of its text: they stay small and rise a little.
+            float y = type == PlayerType.Enemy ? figureH + PopMargin + PopH / 2 - 2 : -PopH / 2 - 2;
+            popText.norScale = 1.2f;
+            popText.bjScale = 1.3f;
+            popText.moveUp = type == PlayerType.Enemy ? 6f : 10f;
+            popText.laneOffsets = new[] { new Vector2(w / 2 - 3, y), new Vector2(w / 2 + 3, y) };
+            popText.laneGrow = new[] { -1, 1 };
+        }
+        else
+        {
+            float left = (w - head) / 2 - PopMargin, right = (w + head) / 2 + PopMargin;
+            // A critical text starts at twice its size: the lower lanes stand that far below.
+            float upper = head * 0.3f, lower = upper + 2 * size + 4;
+            popText.moveUp = 16f;
+            popText.laneOffsets = new[] { new Vector2(right, upper), new Vector2(left, upper), new Vector2(right, lower), new Vector2(left, lower) };
+            popText.laneGrow = new[] { 1, -1, 1, -1 };
+        }
         return popText;
     }
 

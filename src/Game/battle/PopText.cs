@@ -30,11 +30,17 @@ public class PopText : Behaviour
     public Color baoJiColor = Color.White;
     public Color missColor = Color.White;
     /// <summary>
-    /// Where a text starts, by lane: a text shown while others are still in the air takes the first
-    /// free lane, so numbers landing on one target in quick succession fan out instead of piling up.
-    /// The layout sets them; one lane (all at the emitter) by default.
+    /// Where a text starts, by lane, relative to the emitter: a text shown while others are still in
+    /// the air takes the first free lane, so numbers landing on one target in quick succession stand
+    /// apart instead of piling up. The layout puts the lanes beside the figure, off its face. One
+    /// lane (at the emitter) by default.
     /// </summary>
     public Vector2[] laneOffsets = { Vector2.Zero };
+    /// <summary>
+    /// Per lane, which way its text grows from the lane's point: -1 to the left (right-aligned),
+    /// 1 to the right (left-aligned), 0 centred on it. Lanes past the end of the list are centred.
+    /// </summary>
+    public int[] laneGrow = Array.Empty<int>();
 
     protected override void Awake()
     {
@@ -79,7 +85,7 @@ public class PopText : Behaviour
         item.group ??= node.GetComponent<CanvasGroup>();
         if (item.group != null) item.group.alpha = 1f;
         item.lane = FreeLane(item);
-        item.offset = laneOffsets.Length == 0 ? Vector2.Zero : laneOffsets[item.lane];
+        PlaceInLane(item);
         node.Position = item.offset;
         item.startScale = tp == AttackResultType.BaoJi ? bjScale : norScale;
         item.age = 0f;
@@ -87,11 +93,18 @@ public class PopText : Behaviour
         node.SetActive(true);
     }
 
-    /// <summary>The lowest lane no other text in the air holds; when all are held, the one of the oldest text.</summary>
+    /// <summary>
+    /// The lowest lane no other text in the air holds. When every lane is held, the oldest text
+    /// leaves at once and its lane is taken: a text is gone before another starts on its spot.
+    /// </summary>
     private int FreeLane(PopUiItem item)
     {
         int lanes = laneOffsets.Length;
-        if (lanes <= 1) return 0;
+        if (lanes <= 1)
+        {
+            RecycleOthers(item);
+            return 0;
+        }
         for (int lane = 0; lane < lanes; lane++)
         {
             bool held = false;
@@ -99,7 +112,35 @@ public class PopText : Behaviour
                 if (popUse[i] != item && popUse[i].lane == lane) { held = true; break; }
             if (!held) return lane;
         }
-        return popUse![0] != item ? popUse[0].lane : 0;
+        var oldest = popUse![0] != item ? popUse[0] : popUse.Count > 1 ? popUse[1] : item;
+        int taken = oldest.lane;
+        if (oldest != item) Recycle(oldest);
+        return taken;
+    }
+
+    // One lane: whatever is still in the air there goes before the new text starts.
+    private void RecycleOthers(PopUiItem item)
+    {
+        for (int i = popUse!.Count - 1; i >= 0; i--)
+            if (popUse[i] != item) Recycle(popUse[i]);
+    }
+
+    /// <summary>Where the text's node starts in its lane, and the side it grows from when it is scaled.</summary>
+    private void PlaceInLane(PopUiItem item)
+    {
+        var node = item.Node;
+        int grow = item.lane < laneGrow.Length ? laneGrow[item.lane] : 0;
+        var at = laneOffsets.Length == 0 ? Vector2.Zero : laneOffsets[item.lane];
+        float w = node.Width, h = node.Height;
+        if (grow == 0 && laneGrow.Length == 0)
+        {
+            // No lane sides given: the lane's point is the node's own top-left, as the template stands.
+            item.offset = at;
+            return;
+        }
+        node.Pivot = new Vector2(grow < 0 ? 1f : grow > 0 ? 0f : 0.5f, 0.5f);
+        if (item.txt != null) item.txt.alignment = grow < 0 ? TextAnchor.MiddleRight : grow > 0 ? TextAnchor.MiddleLeft : TextAnchor.MiddleCenter;
+        item.offset = new Vector2(at.X - w * node.Pivot.X, at.Y - h * 0.5f);
     }
 
     // Every text in flight runs the same timeline, so it is played here rather than with a chain of

@@ -13,6 +13,8 @@ public static class GemeTxtDatas
     public const string equipQualityTxt = "装备品质：{0}";
     public const string tongGuanShangYiCeng = "先通关上一层";
     public const string notEnoughJinYuanBao = "[金元宝]不够";
+    /// <summary>Where gold comes from, after the shortfall: nothing but a first floor clear pays it.</summary>
+    public const string jinYuanBaoSource = "，首次通关新楼层可得";
     public const string notEnoughYinYuanBao = "[银元宝]不够";
     public const string notEnoughBoxKey = "[钥匙]不够";
     public const string notOpen = "暂未开放";

@@ -14,7 +14,7 @@ public static class CommonBoxLayout
     public const float PixelsPerOffset = 0.5f;
     /// <summary>How high the band is: from the oldest notice's place down to the bottom of a notice at the start.</summary>
     public const float BandHeight = CommonBox.PlaceOldest * PixelsPerOffset + NoticeHeight;
-    /// <summary>Where a band starts unless the front screen names its own: at the top, over the title.</summary>
+    /// <summary>Where a band starts unless the front screen names its own: at the top; a screen with a title names its own.</summary>
     public const float DefaultTop = 14;
     public static readonly float OriginY = OriginForTop(DefaultTop);
 

@@ -45,7 +45,7 @@ public static partial class GameUtils
 
     public static void ShowNotYuanBaoUpMsg(bool isJinYuanBao)
     {
-        CommonBox.Instance?.ShowData(false, isJinYuanBao ? GemeTxtDatas.notEnoughJinYuanBao : GemeTxtDatas.notEnoughYinYuanBao, 0);
+        CommonBox.Instance?.ShowData(false, isJinYuanBao ? GemeTxtDatas.notEnoughJinYuanBao + GemeTxtDatas.jinYuanBaoSource : GemeTxtDatas.notEnoughYinYuanBao, 0);
     }
 
     /// <summary>

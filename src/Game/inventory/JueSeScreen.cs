@@ -145,6 +145,7 @@ public static class JueSeScreen
         item.aValue = value;
         row.SetActive(false);
         panel.jueseAttrItem = row;
+        panel.battleHpTxt = Ui.Text(page, "battleHp", 14, card.Node.Height + 4, screen.Width - 28, 34, "", 22, Palette.TextDim);
     }
 
     /// <summary>The filters, the 25 cells and the two currencies.</summary>

@@ -37,6 +37,8 @@ public class JueSeUiPanel : Behaviour
     public Image? head;
     /// <summary>The player's combat power: the character with the pets in battle.</summary>
     public Label? powerTxt;
+    /// <summary>Under the totals: the hit points the character fights with, and how they are made.</summary>
+    public Label? battleHpTxt;
 
     public int tab = -1;
     public int bagTp = (int)BagItemType.AllItem;
@@ -187,6 +189,7 @@ public class JueSeUiPanel : Behaviour
     {
         for (int k = 1; k <= juseAttrItems.Count; k++)
             juseAttrItems[k - 1].SetAttr(PlayerTotalAttributeModel.Instance.GetNowAttrItem(k));
+        if (battleHpTxt != null) battleHpTxt.text = BattleHpNote.Text(PlayerTotalAttributeModel.Instance.attris);
         ShowPower();
     }
 

@@ -45,6 +45,10 @@ public class GamePetTamePanel : Behaviour
     public Image? jinYuanBaoIcon;
     /// <summary>The gold icon beside the price.</summary>
     public Image? huobiIcon;
+    /// <summary>The tiles' viewport: a list longer than two rows scrolls.</summary>
+    public ScrollView? listScroll;
+    /// <summary>Beside the heading while the list is longer than the view.</summary>
+    public Node? moreTip;
 
     /// <summary>The waiting pet the player has chosen; the empty value when none.</summary>
     public PlayerPetTameItemData currPetData;
@@ -94,22 +98,33 @@ public class GamePetTamePanel : Behaviour
         }
         currPetData = default;
         currPetAttrCfg = null;
-        if (items.Count > 0) return;
-        for (int i = 0; i < GameConst.petXunFuCount; i++)
+        EnsureTiles(GameConst.petXunFuCount);
+        if (listScroll != null) listScroll.verticalNormalizedPosition = 0;
+    }
+
+    /// <summary>Tiles for at least <paramref name="count"/> pets: the list has no upper bound, the tiles follow it.</summary>
+    private void EnsureTiles(int count)
+    {
+        while (items.Count < count)
         {
             var item = GameUtils.CloneObj<GemePetTameUiItem>(itemObj, true);
-            if (item == null) continue;
+            if (item == null) return;
             // Each tile has its own path (petItem0 ...), so a script or a test can press it.
-            item.Node.Name = itemObj!.Name + i.ToString(CultureInfo.InvariantCulture);
+            item.Node.Name = itemObj!.Name + items.Count.ToString(CultureInfo.InvariantCulture);
             items.Add(item);
         }
     }
 
+    /// <summary>One tile per waiting pet, so the heading's count and the tiles agree.</summary>
     public void ShowItems()
     {
         var list = Tame.GetAllTamePets();
+        EnsureTiles(list.Count);
+        int tiles = Math.Max(list.Count, GameConst.petXunFuCount);
         for (int i = 0; i < items.Count; i++)
         {
+            // Two rows of frames even when few wait; past that, exactly one tile per pet.
+            items[i].Node.SetActive(i < tiles);
             if (i < list.Count) items[i].SetPetData(list[i], GamePetAttriConfigs.Instance.GetPetConfig(list[i].petId));
             else items[i].SetPetData(default, null);
             items[i].ShowSelect(currPetData);
@@ -117,7 +132,8 @@ public class GamePetTamePanel : Behaviour
         if (listTitle != null) listTitle.text = string.Format(CultureInfo.InvariantCulture, ListTitleFormat, list.Count);
         bool none = list.Count == 0;
         emptyTip?.SetActive(none);
-        itemObj?.Parent?.SetActive(!none);
+        listScroll?.Node.SetActive(!none);
+        moreTip?.SetActive(list.Count > GameConst.petXunFuCount);
     }
 
     public void ShowTamePet()

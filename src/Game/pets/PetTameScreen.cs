@@ -22,6 +22,7 @@ public static class PetTameScreen
     public const string EmptyTitle = "暂无待驯服的灵宠";
     public const string EmptyNote = "历练中战胜妖兽，有机会收获野生灵宠";
     public const string EmptyNote2 = "收获的灵宠会在此等候驯服";
+    public const string MoreTip = "上下滑动查看全部";
 
     public const float ButtonGap = 20;
 
@@ -30,6 +31,8 @@ public static class PetTameScreen
     private const float BtnW = 170, BtnH = 64, RowY = 348;
     private const float TileW = 108, TileH = 156, TileGap = 16;
     private const float ListY = 614;
+    /// <summary>The list's viewport, down to the bottom edge: two rows of tiles in view.</summary>
+    private const float ViewH = Scene.DesignHeight - ListY;
 
     /// <summary>"攻击 · 近战": the kind's build and reach; <paramref name="full"/> writes the build's long name.</summary>
     public static string KindText(PlayerPetItemConfig cfg, bool full)
@@ -49,6 +52,8 @@ public static class PetTameScreen
         var screen = Ui.Screen(root, "GamePetTamePanel");
         Ui.Backdrop(screen, 130);
 
+        // Notices pass over the upper part of the card (the portrait), clear of the title and the buttons.
+        CommonBoxLayout.KeepBandFree(screen, CardY);
         var panel = screen.AddComponent<GamePetTamePanel>();
         TitleBar(screen, panel);
         CentreCard(screen, panel);
@@ -114,12 +119,19 @@ public static class PetTameScreen
         panel.listTitle = Ui.Text(screen, "listTitle", x, ListY - 52, gridW, 40, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
         panel.listTitle.shadow = true;
 
-        var grid = Ui.Node(screen, "petList", x, ListY, gridW, 2 * TileH + TileGap);
-        var layout = grid.AddComponent<GridLayoutGroup>();
+        // Two rows in view; a longer list scrolls, so every waiting pet the heading counts has its tile.
+        var view = Ui.Node(screen, "petList", x, ListY, gridW, ViewH);
+        var scroll = view.AddComponent<ScrollView>();
+        var content = Ui.Node(view, "content", 0, 0, gridW, 0);
+        var layout = content.AddComponent<GridLayoutGroup>();
         layout.columns = 4;
         layout.cellSize = new Vector2(TileW, TileH);
         layout.cellSpacing = new Vector2(TileGap, TileGap);
-        panel.itemObj = Tile(grid).Node;
+        layout.fitContent = true;
+        scroll.content = content;
+        panel.listScroll = scroll;
+        panel.itemObj = Tile(content).Node;
+        panel.moreTip = Ui.Text(screen, "moreTip", x, ListY - 52, gridW, 40, MoreTip, 20, Palette.TextDim, TextAnchor.MiddleRight).Node;
 
         var tip = Ui.Panel(screen, "emptyTip", x, ListY, gridW, 190, new Color(20, 26, 38, 225), 20, Palette.PanelEdge.WithAlpha(0.6f), 2);
         tip.raycastTarget = false;
@@ -130,7 +142,7 @@ public static class PetTameScreen
         panel.emptyTip = tip.Node;
     }
 
-    /// <summary>The tile template: hidden, the screen clones the eight tiles from it.</summary>
+    /// <summary>The tile template: hidden, the screen clones a tile per waiting pet from it.</summary>
     private static GemePetTameUiItem Tile(Node grid)
     {
         var bg = Ui.Panel(grid, "petItem", 0, 0, TileW, TileH, new Color(20, 26, 38, 225), 14, Palette.PanelEdge.WithAlpha(0.5f), 1);

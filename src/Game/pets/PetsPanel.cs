@@ -53,6 +53,13 @@ public class PetsPanel : Behaviour
     /// <summary>Stands where the release button would be while the pet is in battle, saying why it is not.</summary>
     public Node? letGoHint;
 
+    /// <summary>What the selected pet's trait adds.</summary>
+    public Label? teXingInfo;
+    /// <summary>What the pressed skill slot's skill does (the first skill when the pet is shown).</summary>
+    public Label? petSkillInfo;
+    /// <summary>Beside the attributes: the hit points the pet fights with.</summary>
+    public Label? battleHpTxt;
+
     public List<GamePetUiItem> petItems = new();
     public List<GamePetSkillUiItem> petSkills = new();
     /// <summary>One line per attribute id 1 to 8, in that order.</summary>
@@ -93,7 +100,11 @@ public class PetsPanel : Behaviour
             for (int i = 0; i < SkillSlots; i++)
             {
                 var item = GameUtils.CloneObj<GamePetSkillUiItem>(petSkillItem, true);
-                if (item != null) petSkills.Add(item);
+                if (item == null) continue;
+                int slot = petSkills.Count;
+                item.Node.Name = "petSkillItem" + slot.ToString(CultureInfo.InvariantCulture);
+                Ui.Bind(item.btnClick, () => OnSkillSlot(slot));
+                petSkills.Add(item);
             }
         }
         if (petAttrItems.Count == 0)
@@ -176,6 +187,8 @@ public class PetsPanel : Behaviour
             int id = i < pet.skillIds.Count ? pet.skillIds[i] : 0;
             petSkills[i].SetPetSkillData(skillTable.GetPetSkill(id));
         }
+        ShowSkillInfo(0);
+        if (teXingInfo != null) teXingInfo.text = PetNotes.Trait(pet.petTeXingId);
 
         if (currPetShuXingImg != null) currPetShuXingImg.sprite = TeXingSprite(pet.petTeXingId);
         if (currPetTeXingName != null) currPetTeXingName.text = GamePetTeXingAttrJiaChengConfigs.Instance.GetPetTeXingName(pet.petTeXingId);
@@ -197,6 +210,20 @@ public class PetsPanel : Behaviour
             line.Node.SetActive(show);
             if (show) line.SetAttr(attr!);
         }
+        if (battleHpTxt != null) battleHpTxt.text = BattleHpNote.Text(attrs.GetPetAttrs(pet.guid));
+    }
+
+    private void OnSkillSlot(int slot)
+    {
+        GameAudio.PlayClick();
+        ShowSkillInfo(slot);
+    }
+
+    /// <summary>Describes the skill in that slot and marks the slot; an empty slot says so.</summary>
+    public void ShowSkillInfo(int slot)
+    {
+        for (int i = 0; i < petSkills.Count; i++) petSkills[i].ShowSelect(i == slot && petSkills[i].skill != null);
+        if (petSkillInfo != null) petSkillInfo.text = PetNotes.Skill(slot < petSkills.Count ? petSkills[slot].skill : null);
     }
 
     public void ShowXiShuiProp()

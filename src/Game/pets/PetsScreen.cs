@@ -37,8 +37,8 @@ public static class PetsScreen
 
         Ui.TitleBar(screen, Title);
 
-        // Notices pass over the pet's details, between the list and the buttons.
-        CommonBoxLayout.KeepBandFree(screen, 480);
+        // Notices pass over the attribute lines, between the skills (which can be pressed) and the re-roll.
+        CommonBoxLayout.KeepBandFree(screen, 660);
         var panel = screen.AddComponent<PetsPanel>();
         Roster(screen, panel);
         Details(screen, panel);
@@ -123,10 +123,12 @@ public static class PetsScreen
         Ui.Text(c, "teXingCaption", 148, 76, 60, 44, TeXingCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
         panel.currPetShuXingImg = Ui.Picture(c, "currPetShuXingImg", 208, 76, 44, 44);
         panel.currPetTeXingName = Ui.Text(c, "teXingName", 260, 76, 160, 44, "", 26, Palette.Text, TextAnchor.MiddleLeft);
+        panel.teXingInfo = Ui.Text(c, "teXingInfo", 148, 116, w - 164, 24, "", 18, Palette.TextDim, TextAnchor.MiddleLeft);
         Ui.Panel(c, "divider", 16, 142, w - 32, 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
 
         // Five skill slots.
         Ui.Text(c, "skillsCaption", 18, 150, 120, 30, SkillsCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.petSkillInfo = Ui.Text(c, "petSkillInfo", 66, 150, w - 80, 30, "", 18, Palette.Text, TextAnchor.MiddleLeft);
         const float slot = 84, slotGap = 14;
         float rowW = 5 * slot + 4 * slotGap;
         var skills = Ui.Node(c, "skills", (w - rowW) / 2, 182, rowW, 112);
@@ -137,6 +139,7 @@ public static class PetsScreen
 
         // Attribute lines, two to a row.
         Ui.Text(c, "attrsCaption", 18, 300, 120, 30, AttrsCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.battleHpTxt = Ui.Text(c, "battleHp", 80, 300, w - 98, 30, "", 18, Palette.TextDim, TextAnchor.MiddleRight);
         var attrs = Ui.Node(c, "attrs", 16, 334, w - 32, 130);
         var grid = attrs.AddComponent<GridLayoutGroup>();
         grid.columns = 2;
@@ -171,10 +174,11 @@ public static class PetsScreen
     {
         var n = Ui.Node(row, "petSkillItem", 0, 0, size, 112);
         var frame = Ui.Panel(n, "frame", 0, 0, size, size, Palette.Cell, size / 2, Palette.PanelEdge, 2);
-        frame.raycastTarget = false;
         var icon = Ui.Picture(frame.Node, "icon", 4, 4, size - 8, size - 8);
+        icon.raycastTarget = false;
         var name = Ui.Text(n, "skillName", 0, size + 2, size, 26, "", 20, Palette.Text);
         var item = n.AddComponent<GamePetSkillUiItem>();
+        item.btnClick = frame.Node.AddComponent<Button>();
         item.frame = frame;
         item.icon = icon;
         item.skillName = name;

@@ -76,8 +76,20 @@ public class MainUiTopBar : Behaviour
     /// <summary>The player's combat power: the character with the pets in battle.</summary>
     public Label? powerTxt;
 
-    /// <summary>{0}: the highest floor unlocked.</summary>
-    public const string MaxCengFormat = "最高 第{0}层";
+    /// <summary>
+    /// {0}: the name of the highest floor unlocked. Named, not numbered: "第N层" is what the battle
+    /// and the result screen call a floor's sub-floors.
+    /// </summary>
+    public const string MaxCengFormat = "最高 {0}";
+
+    /// <summary>The caption for the highest floor: its name from the floor table, or its number should the table lack it.</summary>
+    public static string MaxCengText(int cengId)
+    {
+        foreach (var floor in GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs())
+            if (floor.mapGuanQiaId == cengId && floor.mapGuanQiaName.Length > 0)
+                return string.Format(System.Globalization.CultureInfo.InvariantCulture, MaxCengFormat, floor.mapGuanQiaName);
+        return string.Format(System.Globalization.CultureInfo.InvariantCulture, MaxCengFormat, cengId);
+    }
 
     private int _headId = int.MinValue;
     private int _tongBi = int.MinValue;
@@ -116,7 +128,7 @@ public class MainUiTopBar : Behaviour
         if (data.currMaxFuBenCengId != _maxCeng && cengTxt != null)
         {
             _maxCeng = data.currMaxFuBenCengId;
-            cengTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, MaxCengFormat, _maxCeng);
+            cengTxt.text = MaxCengText(_maxCeng);
         }
         int power = GameCombatPower.PlayerPower();
         if (power != _power && powerTxt != null)

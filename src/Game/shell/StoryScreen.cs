@@ -35,7 +35,14 @@ public static class StoryScreen
             lines[i] = l;
         }
 
+        // The whole screen takes the tap (the panels above it let clicks through).
+        var tap = screen.AddComponent<Button>();
+        var hint = Ui.Text(screen, "tapHint", 0, PanelY + PanelH + 24, screen.Width, 40, GameStartStoryPanel.TapHint, 24, Palette.TextDim);
+        hint.Node.SetActive(false);
+
         var story = screen.AddComponent<GameStartStoryPanel>();
+        story.btnTap = tap;
+        story.tapHint = hint.Node;
         story.selectCareer = selectCareer;
         story.txt = TextAsset.Load(Path.Combine("config", StoryFile));
         story.txt1 = lines[0];

@@ -7,7 +7,7 @@ namespace Game.Tests.Battle;
 
 /// <summary>
 /// The battle read at a glance, in a real fight of a returning player with five pets: damage
-/// taken and dealt in their own colours, numbers on one target fanned out, never over a bar,
+/// taken and dealt in their own colours, numbers beside their figures, never over a face or a bar,
 /// leaders lunging behind the pets, hit points on the bars and names under the figures.
 /// </summary>
 [Collection("Global")]
@@ -60,6 +60,8 @@ public sealed class BattleReadabilityTests : IDisposable
             Host.Frame();
             var views = Views(panel).ToList();
             var bars = views.Select(v => v.hpBar!).Where(b => b.Node.ActiveInHierarchy).Select(b => (b, r: b.Node.WorldRect())).ToList();
+            // A figure mid-lunge passes in front of the gap the numbers stand in: its face is drawn over them, not under.
+            var faces = views.Where(v => v.headImg!.Node.Parent!.Position == Vector2.Zero).Select(v => (v, r: v.headImg!.Node.WorldRect())).ToList();
             foreach (var v in views)
             {
                 bool playerSide = v.playerType is PlayerType.Player or PlayerType.Pet;
@@ -70,6 +72,8 @@ public sealed class BattleReadabilityTests : IDisposable
                     var ink = Ink(item.txt);
                     foreach (var (bar, r) in bars)
                         Assert.True(ink.Intersect(r).IsEmpty, $"'{item.txt.text}' over {v.Node.Name} is drawn over the bar of {bar.Node.Parent!.Parent!.Name}");
+                    foreach (var (face, r) in faces)
+                        Assert.True(ink.Intersect(r).IsEmpty, $"'{item.txt.text}' over {v.Node.Name} covers the face of {face.Node.Name}");
                 }
             }
             // Whatever lunged last, the leaders stay drawn beneath every pet.
@@ -121,21 +125,57 @@ public sealed class BattleReadabilityTests : IDisposable
         Assert.Same(HpTexts.Get(hp, max), HpTexts.Get(hp, max));
     }
 
-    [Fact]
-    public void Numbers_landing_on_one_target_at_once_fan_out_instead_of_piling_up()
+    public static TheoryData<string, AttackResultType> Targets() => new()
+    {
+        { "boss", AttackResultType.Normal },
+        { "boss", AttackResultType.BaoJi },
+        { "player", AttackResultType.BaoJi },
+        { "enemyPet1", AttackResultType.Normal },
+        { "enemyPet2", AttackResultType.BaoJi },
+        { "playerPet1", AttackResultType.Normal },
+        { "playerPet3", AttackResultType.BaoJi },
+    };
+
+    /// <summary>
+    /// A burst of hits on one figure of a full field: each number stands in its own lane beside the
+    /// figure, off every face and bar and off the other numbers, from its first frame until it is gone.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Targets))]
+    public void Numbers_landing_on_one_target_at_once_stand_apart_and_off_every_face(string figure, AttackResultType kind)
     {
         var panel = BattleSimulation.Open(Host);
-        panel.enemyAttrs[0].SetActive(true);
-        var pop = panel.enemyPets[0]!.popMgr!;
-        for (int i = 0; i < 4; i++) pop.OnShowValue(100 + i, AttackResultType.Normal);
-        Host.Frames(2);
-        var starts = pop.popUse!.Select(p => p.Node.Position).ToList();
-        for (int a = 0; a < starts.Count; a++)
-            for (int b = a + 1; b < starts.Count; b++)
-                Assert.True(Vector2.Distance(starts[a], starts[b]) >= 24, $"texts {a} and {b} start on top of each other");
-        // Once they have gone, the next one starts in the first lane again.
+        foreach (var e in panel.enemyAttrs) e.SetActive(true);
+        foreach (var p in panel.mainPlayerPetAttrs) p.SetActive(true);
+        var view = Views(panel).Single(v => v.Node.Name == figure);
+        var pop = view.popMgr!;
+        var faces = Views(panel).Select(v => (v.Node.Name, r: v.headImg!.Node.WorldRect())).ToList();
+        var bars = Views(panel).Select(v => (v.Node.Name, r: v.hpBar!.Node.WorldRect())).ToList();
+        int lanes = pop.laneOffsets.Length;
+        for (int i = 0; i < lanes; i++)
+        {
+            pop.OnShowValue(1000 + 111 * i, kind);
+            for (int f = 0; f < 4; f++)
+            {
+                var inks = pop.popUse!.Select(p => (p.txt!.text, ink: Ink(p.txt))).ToList();
+                foreach (var (text, ink) in inks)
+                {
+                    foreach (var (name, r) in faces.Concat(bars))
+                        Assert.True(ink.Intersect(r).IsEmpty, $"'{text}' on {figure} covers {name}");
+                }
+                for (int a = 0; a < inks.Count; a++)
+                    for (int b = a + 1; b < inks.Count; b++)
+                        Assert.True(inks[a].ink.Intersect(inks[b].ink).IsEmpty, $"'{inks[a].text}' and '{inks[b].text}' on {figure} overlap");
+                Host.Frame();
+            }
+        }
+        Assert.Equal(lanes, pop.popUse!.Count);
+        // The next one takes the oldest's lane only once the oldest is gone.
+        var oldest = pop.popUse[0];
+        pop.OnShowValue(7, kind);
+        Assert.False(oldest.Node.ActiveSelf);
+        Assert.Equal(lanes, pop.popUse.Count);
         Host.Advance(TimeSpan.FromSeconds(1.2));
-        pop.OnShowValue(7, AttackResultType.Normal);
-        Assert.Equal(Vector2.Zero, pop.popUse!.Single().Node.Position);
+        Assert.Empty(pop.popUse);
     }
 }

@@ -33,7 +33,8 @@ public sealed class BattleViewTests : IDisposable
         var item = Flying(_panel.gameBoss);
         Assert.Equal("暴击-250", item.txt!.text);
         Assert.Equal(new Vector2(2, 2), item.Node.Scale);
-        Assert.Equal(Vector2.Zero, item.Node.Position);
+        var start = item.offset;
+        Assert.Equal(start, item.Node.Position);
         Assert.True(item.Node.ActiveSelf);
 
         // 0.15 s wait and 0.3 s shrink, then 0.3 s rise, then 0.2 s fade: gone after about 0.95 s.
@@ -41,9 +42,9 @@ public sealed class BattleViewTests : IDisposable
         Assert.Equal(2f, item.Node.Scale.X);
         _host.Advance(TimeSpan.FromSeconds(0.4));
         Assert.Equal(1f, item.Node.Scale.X, 3);
-        Assert.InRange(item.Node.Position.Y, -pop.moveUp + 1, -0.01f);
+        Assert.InRange(item.Node.Position.Y - start.Y, -pop.moveUp + 1, -0.01f);
         _host.Advance(TimeSpan.FromSeconds(0.35));
-        Assert.Equal(-pop.moveUp, item.Node.Position.Y, 3);
+        Assert.Equal(-pop.moveUp, item.Node.Position.Y - start.Y, 3);
         Assert.InRange(item.Node.GetComponent<CanvasGroup>()!.alpha, 0.1f, 0.99f);
         Assert.True(item.Node.ActiveSelf);
         _host.Advance(TimeSpan.FromSeconds(0.2));
@@ -54,14 +55,19 @@ public sealed class BattleViewTests : IDisposable
     }
 
     [Fact]
-    public void The_pool_grows_when_more_texts_fly_than_it_holds()
+    public void When_every_lane_is_held_the_oldest_text_leaves_before_a_new_one_takes_its_spot()
     {
         var pop = _panel.gameBoss!.popMgr!;
-        for (int i = 0; i < 8; i++) pop.OnShowValue(i, AttackResultType.Normal);
-        Assert.Equal(8, pop.popUse!.Count);
-        Assert.Equal(new[] { "-0", "-7" }, new[] { pop.popUse[0].txt!.text, pop.popUse[7].txt!.text });
+        int lanes = pop.laneOffsets.Length;
+        Assert.True(lanes > 1);
+        for (int i = 0; i < lanes + 3; i++) pop.OnShowValue(i, AttackResultType.Normal);
+        // Only the newest are in the air, one per lane; the oldest went back to the pool at once.
+        Assert.Equal(Enumerable.Range(3, lanes).Select(i => "-" + i), pop.popUse!.Select(p => p.txt!.text));
+        Assert.Equal(lanes, pop.popUse!.Select(p => p.lane).Distinct().Count());
+        Assert.All(pop.popUse!, p => Assert.True(p.Node.ActiveSelf));
         _host.Advance(TimeSpan.FromSeconds(1.1));
-        Assert.Equal(8, pop.popCache!.Count);
+        Assert.Empty(pop.popUse!);
+        Assert.Equal(PopText.PoolSize, pop.popCache!.Count);
         Assert.Equal("", pop.GetMsg(1, (AttackResultType)5));
     }
 

@@ -160,7 +160,7 @@ public sealed class SaveFailureTests : IDisposable
             PlayerPetTameModel.Instance.AddTamePet(1103);
             game.Host.Click("MainUiPanel/menu/btnPetTame");
             game.Host.Advance(TimeSpan.FromSeconds(0.3));
-            game.Host.Click("GamePetTamePanel/petList/petItem1");
+            game.Host.Click("GamePetTamePanel/petList/content/petItem1");
             bool killed = false;
             int replaced = 0;
             AtomicFile.BeforeReplace = tmp =>

@@ -173,7 +173,7 @@ public sealed class TameScreenTests : IDisposable
             Assert.Equal("还需10分钟0秒驯服", Status);
             return;
         }
-        SeeNotice("[金元宝]不够");
+        SeeNotice("[金元宝]不够，首次通关新楼层可得");
         Assert.Equal(49, Bag.GetJinYuanBaoNum());
         Assert.Equal(49, Preferences.GetInt(GameConst.playerJinYuanBaoKey, -1));
         Assert.Equal(0, Tame.GetCurrXunFuPetId());
@@ -272,11 +272,12 @@ public sealed class TameScreenTests : IDisposable
     }
 
     [Fact]
-    public void An_empty_list_says_where_wild_pets_come_from_and_only_eight_of_a_longer_one_are_shown()
+    public void An_empty_list_says_where_wild_pets_come_from_and_a_longer_one_shows_every_pet_it_counts()
     {
         Open();
         Assert.True(Host.IsShown(Screen + "/emptyTip"));
         Assert.False(Host.IsShown(Screen + "/petList"));
+        Assert.False(Host.IsShown(Screen + "/moreTip"));
         Assert.Equal("待驯服灵宠（0）", Host.Text(Screen + "/listTitle"));
         Assert.Equal("选择宠物驯服", Status);
         Host.Click(Screen + "/btnClose");
@@ -284,10 +285,21 @@ public sealed class TameScreenTests : IDisposable
         int[] kinds = { 1101, 1102, 1103, 1104, 1105, 1101, 1102, 1103, 1104, 1105 };
         Open(0, kinds);
         Assert.False(Host.IsShown(Screen + "/emptyTip"));
-        Assert.Equal(8, Panel.items.Count(t => t.Node.ActiveInHierarchy));
-        Assert.Equal(kinds.Take(8), Panel.items.Select(t => t.petData.petId));
         Assert.Equal("待驯服灵宠（10）", Host.Text(Screen + "/listTitle"));
-        // Opening again reuses the same tiles.
-        Assert.Equal(8, Host.Find(Screen + "/petList").Children.Count(n => n.ActiveSelf));
+        var shown = Panel.items.Where(t => t.Node.ActiveInHierarchy).ToList();
+        Assert.Equal(kinds, shown.Select(t => t.petData.petId));
+        Assert.True(Host.IsShown(Screen + "/moreTip"));
+
+        // The last one lies below the view: scrolled to, it can be chosen like the first.
+        Host.Find(Screen + "/petList").GetComponent<ScrollView>()!.verticalNormalizedPosition = 1;
+        Host.Frame();
+        Host.Click(Screen + "/petList/content/petItem9");
+        Assert.Equal(kinds[9], Panel.currPetData.petId);
+
+        // Opening again reuses the same tiles, back at the top.
+        Host.Click(Screen + "/btnClose");
+        OpenScreen();
+        Assert.Equal(10, Host.Find(Screen + "/petList/content").Children.Count(n => n.ActiveSelf));
+        Assert.Equal(0, Host.Find(Screen + "/petList").GetComponent<ScrollView>()!.verticalNormalizedPosition);
     }
 }

@@ -69,7 +69,7 @@ public sealed class WholeGameTests : IDisposable
         H.Click(Career + "/btnOk");
         H.Frame();
         Assert.True(H.IsShown(Main));
-        Assert.Equal("最高 第1层", H.Text(Main + "/topBar/cengTxt"));
+        Assert.Equal("最高 皇城外郭", H.Text(Main + "/topBar/cengTxt"));
         Assert.Equal("0", H.Text(Main + "/topBar/jinYuanBao/num"));
 
         // Floor 1, as far as a fresh character gets: next after a win, again once after a loss.
@@ -234,7 +234,9 @@ public sealed class WholeGameTests : IDisposable
         Assert.False(H.IsShown(Battle));
         Assert.Equal(before, Progress());
         Assert.Equal(silver, H.Text(Main + "/topBar/tongBi/num"));
-        Assert.Equal($"最高 第{PlayerGameDataModel.Instance.currMaxFuBenCengId}层", H.Text(Main + "/topBar/cengTxt"));
+        string floorName = GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs()
+            .Single(f => f.mapGuanQiaId == PlayerGameDataModel.Instance.currMaxFuBenCengId).mapGuanQiaName;
+        Assert.Equal("最高 " + floorName, H.Text(Main + "/topBar/cengTxt"));
 
         // And the screens show it: the refined piece worn, the pet in battle, the skill slotted.
         OpenCharacterBag();

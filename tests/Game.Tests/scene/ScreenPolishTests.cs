@@ -160,10 +160,18 @@ public sealed class ScreenPolishTests : IDisposable
         return r;
     }
 
+    /// <summary>Where a centred caption's glyphs lie, by the font-independent estimate.</summary>
+    private static RectF TextInk(Label l)
+    {
+        var r = l.Node.WorldRect();
+        float w = TextEstimate.Width(l.PlainText, l.fontSize), h = l.fontSize;
+        return new RectF(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+    }
+
     private Node ScreenNode(string name) => H.Find(name.Split(' ')[0]);
 
     [Fact]
-    public void Notices_float_through_a_band_that_covers_no_button_or_cell_of_a_screen_that_can_raise_one()
+    public void Notices_float_through_a_band_that_covers_no_title_button_or_cell_of_a_screen_that_can_raise_one()
     {
         var faults = new List<string>();
         var origin = CommonBox.Instance!.noticeOrigin!;
@@ -173,11 +181,16 @@ public sealed class ScreenPolishTests : IDisposable
             var band = CommonBoxLayout.BandAt(origin.Y);
             foreach (var n in Walk(ScreenNode(screen)))
             {
-                bool target = n.GetComponent<Button>() != null || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
+                // A screen's title is read as often as its buttons are pressed.
+                bool title = n.Parent?.Name == "titleBar" && n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0;
+                bool target = title || n.GetComponent<Button>() != null || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
                 if (!target) continue;
                 // With the bag open the screen has no free band: notices pass over the worn gear, never the bag.
                 if (screen == "JueSeUiPanel (bag)" && n.Parent?.Name == "gear") continue;
+                // The dungeon map and the battle fill their screens with cards and figures; their notices still pass over the heading.
+                if (title && (screen.StartsWith("GameZhongZhouMapPanel", StringComparison.Ordinal) || screen == "GameBattleUiPanel")) continue;
                 var r = Visible(n);
+                if (title) r = TextInk(n.GetComponent<Label>()!);
                 if (!r.Intersect(band).IsEmpty) faults.Add($"{screen}: {n.PathName()} {r}");
             }
         }

@@ -96,7 +96,7 @@ public sealed class MainAndMapTests : IDisposable
     {
         var h = StartOnMain(maxCeng: 3);
         Assert.Same(GameResConfigs.Instance.GetPlayerHead("playerHead1"), h.Find("MainUiPanel/topBar/headFrame/head").GetComponent<Image>()!.sprite);
-        Assert.Equal("最高 第3层", h.Text("MainUiPanel/topBar/cengTxt"));
+        Assert.Equal("最高 西市坊", h.Text("MainUiPanel/topBar/cengTxt"));
         int silver = PlayerBagModel.Instance.tongbiNum, gold = PlayerBagModel.Instance.jinyuanbaoNum;
         Assert.Equal(silver.ToString(), h.Text("MainUiPanel/topBar/tongBi/num"));
         Assert.Equal(gold.ToString(), h.Text("MainUiPanel/topBar/jinYuanBao/num"));
@@ -110,7 +110,7 @@ public sealed class MainAndMapTests : IDisposable
         h.Frame();
         Assert.Equal((silver + 250).ToString(), h.Text("MainUiPanel/topBar/tongBi/num"));
         Assert.Equal((gold + 7).ToString(), h.Text("MainUiPanel/topBar/jinYuanBao/num"));
-        Assert.Equal("最高 第4层", h.Text("MainUiPanel/topBar/cengTxt"));
+        Assert.Equal("最高 御林军营", h.Text("MainUiPanel/topBar/cengTxt"));
     }
 
     [Theory]

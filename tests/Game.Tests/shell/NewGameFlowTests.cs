@@ -129,6 +129,37 @@ public sealed class NewGameFlowTests : IDisposable
         AssertOnMainWithHead(expected);
     }
 
+    public static TheoryData<double> TapMoments() => new() { 0.1, Pause + Typing / 3, 2 * (Pause + Typing) + 0.2 };
+
+    /// <summary>
+    /// A tap anywhere shows the whole page at once and the story waits; a second tap hard on the
+    /// first (a double click) does nothing, a later one goes on to the portraits.
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(TapMoments))]
+    public void A_tap_shows_the_whole_page_and_only_a_deliberate_second_tap_goes_on(double tapAt)
+    {
+        var msg = Shipped();
+        ToStory();
+        Wait(tapAt);
+        Assert.False(Host.IsShown(Story + "/tapHint"));
+        Host.Click(Story);
+        Assert.Equal((msg.msg1, msg.msg2, msg.msg3), (Line(1), Line(2), Line(3)));
+        Assert.True(Host.IsShown(Story + "/tapHint"));
+
+        Wait(0.2);
+        Host.Click(Story);
+        Assert.True(Host.IsShown(Story), "a double click skipped the story");
+
+        // Nothing goes on by itself once the page was hurried: the player reads at their own pace.
+        Wait(15);
+        Assert.True(Host.IsShown(Story));
+        Assert.Equal((msg.msg1, msg.msg2, msg.msg3), (Line(1), Line(2), Line(3)));
+        Host.Click(Story);
+        Assert.False(Host.IsShown(Story));
+        Assert.True(Host.IsShown(Career));
+    }
+
     [Fact]
     public void A_story_hidden_mid_line_stops_typing_and_starts_again_from_the_first_line()
     {

@@ -60,7 +60,7 @@ public class BackupTests : IDisposable
         h.Click("GameLoadingPanel/restore/btnRestore");
         h.Until(() => h.IsShown("MainUiPanel") && !h.IsShown("GameLoadingPanel"), 90, "hand-over after the restore");
         Assert.Equal("777", h.Text("MainUiPanel/topBar/tongBi/num"));
-        Assert.Contains("第3层", h.Text("MainUiPanel/topBar/cengTxt"));
+        Assert.Contains("西市坊", h.Text("MainUiPanel/topBar/cengTxt"));
         Assert.Equal(3, BagCount(104));
         Assert.NotEqual(damaged, File.ReadAllBytes(BagPath));
 
