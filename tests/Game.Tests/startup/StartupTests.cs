@@ -97,7 +97,7 @@ public class StartupTests
             "player data",
             PlayerDataFiles.playerBag, PlayerDataFiles.playerEquips, PlayerDataFiles.playerPetFile, PlayerDataFiles.playerPetTameFile,
             "pet attributes",
-            PlayerDataFiles.playerSkillLevelFile, PlayerDataFiles.playerUseSkillFile, "dungeon progress", "player attributes",
+            PlayerDataFiles.playerSkillLevelFile, PlayerDataFiles.playerUseSkillFile, PlayerDataFiles.playerStatsFile, "dungeon progress", "player attributes",
         };
         Assert.Equal(expected, ran);
     }
