@@ -268,6 +268,7 @@ public class GameBattleUiPanel : Behaviour
         // The step's results (rewards, first-clear gold, a learnt skill, the unlocked floor) reach
         // the disk together, so a kill at any moment neither pays twice nor loses the payment.
         using var save = SaveStore.Begin();
+        PlayerStatsModel.Instance.OnBattleEnd(playerWin, cengId, subCengId);
         if (rewardPanel != null)
         {
             rewardPanel.Node.SetActive(true);

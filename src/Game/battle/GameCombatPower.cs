@@ -59,6 +59,21 @@ public static class GameCombatPower
         return (int)sum;
     }
 
+    /// <summary>What the piece worn at <paramref name="pos"/> adds to the player's power now (0 when nothing is worn there).</summary>
+    public static int WornPieceGain(int pos)
+    {
+        var worn = PlayerEquipModel.Instance.playerEquips;
+        if (!worn.TryGetValue(pos, out var piece)) return 0;
+        var totals = PlayerTotalAttributeModel.Instance;
+        int with = PlayerPower();
+        worn.Remove(pos);
+        totals.OnCalculationTotalAttribute();
+        int without = PlayerPower();
+        worn[pos] = piece;
+        totals.OnCalculationTotalAttribute();
+        return with - without;
+    }
+
     /// <summary>
     /// The power of a sub-floor's enemies as a player first meets them (see
     /// <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>): the power a side needs to win it.

@@ -9,4 +9,6 @@ public static class PlayerDataFiles
     public const string playerPetTameFile = "game_player_pet_tame.json";
     public const string playerEquips = "game_player_equips.json";
     public const string playerBag = "game_player_bag.json";
+    /// <summary>The statistics page's record (修行录).</summary>
+    public const string playerStatsFile = "game_player_stats.json";
 }

@@ -151,6 +151,7 @@ public class GameEquipInfoPanel : Behaviour
             return;
         }
         PlayerBagModel.Instance.RemoveItem(piece, true);
+        PlayerStatsModel.Instance.OnPieceDismantled();
         getPropsPanel.Node.SetActive(true);
         getPropsPanel.ShowFenJie(lines);
         JueSeUiPanel.Instance?.ShowBagAndHuoBi();

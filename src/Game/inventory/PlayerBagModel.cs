@@ -188,6 +188,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             return;
         }
         tongbiNum = GameUtils.SaturatingAdd(tongbiNum, num);
+        PlayerStatsModel.Instance.OnSilverEarned(num);
         CommonBox.Instance?.ShowData(false, string.Format(CultureInfo.InvariantCulture, GemeTxtDatas.getPropTxt, "银元宝", num), 0);
         SaveHuoBiFile();
     }
@@ -212,6 +213,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             return;
         }
         jinyuanbaoNum = GameUtils.SaturatingAdd(jinyuanbaoNum, num);
+        PlayerStatsModel.Instance.OnGoldEarned(num);
         SaveHuoBiFile();
     }
 

@@ -69,6 +69,7 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
         playerEquips[pos] = equip;
         PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
         SaveDataFile();
+        PlayerStatsModel.Instance.OnPieceWorn(equip.itemCfg.id, equip.equipData.jingLianLevel, GameCombatPower.WornPieceGain(pos));
         return old;
     }
 

@@ -147,6 +147,7 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
     {
         int id = currXunFuPetId;
         GoIdle();
+        if (id > 0) PlayerStatsModel.Instance.OnPetTamed();
         return id;
     }
 

@@ -44,7 +44,7 @@ public static class GameScene
         screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
         screens.Add(SkillScreen.Build(root));
-        screens.Add(SettingsScreen.Build(root));
+        screens.Add(SettingsScreen.Build(root)).statsPanel = screens.Add(StatsScreen.Build(root)).Node;
         var shop = screens.Add(ShopScreen.Build(root));
         shop.buyPanel = screens.Add(ShopScreen.BuildBuyPanel(root));
         screens.Add(GmScreen.Build(root)).shopPanel = shop.Node;

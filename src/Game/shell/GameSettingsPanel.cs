@@ -13,6 +13,9 @@ public class GameSettingsPanel : Behaviour
     public Button? btnPlayerBattleMusic;
     public Button? btnEnemyBattleMusic;
     public Button? btnBgFps;
+    public Button? btnStats;
+    /// <summary>The statistics page, opened over the settings.</summary>
+    public Node? statsPanel;
     public Button? btnClose;
 
     public Node? bgMusicGou;
@@ -33,6 +36,7 @@ public class GameSettingsPanel : Behaviour
         Ui.Bind(btnPlayerBattleMusic, OnBtnPlayerBattleMusic);
         Ui.Bind(btnEnemyBattleMusic, OnBtnEnemyBattleMusic);
         Ui.Bind(btnBgFps, OnBtnBgFps);
+        Ui.Bind(btnStats, OnBtnStats);
         Ui.Bind(btnClose, OnBtnClose);
     }
 
@@ -50,6 +54,12 @@ public class GameSettingsPanel : Behaviour
         ShowPlayerBattleGou(true);
         ShowEnemyBattleGou(true);
         ShowBgFps();
+    }
+
+    public void OnBtnStats()
+    {
+        GameAudio.PlayClick();
+        statsPanel?.SetActive(true);
     }
 
     /// <summary>Steps the background frame rate through the offered ones.</summary>

@@ -178,6 +178,7 @@ public class GameLoadingPanel : Behaviour
     private static bool IsSaveFile(string name) =>
         name == PlayerDataFiles.playerBag || name == PlayerDataFiles.playerEquips || name == PlayerDataFiles.playerPetFile
         || name == PlayerDataFiles.playerPetTameFile || name == PlayerDataFiles.playerSkillLevelFile || name == PlayerDataFiles.playerUseSkillFile
+        || name == PlayerDataFiles.playerStatsFile
         || name == GameUtils.PlayerDataFolder;
 
     public const string SaveDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n此文件未作任何改动。\n可备份或修复后，再重新打开游戏。\n\n存档目录：\n{1}";
@@ -228,6 +229,8 @@ public class GameLoadingPanel : Behaviour
         GameSkillModel.Instance.Init(GameUtils.LoadPlayerDataJson(PlayerDataFiles.playerSkillLevelFile));
         BeginStep(PlayerDataFiles.playerUseSkillFile);
         PlayerSkillModel.Instance.InitPlayerSkills(GameUtils.LoadPlayerDataJson(PlayerDataFiles.playerUseSkillFile));
+        BeginStep(PlayerDataFiles.playerStatsFile);
+        PlayerStatsModel.Instance.Init(GameUtils.LoadPlayerDataJson(PlayerDataFiles.playerStatsFile));
         BeginStep("dungeon progress");
         PlayerGameDataModel.Instance.Init();
         BeginStep("pet attributes");

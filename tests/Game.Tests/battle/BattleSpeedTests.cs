@@ -87,7 +87,9 @@ public sealed class BattleSpeedTests
         h.Click(Buttons + "btnOut");
 
         var dir = Path.Combine(h.DataDir, GameUtils.PlayerDataFolder);
-        var saved = string.Join("\n", Directory.GetFiles(dir).Order().Select(f => Path.GetFileName(f) + ": " + File.ReadAllText(f)));
+        // Play time is real time, which a faster battle spends less of: every other figure must agree.
+        var saved = string.Join("\n", Directory.GetFiles(dir).Order().Select(f => Path.GetFileName(f) + ": "
+            + System.Text.RegularExpressions.Regex.Replace(File.ReadAllText(f), "\"playSeconds\":[0-9]+", "\"playSeconds\":_")));
         Preferences.DeleteKey(GameConst.gameBattleSpeedKey);
         saved += "\nprefs: " + File.ReadAllText(Path.Combine(h.DataDir, Preferences.FileName));
         return new Fight(recorder.Hits, texts, saved, GameRandom.Range(0, int.MaxValue), seconds, frames);

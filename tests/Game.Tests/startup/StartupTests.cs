@@ -97,7 +97,7 @@ public class StartupTests
             "player data",
             PlayerDataFiles.playerBag, PlayerDataFiles.playerEquips, PlayerDataFiles.playerPetFile, PlayerDataFiles.playerPetTameFile,
             // Pets are computed from the dungeon progress, so after it.
-            PlayerDataFiles.playerSkillLevelFile, PlayerDataFiles.playerUseSkillFile, "dungeon progress", "pet attributes", "player attributes",
+            PlayerDataFiles.playerSkillLevelFile, PlayerDataFiles.playerUseSkillFile, PlayerDataFiles.playerStatsFile, "dungeon progress", "pet attributes", "player attributes",
         };
         Assert.Equal(expected, ran);
     }
