@@ -13,7 +13,7 @@ public static class StatsScreen
     /// <summary>The row captions, in the order the page lists them.</summary>
     public static readonly string[] Captions =
     {
-        "游戏时长", "离线修行", "战斗胜负", "最远到达", "累计获得通币", "累计获得金元宝", "分解装备", "驯服灵宠", "最强装备",
+        "游戏时长", "离线修行", "战斗胜负", "最远到达", "累计获得银元宝", "累计获得金元宝", "分解装备", "驯服灵宠", "最强装备",
     };
 
     private const float CardW = 480, CardTop = 110, BandH = 72, Pad = 18, RowH = 64, RowGap = 8;
