@@ -236,11 +236,25 @@ public sealed class JourneyPolicy
     }
 
     /// <summary>
-    /// Levels the slotted skills with the skill screen's upgrade whenever its cost can be paid.
-    /// The upgrade is coming: until the skill screen's 升级 spends a cost and raises a level, there
-    /// is nothing to press, so this does nothing.
+    /// Levels the slotted skills (the first skill included) with the skill screen's upgrade while
+    /// its cost can be paid: always the cheapest next level first, so the silver and pills spread
+    /// over the slots instead of one skill taking everything.
     /// </summary>
     public static void UpgradeSkills()
     {
+        var model = GameSkillModel.Instance;
+        var slotted = PlayerSkillModel.Instance.allPlayerOnlineSkills.Select(s => s.skillId).Where(id => id > 0).Distinct().ToList();
+        while (true)
+        {
+            int next = 0;
+            long cheapest = long.MaxValue;
+            foreach (int id in slotted)
+            {
+                if (model.CheckUpgrade(id) != SkillUpgradeCheck.Ok || model.GetUpgradeCost(id) is not { } cost) continue;
+                long price = (long)cost.tongBi + cost.propNum;
+                if (price < cheapest) (cheapest, next) = (price, id);
+            }
+            if (next == 0 || !model.TryUpgradeSkill(next)) return;
+        }
     }
 }
