@@ -110,34 +110,54 @@ public sealed class CombatPowerTests
         Assert.True(Shown(h, MainPower) < power);
     }
 
-    [Fact]
-    public void The_floor_list_shows_each_floors_recommendation_and_the_players_power_beside_the_selected_one()
+    private static GameZhongZhouHuangChengPanel OpenFloorList(HeadlessHost h)
     {
-        using var game = GameHost.Returning();
-        var h = game.Host;
         h.Click("MainUiPanel/btnLiLian");
         h.Frame();
         h.Click("GameZhongZhouMapPanel/btnHuangCheng");
         h.Frame();
-        var list = h.Find("GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel").GetComponent<GameZhongZhouHuangChengPanel>()!;
+        return h.Find("GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel").GetComponent<GameZhongZhouHuangChengPanel>()!;
+    }
+
+    [Fact]
+    public void The_floor_list_shows_the_recommendation_of_the_next_sub_floor_to_win_and_the_players_power_beside_it()
+    {
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, 2));
+        var h = game.Host;
+        var list = OpenFloorList(h);
         Assert.Equal(10, list.items.Count);
 
-        // Deeper floors ask for more, and each row says how much.
-        int previous = 0;
-        foreach (var row in list.items)
-        {
-            int rec = Number(row.powerTxt!.text);
-            Assert.Equal(GameCombatPower.FloorPower(row.cfg!.mapGuanQiaId), rec);
-            Assert.True(rec > previous, $"floor {row.cfg.mapGuanQiaId}: {rec} after {previous}");
-            previous = rec;
-        }
+        // Floor 1 is cleared: its hardest; floor 2 is being climbed: its first; the locked ones: their first.
+        var expected = new Dictionary<int, int> { [1] = GameCombatPower.SubCengPower(1, 10) };
+        for (int f = 2; f <= 10; f++) expected[f] = GameCombatPower.SubCengPower(f, 1);
+        Assert.Equal(expected, list.items.ToDictionary(r => r.cfg!.mapGuanQiaId, r => Number(r.powerTxt!.text)));
+        // Deeper floors ask for more.
+        Assert.True(list.items.Skip(1).Zip(list.items.Skip(2)).All(p => p.First.recommendPower < p.Second.recommendPower));
 
-        // A new character falls short of clearing even the first floor, and is told so in red.
+        // Sub-floors 1 to 3 of floor 2 won: the row and the selected floor's box ask for sub-floor 4's.
+        var a = PlayerTotalAttributeModel.Instance.attris;
+        a[(int)AttriType.RoleHp].attrValue = 10_000_000;
+        a[(int)AttriType.LingLi].attrValue = 10_000_000;
+        a[(int)AttriType.MingZhong].attrValue = 100_000;
+        var steps = new[] { BattleSimulation.EnterFloor(h, 2), BattleSimulation.Next(h), BattleSimulation.Next(h) };
+        Assert.All(steps, s => Assert.True(s.PlayerWin));
+        var panel = BattleSimulation.FindPanel(h)!;
+        panel.rewardPanel!.Node.SetActive(false);
+        panel.ExitFuBen();
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+        list.Node.SetActive(false);
+        list.Node.SetActive(true);
+        list.items[1].OnClickBtn();
+        Assert.Equal(4, GameCombatPower.NextSubCeng(2));
+        int rec = GameCombatPower.SubCengPower(2, 4);
+        Assert.True(rec > expected[2]);
+        Assert.Equal(rec, Number(list.items[1].powerTxt!.text));
+        Assert.Equal(rec, Number(list.recTxt!.text));
+
+        // The player's own power beside it, green when it reaches the recommendation.
         int mine = GameCombatPower.PlayerPower();
-        Assert.Equal(GameCombatPower.FloorPower(1), Number(list.recTxt!.text));
         Assert.Contains(mine.ToString(CultureInfo.InvariantCulture), list.myPowerTxt!.text);
-        Assert.Contains(DungeonMapScreens.PowerShort, list.myPowerTxt.text);
-        Assert.Equal(Palette.Red, list.myPowerTxt.color);
+        Assert.Equal(mine >= rec ? Palette.Green : Palette.Red, list.myPowerTxt.color);
     }
 
     [Fact]
@@ -155,8 +175,8 @@ public sealed class CombatPowerTests
                 WonBefore(panel, sub);
                 BattleSimulation.Next(h, 0);   // starts the step without running it
             }
-            double met = GameCombatPower.Of(panel.bossAttr!.roleAtrr);
-            foreach (var e in panel.use_Enemys.Values) met += GameCombatPower.Of(e.roleAtrr);
+            double met = GameCombatPower.Of(panel.bossAttr!);
+            foreach (var e in panel.use_Enemys.Values) met += GameCombatPower.Of(e);
             int rec = GameCombatPower.SubCengPower(1, sub);
             Assert.Equal((int)met, rec);
             Assert.True(rec > previous, $"sub-floor {sub}: {rec} after {previous}");
