@@ -28,7 +28,7 @@ public readonly record struct AutoStep(AutoMove Move, int CengId, int SubCengId,
 /// it wins; after two losses in a row on one sub-floor it falls back to the deepest sub-floor below
 /// it that it has won (from a floor's first sub-floor to the last of the floor before) and trains
 /// there, trying the lost one again after every <see cref="WinsBeforeRetry"/> wins, or at once
-/// when the combat power has grown by <see cref="RetryPowerGain"/> since the last loss.
+/// when the combat power has grown by <see cref="RetryPowerGainPercent"/> % since the last loss.
 ///
 /// Pure state over results: no screen, no clock, no randomness, so the result screen, a headless
 /// run of the whole game and an away-time simulation all follow the same rule. Feed every result
@@ -38,8 +38,8 @@ public sealed class AutoBattlePlan
 {
     public const int LossesBeforeFallBack = 2;
     public const int WinsBeforeRetry = 5;
-    /// <summary>Power at or above the last loss's times this retries at once.</summary>
-    public const double RetryPowerGain = 1.05;
+    /// <summary>Power grown by this many percent since the last loss retries at once.</summary>
+    public const int RetryPowerGainPercent = 5;
 
     private readonly Func<int, int> _subCengCount;
     private readonly Dictionary<int, int> _deepestWon = new();
@@ -127,7 +127,7 @@ public sealed class AutoBattlePlan
         return new AutoStep(AutoMove.Again, here.ceng, here.sub);
     }
 
-    private bool PowerGrown(int power) => _lossPower > 0 && power >= _lossPower * RetryPowerGain;
+    private bool PowerGrown(int power) => _lossPower > 0 && power * 100L >= _lossPower * (100L + RetryPowerGainPercent);
 
     /// <summary>The deepest won sub-floor below the lost one; from a first sub-floor, the last of the floor before.</summary>
     private (int ceng, int sub)? FallBackFrom((int ceng, int sub) lost)

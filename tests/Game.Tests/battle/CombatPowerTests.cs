@@ -110,6 +110,112 @@ public sealed class CombatPowerTests
         Assert.True(Shown(h, MainPower) < power);
     }
 
+    /// <summary>A returning player with one piece in the bag for an empty position and two pets, one of them in battle.</summary>
+    private static GameHost PlayerWithGearAndPets()
+    {
+        var game = GameHost.Returning(beforeStart: () =>
+            GameUtils.WritePlayerDataJson(PlayerDataFiles.playerBag, BagOf(Piece(1012))));
+        GameRandom.Seed(17);
+        var pets = PlayerPetsModel.Instance;
+        pets.AddPet(1101);
+        pets.AddPet(1102);
+        pets.SetPetInBattle(pets.petDatas[0].guid, pets.CheckBattlePets);
+        return game;
+    }
+
+    /// <summary>Each change a player makes that moves the combat power, as the screens make it.</summary>
+    public static TheoryData<string> PowerMoves() => new()
+    {
+        "piece worn", "piece taken off", "piece refined", "pet sent to battle", "pet rested", "pet in battle re-rolled", "skill slotted",
+    };
+
+    [Theory]
+    [MemberData(nameof(PowerMoves))]
+    public void Every_change_that_moves_the_power_is_shown_at_once_on_the_main_screen_and_the_floor_list(string change)
+    {
+        using var game = PlayerWithGearAndPets();
+        var h = game.Host;
+        var equips = PlayerEquipModel.Instance;
+        var pets = PlayerPetsModel.Instance;
+        h.Frame();
+        int before = Shown(h, MainPower);
+        Assert.Equal(GameCombatPower.PlayerPower(), before);
+
+        switch (change)
+        {
+            case "piece worn":
+                equips.SetPlayerEquip(PlayerBagModel.Instance._bags.First(g => g.equipData != null));
+                break;
+            case "piece taken off":
+                equips.RemovePlayerEquip(equips.GetPlayerEquip(1)!);
+                break;
+            case "piece refined":
+                var worn = equips.GetPlayerEquip(1)!;
+                equips.SetEquipJingLian(true, worn, GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(worn.equipData!.jingLianLevel + 1), 0, null);
+                break;
+            case "pet sent to battle":
+                pets.SetPetInBattle(pets.petDatas[1].guid, pets.CheckBattlePets);
+                break;
+            case "pet rested":
+                pets.SetPetOutBattle(pets.petDatas[0].guid, pets.CheckBattlePets);
+                break;
+            case "pet in battle re-rolled":
+                // Until the draw gives other skills than it had.
+                var pet = pets.petDatas[0];
+                var had = string.Join(",", pet.skillIds.Order());
+                for (int i = 0; i < 50 && string.Join(",", pet.skillIds.Order()) == had; i++) pets.OnPetXiSui(pet);
+                Assert.NotEqual(had, string.Join(",", pet.skillIds.Order()));
+                break;
+            case "skill slotted":
+                GameSkillModel.Instance.UpdateSkillLevel(102, 0);
+                PlayerSkillModel.Instance.SetPlayerSkill(102, 0);
+                break;
+        }
+        h.Frame();
+        int after = Shown(h, MainPower);
+        Assert.NotEqual(before, after);
+        Assert.Equal(GameCombatPower.PlayerPower(), after);
+
+        // The floor list opened next shows the same figure beside the recommendation.
+        var list = OpenFloorList(h);
+        Assert.Contains(after.ToString(CultureInfo.InvariantCulture), list.myPowerTxt!.text);
+    }
+
+    [Fact]
+    public void A_saved_game_shows_the_power_it_was_left_with_on_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("power-load").FullName;
+        int left, fresh;
+        try
+        {
+            using (var game = GameHost.Returning(dataDir: dir, beforeStart: () =>
+                GameUtils.WritePlayerDataJson(PlayerDataFiles.playerBag, BagOf(Piece(1012)))))
+            {
+                fresh = GameCombatPower.PlayerPower();
+                var equips = PlayerEquipModel.Instance;
+                var grid = PlayerBagModel.Instance._bags.First(g => g.equipData != null);
+                PlayerBagModel.Instance.RemoveItem(grid, true);
+                equips.SetPlayerEquip(grid);
+                var worn = equips.GetPlayerEquip(1)!;
+                equips.SetEquipJingLian(true, worn, GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(worn.equipData!.jingLianLevel + 1), 0, null);
+                GameSkillModel.Instance.UpdateSkillLevel(102, 0);
+                PlayerSkillModel.Instance.SetPlayerSkill(102, 0);
+                PlayerSkillModel.Instance.SaveToFile();
+                game.Host.Frame();
+                left = Shown(game.Host, MainPower);
+                Assert.True(left > fresh, $"{left} after the changes, {fresh} before");
+            }
+            using var again = GameHost.Returning(dataDir: dir);
+            again.Host.Frame();
+            Assert.Equal(left, Shown(again.Host, MainPower));
+            Assert.Equal(left, GameCombatPower.PlayerPower());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
     private static GameZhongZhouHuangChengPanel OpenFloorList(HeadlessHost h)
     {
         h.Click("MainUiPanel/btnLiLian");
