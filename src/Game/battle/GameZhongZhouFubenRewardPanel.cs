@@ -181,8 +181,9 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     }
 
     /// <summary>
-    /// With the switch on, the step shown is followed by the next one after a pause: a won
-    /// sub-floor by the next, the floor's last by the next floor, a lost one by itself again.
+    /// With the switch on, the step shown is followed after a pause by the fight the plan chose
+    /// (<see cref="AutoBattlePlan"/>): a won sub-floor by the next, the floor's last by the next
+    /// floor, a lost one by itself again, and two lost in a row by a fall-back to one already won.
     /// A full bag would refuse what comes, so the switch turns itself off instead.
     /// </summary>
     private void ScheduleAuto()
