@@ -197,15 +197,14 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
     /// <summary>
     /// The combat power (<see cref="GameCombatPower"/>) of a sub-floor's boss and enemy pets as a
     /// player first meets them: entering the floor counts as stored sub-floor 1, and each later
-    /// sub-floor is reached from the one before, won. Computed with the same arithmetic as a battle
-    /// step, from the floor's own boss group unless <paramref name="bosses"/> names the group drawn,
-    /// and without touching the current step's state.
+    /// sub-floor is reached from the one before, won. Computed with the same arithmetic and the same
+    /// line-up as a battle step (the floor's own boss group, the enemy pets of its group), skills
+    /// included, and without touching the current step's state.
     /// </summary>
-    public int GetRecommendPower(int cengId, int subCengId, List<EnemyBossDataItemConfig>? bosses = null)
+    public int GetRecommendPower(int cengId, int subCengId)
     {
         var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
-        bosses ??= tables._bossItems.GetValueOrDefault(cengId);
-        var boss = bosses?.Find(b => b.subGuanQiaId == subCengId);
+        var boss = tables._bossItems.GetValueOrDefault(cengId)?.Find(b => b.subGuanQiaId == subCengId);
         if (boss == null) return 0;
         float s = CommonSum(cengId, Math.Max(1, subCengId - 1));
         var scratch = new Dictionary<int, RoleAttributeDataItem>(GameConst.maxAttrCount);
@@ -214,25 +213,22 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
             float b = Boost(a, boss.hpBoost, boss.lingLiBoost, boss.tiPoBoost, boss.huiFuBoost, boss.baoFaBoost, boss.mingZhongBoost, boss.jingTongBoost, boss.shenFaBoost);
             Put(scratch, a, BossValue(s, b, GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a)));
         }
-        double power = GameCombatPower.Of(scratch);
-        // Every floor fights the enemy pets of the first group, as the battle does.
-        var pets = tables._enemyPets.GetValueOrDefault(1)?.GetValueOrDefault(subCengId);
+        double power = GameCombatPower.Of(scratch, GameCombatPower.SkillRate(GameUtils.GetBossSkillDatas(boss)));
+        var pets = tables._enemyPets.GetValueOrDefault(GameZhongZhouHuangChengBossPetConfigs.PetGroupOf(cengId))?.GetValueOrDefault(subCengId);
         if (pets != null)
         {
-            foreach (var p in pets)
+            foreach (var p in pets.Take(GameBattleUiPanel.MaxSideCount))
             {
                 for (int a = 1; a <= GameConst.maxAttrCount; a++)
                 {
                     float b = Boost(a, p.hpBoost, p.lingLiBoost, p.tiPoBoost, p.huiFuBoost, p.baoFaBoost, p.mingZhongBoost, p.jingTongBoost, p.shenFaBoost);
                     Put(scratch, a, EnemyPetValue(s, b, GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a)));
                 }
-                power += GameCombatPower.Of(scratch);
+                power += GameCombatPower.Of(scratch, GameCombatPower.SkillRate(GameUtils.GetEnemySkillDatas(p)));
             }
         }
         return (int)power;
     }
-
-
 
     public void AddWildEnemy()
     {

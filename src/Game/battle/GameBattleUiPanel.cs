@@ -130,16 +130,34 @@ public class GameBattleUiPanel : Behaviour
     /// <summary>Enters a floor and starts its first sub-floor.</summary>
     public void SetCengId(int cengId)
     {
+        EnterFloor(cengId);
+        ResetAllDatas();
+    }
+
+    private void EnterFloor(int cengId)
+    {
         subCengId = 1;
         this.cengId = cengId;
-        // The line-up tables still see the floor fought before: the new one is recorded after.
+        // Recorded first: the line-up and the heading are those of the floor entered, not of the one fought before.
+        PlayerGameDataModel.Instance.currFuBenCengId = cengId;
         EnemyTotalAttributeModel.Instance.SetFuBenId(FuBenType.ZhongZhou_HuangCheng, cengId);
         GameZhongZhouHuangChengBossPetConfigs.Instance.SetMapGuanQiaCfg(cengId);
-        PlayerGameDataModel.Instance.currFuBenCengId = cengId;
         // The enemy formulas read the stored sub-floor of the step before. On entering a floor that
         // would be whatever was fought last (a lost sub-floor 9, another floor's sub-floor 10), so the
         // first step is computed as at a fresh start; inside the floor the one-step lag stays.
         PlayerGameDataModel.Instance.currSubCengId = 1;
+    }
+
+    /// <summary>
+    /// Fights sub-floor <paramref name="subCengId"/> of floor <paramref name="cengId"/> (entering the
+    /// floor when another is being fought), its enemies computed as when first reached from the
+    /// sub-floor before, won: the idle switch's fall-back and retry go there directly.
+    /// </summary>
+    public void FightSubCeng(int cengId, int subCengId)
+    {
+        if (cengId != this.cengId || EnemyTotalAttributeModel.Instance.currBossDatas == null) EnterFloor(cengId);
+        this.subCengId = subCengId;
+        PlayerGameDataModel.Instance.currSubCengId = Math.Max(1, subCengId - 1);
         ResetAllDatas();
     }
 
@@ -276,6 +294,7 @@ public class GameBattleUiPanel : Behaviour
         }
         else Log.Error("rewardPanel is null");
         if (!playerWin) return;
+        PlayerGameDataModel.Instance.NoteSubCengWon(cengId, subCengId);
         if (subCengId >= maxCeng) PlayerGameDataModel.Instance.SetFuBenCeng(cengId);
         else PlayerGameDataModel.Instance.currSubCengId = subCengId;
     }
@@ -629,6 +648,8 @@ public class GameBattleUiPanel : Behaviour
         gameBattleStatus = GameBattleStatus.EndBattle;
         playerWin = false;
         enemyWin = true;
+        // A player who retreats wants to stop: the idle switch must not carry on next time.
+        GameZhongZhouFubenRewardPanel.SwitchAutoOff();
         ExitFuBen();
         mapPanel?.ShowFloorList();
     }

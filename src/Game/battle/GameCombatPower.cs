@@ -1,23 +1,28 @@
+using Game.Battle.Ui;
 using Game.Player;
+using Game.Skill;
 
 namespace Game;
 
 /// <summary>
 /// Combat power ("战力"): one number that says how strong a side is, so a player can see before a
-/// fight whether gear or pets are needed. One formula for every combatant, over its eight totals:
+/// fight whether gear, pets or skills are needed. One formula for every combatant, over its eight
+/// totals and the skills it fires:
 ///
 ///   toughness T = 1.2·hp + 1.1·tiPo + huiFu + shenFa      (the first two terms are the battle's hit points)
 ///   offence   O = lingLi + jingTong + baoFa + mingZhong   (a hit is lingLi × skill + jingTong; burst and
 ///                                                          accuracy make it critical and make it land)
-///   power       = 10 · √(T · O)
+///   skills    R = damage multiplier fired per second by its skill slots, over that of one plain
+///               strike (100 %, 1.5 s cooldown) alone
+///   power       = 10 · √(T · O · R)
 ///
 /// A side's power is the sum over its combatants: the character with the pets in battle, or a
 /// sub-floor's boss with its enemy pets. The geometric mean keeps a glass cannon and a wall of hit
 /// points comparable (how long a combatant lasts times how hard it hits), and summing the square
 /// roots means that in an even exchange the side with the higher number wins. Evasion, burst and
 /// accuracy count point for point: along a floor they are what grows while the bosses' attack stays level. Every weight is
-/// positive, so any attribute a piece or a pet adds raises the number; a negative attribute (an
-/// enemy boost below the floor's base) counts as none.
+/// positive, so any attribute a piece or a pet adds, and any skill slotted or levelled, raises the
+/// number; a negative attribute (an enemy boost below the floor's base) counts as none.
 /// </summary>
 public static class GameCombatPower
 {
@@ -32,29 +37,134 @@ public static class GameCombatPower
 
     public static string Format(int power) => string.Format(System.Globalization.CultureInfo.InvariantCulture, PowerFormat, power);
 
-    /// <summary>One combatant's power, before the side's sum is rounded.</summary>
-    public static double Of(Dictionary<int, RoleAttributeDataItem>? attrs)
+    /// <summary>One combatant's power before the side's sum is rounded, its skills counted as one plain strike.</summary>
+    public static double Of(Dictionary<int, RoleAttributeDataItem>? attrs) => Of(attrs, 1.0);
+
+    /// <summary>One combatant's power with the skill factor <paramref name="skillRate"/> (see <see cref="SkillRate"/>).</summary>
+    public static double Of(Dictionary<int, RoleAttributeDataItem>? attrs, double skillRate)
     {
-        if (attrs == null) return 0;
+        if (attrs == null || skillRate <= 0) return 0;
         double toughness = HpWeight * V(attrs, AttriType.RoleHp) + TiPoWeight * V(attrs, AttriType.TiPo)
             + V(attrs, AttriType.HuiFu) + V(attrs, AttriType.ShenFa);
         double offence = V(attrs, AttriType.LingLi) + V(attrs, AttriType.JingTong)
             + V(attrs, AttriType.BaoFa) + V(attrs, AttriType.MingZhong);
-        return Scale * Math.Sqrt(toughness * offence);
+        return Scale * Math.Sqrt(toughness * offence * skillRate);
+    }
+
+    /// <summary>A combatant of a battle step as it stands: its attributes and the skills in its slots.</summary>
+    public static double Of(RoleAttrDataBase combatant)
+    {
+        var slots = Slots;
+        int n = 0;
+        foreach (var s in combatant.roleSkills)
+        {
+            if (n < slots.Length && s.HasSkill()) slots[n++] = s.GetSkillConfig();
+        }
+        return Of(combatant.roleAtrr, SkillRate(slots, n));
     }
 
     private static double V(Dictionary<int, RoleAttributeDataItem> attrs, AttriType a) =>
         attrs.TryGetValue((int)a, out var item) && item.attrValue > 0 ? item.attrValue : 0;
 
-    /// <summary>The player's side: the character's totals and every pet put into battle.</summary>
+    // ---- skills ----
+
+    /// <summary>How long the firing of a loadout is followed to measure its rate, in 100 ms cooldown ticks.</summary>
+    private const int RateTicks = 600;
+    private const int CheckEvery = RoleAttrDataBase.SkillCheckMs / RoleAttrDataBase.CdTickMs;
+    private static readonly SkillItemConfig PlainStrike = new() { damagePercent = 1.0, skillCd = 1.5 };
+    private static double? _plainRate;
+    [ThreadStatic] private static SkillItemConfig?[]? _slots;
+    [ThreadStatic] private static float[]? _cds;
+    private static SkillItemConfig?[] Slots => _slots ??= new SkillItemConfig?[RoleAttrDataBase.SkillSlotCount];
+
+    /// <summary>
+    /// The skill factor of the first <paramref name="count"/> slots, by the battle's own firing
+    /// rule: every 500 ms the highest ready slot fires and the other ready ones wait out the global
+    /// cooldown, while cooldowns count down every 100 ms. 1 for one plain strike, 0 without skills.
+    /// </summary>
+    public static double SkillRate(SkillItemConfig?[] skills, int count)
+    {
+        _plainRate ??= FiredPerTick(new[] { PlainStrike }, 1);
+        return FiredPerTick(skills, Math.Min(count, skills.Length)) / _plainRate.Value;
+    }
+
+    private static double FiredPerTick(SkillItemConfig?[] skills, int count)
+    {
+        var cd = _cds ??= new float[RoleAttrDataBase.SkillSlotCount];
+        int n = Math.Min(count, cd.Length);
+        Array.Clear(cd);
+        double fired = 0;
+        for (int tick = 1; tick <= RateTicks; tick++)
+        {
+            for (int i = 0; i < n; i++) cd[i] = Math.Max(0f, cd[i] - SkillOnUseItem.CdStep);
+            if (tick % CheckEvery != 0) continue;
+            int use = -1;
+            for (int i = n - 1; i >= 0; i--)
+            {
+                if (skills[i] != null && cd[i] <= 0f)
+                {
+                    use = i;
+                    break;
+                }
+            }
+            if (use < 0) continue;
+            fired += skills[use]!.damagePercent;
+            cd[use] = (float)skills[use]!.skillCd;
+            for (int i = 0; i < n; i++)
+            {
+                if (i != use && skills[i] != null && cd[i] <= 0f) cd[i] = SkillOnUseItem.GlobalCd;
+            }
+        }
+        return fired / RateTicks;
+    }
+
+    /// <summary>The character's skill factor: the five equipped positions at the levels learnt.</summary>
+    private static double PlayerSkillRate()
+    {
+        var slots = Slots;
+        int n = 0;
+        for (int pos = 0; pos < GameConst.mainPlayerMaxSkillCount && n < slots.Length; pos++)
+        {
+            int skillId = PlayerSkillModel.Instance.GetPlayerOnlineSkills(pos, true).skillId;
+            slots[n++] = skillId > 0 ? GameSkillConfigs.Instance.GetSkillConfigByLv(skillId, GameSkillModel.Instance.GetSkillLevel(skillId)) : null;
+        }
+        return SkillRate(slots, n);
+    }
+
+    /// <summary>A pet's skill factor: its five skill positions.</summary>
+    private static double PetSkillRate(List<int>? skillIds)
+    {
+        var slots = Slots;
+        int n = 0;
+        for (int pos = 0; pos < GameConst.mainPlayerMaxSkillCount && n < slots.Length; pos++)
+        {
+            int id = skillIds != null && pos < skillIds.Count ? skillIds[pos] : 0;
+            slots[n++] = GamePetSkillConfigs.Instance.GetPetSkill(id);
+        }
+        return SkillRate(slots, n);
+    }
+
+    /// <summary>The skill factor of an enemy's skill list (packed from the front, as the tables give it).</summary>
+    public static double SkillRate(List<SkillItemConfig?> skills)
+    {
+        var slots = Slots;
+        int n = 0;
+        foreach (var s in skills)
+        {
+            if (n < slots.Length) slots[n++] = s;
+        }
+        return SkillRate(slots, n);
+    }
+
+    /// <summary>The player's side: the character's totals and skills, and every pet put into battle.</summary>
     public static int PlayerPower()
     {
-        double sum = Of(PlayerTotalAttributeModel.Instance.attris);
+        double sum = Of(PlayerTotalAttributeModel.Instance.attris, PlayerSkillRate());
         var pets = PlayerPetsModel.Instance.battlePets;
         var cache = GamePetsTotalAttributeModel.Instance.petsAttrs;
         for (int i = 0; i < pets.Count; i++)
         {
-            if (cache.TryGetValue(pets[i].guid, out var attrs)) sum += Of(attrs);
+            if (cache.TryGetValue(pets[i].guid, out var attrs)) sum += Of(attrs, PetSkillRate(pets[i].skillIds));
         }
         return (int)sum;
     }
@@ -75,23 +185,27 @@ public static class GameCombatPower
     }
 
     /// <summary>
-    /// The power of a sub-floor's enemies as a player first meets them (see
-    /// <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>): the power a side needs to win it.
+    /// The recommended power of a sub-floor: the power of its enemies as a player first meets them
+    /// (see <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>). Every figure the game
+    /// recommends comes from here, so retuning it retunes them all.
     /// </summary>
     public static int SubCengPower(int cengId, int subCengId) =>
         EnemyTotalAttributeModel.Instance.GetRecommendPower(cengId, subCengId);
 
     /// <summary>
-    /// The floor's recommended power: that of the hardest sub-floor a clear may have to win. Past
-    /// the opening floor the boss group is drawn on entering, so every group it may draw counts.
+    /// The sub-floor of a floor a player has to win next: on the highest unlocked floor the one after
+    /// the deepest won in this run, the last of a floor already cleared, the first of a locked one.
     /// </summary>
-    public static int FloorPower(int cengId)
+    public static int NextSubCeng(int cengId)
     {
-        var model = EnemyTotalAttributeModel.Instance;
-        int best = 0;
-        foreach (var group in GameZhongZhouHuangChengBossPetConfigs.Instance.PossibleBossDatas(cengId))
-            foreach (var boss in group)
-                best = Math.Max(best, model.GetRecommendPower(cengId, boss.subGuanQiaId, group));
-        return best;
+        var progress = PlayerGameDataModel.Instance;
+        int count = GameZhongZhouHuangChengBossPetConfigs.Instance._bossItems.GetValueOrDefault(cengId)?.Count ?? 0;
+        if (count == 0) return 1;
+        if (cengId < progress.currMaxFuBenCengId) return count;
+        if (cengId > progress.currMaxFuBenCengId) return 1;
+        return Math.Clamp(progress.maxWonSubCengId + 1, 1, count);
     }
+
+    /// <summary>The floor's recommended power, shown on the floor list: that of the next sub-floor to win there.</summary>
+    public static int FloorPower(int cengId) => SubCengPower(cengId, NextSubCeng(cengId));
 }

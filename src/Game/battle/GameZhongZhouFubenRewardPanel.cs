@@ -48,14 +48,29 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public const string AutoKey = "game_battle_auto";
     /// <summary>How long the result of a step stays up before the idle switch goes on, in game seconds.</summary>
     public const int AutoWinPause = 2, AutoLosePause = 3;
+    // What the idle switch does next, {0} the seconds left. "层" is a sub-floor; a whole floor goes by its name.
     public const string AutoNextFormat = "{0}秒后进入下一层";
     public const string AutoFloorFormat = "{0}秒后前往{1}";
     public const string AutoAgainFormat = "{0}秒后再战";
+    /// <summary>{1}: the sub-floor fallen back to, on the floor being fought.</summary>
+    public const string AutoBackFormat = "{0}秒后回第{1}层历练";
+    /// <summary>{1}: the floor before, whose last sub-floor it falls back to.</summary>
+    public const string AutoBackFloorFormat = "{0}秒后回{1}历练";
+    /// <summary>{1}: wins still needed here before the lost sub-floor is tried again.</summary>
+    public const string AutoTrainFormat = "{0}秒后再战，{1}胜后重试";
+    /// <summary>{1}: the sub-floor lost twice, tried again.</summary>
+    public const string AutoRetryFormat = "{0}秒后重试第{1}层";
+    /// <summary>{1}: the floor whose first sub-floor was lost twice, tried again.</summary>
+    public const string AutoRetryFloorFormat = "{0}秒后重试{1}";
     public const string AutoBagFull = "背包已满，自动战斗已停止";
 
-    /// <summary>How the step shown ended, for the idle switch.</summary>
+    /// <summary>The idle switch's choice of the next fight; every result goes through it, switch on or off.</summary>
+    public readonly AutoBattlePlan autoPlan = AutoBattlePlan.ForDungeon();
+
+    /// <summary>How the step shown ended, and what the idle switch does after it.</summary>
     private bool _won;
     private int _cengId, _subCengId, _maxCeng;
+    private AutoStep _next;
     private bool _hasResult;
     private Routine? _auto;
 
@@ -120,6 +135,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         _cengId = cengId;
         _subCengId = currSubCengId;
         _maxCeng = maxCeng;
+        // Before the rewards and the unlock: the plan is told the highest floor as it stood when fought.
+        _next = autoPlan.Decide(isWin, cengId, currSubCengId, GameCombatPower.PlayerPower(), PlayerGameDataModel.Instance.currMaxFuBenCengId);
         _hasResult = true;
 
         if (isWin)
@@ -140,6 +157,14 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
 
     public static bool IsAutoOn => Preferences.GetInt(AutoKey, 0) == 1;
 
+    /// <summary>Turns the idle switch off (a retreat does), redrawing it when the result screen is up.</summary>
+    public static void SwitchAutoOff()
+    {
+        if (!IsAutoOn) return;
+        Preferences.SetInt(AutoKey, 0);
+        Instance?.ShowAutoSwitch();
+    }
+
     public void OnBtnAuto()
     {
         GameAudio.PlayClick();
@@ -156,8 +181,9 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     }
 
     /// <summary>
-    /// With the switch on, the step shown is followed by the next one after a pause: a won
-    /// sub-floor by the next, the floor's last by the next floor, a lost one by itself again.
+    /// With the switch on, the step shown is followed after a pause by the fight the plan chose
+    /// (<see cref="AutoBattlePlan"/>): a won sub-floor by the next, the floor's last by the next
+    /// floor, a lost one by itself again, and two lost in a row by a fall-back to one already won.
     /// A full bag would refuse what comes, so the switch turns itself off instead.
     /// </summary>
     private void ScheduleAuto()
@@ -205,43 +231,61 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
 
     private void ShowAutoTip(int left)
     {
-        if (autoTip == null) return;
-        var nextFloor = _won && _subCengId >= _maxCeng ? NextFloor() : null;
-        autoTip.text = !_won || (_subCengId >= _maxCeng && nextFloor == null) ? string.Format(AutoAgainFormat, left)
-            : nextFloor != null ? string.Format(AutoFloorFormat, left, nextFloor.mapGuanQiaName)
-            : string.Format(AutoNextFormat, left);
+        if (autoTip != null) autoTip.text = AutoLine(_next, left, _cengId);
     }
 
-    /// <summary>The floor after the one fought, when the table has one and it is open.</summary>
-    private ZhongZhouHuangChengMapItemConfig? NextFloor()
+    /// <summary>The result screen's one line on what the idle switch does next, <paramref name="left"/> seconds from now, after a step on floor <paramref name="cengId"/>.</summary>
+    public static string AutoLine(AutoStep step, int left, int cengId)
     {
-        int next = _cengId + 1;
-        if (next > PlayerGameDataModel.Instance.currMaxFuBenCengId + (_won && _subCengId >= _maxCeng ? 1 : 0)) return null;
+        var ic = System.Globalization.CultureInfo.InvariantCulture;
+        bool sameFloor = step.CengId == cengId;
+        string floor = FloorName(step.CengId);
+        switch (step.Move)
+        {
+            case AutoMove.Next: return string.Format(ic, AutoNextFormat, left);
+            case AutoMove.NextFloor: return string.Format(ic, AutoFloorFormat, left, floor);
+            case AutoMove.FallBack:
+                return sameFloor ? string.Format(ic, AutoBackFormat, left, step.SubCengId) : string.Format(ic, AutoBackFloorFormat, left, floor);
+            case AutoMove.Train: return string.Format(ic, AutoTrainFormat, left, step.WinsToRetry);
+            case AutoMove.Retry:
+                return sameFloor ? string.Format(ic, AutoRetryFormat, left, step.SubCengId) : string.Format(ic, AutoRetryFloorFormat, left, floor);
+            default: return string.Format(ic, AutoAgainFormat, left);
+        }
+    }
+
+    private static string FloorName(int cengId)
+    {
         foreach (var f in GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs())
         {
-            if (f.mapGuanQiaId == next) return f;
+            if (f.mapGuanQiaId == cengId) return f.mapGuanQiaName;
         }
-        return null;
+        return "";
     }
 
-    /// <summary>Goes on as the buttons would: the next sub-floor, the next floor, or the same sub-floor again.</summary>
+    /// <summary>Goes on as the plan says: the buttons' ways for the next sub-floor and the same one again, the floor entered afresh for the next floor, a direct fight for a fall-back, training or retry.</summary>
     private void ContinueAuto()
     {
         var battle = GameBattleUiPanel.Instance;
         if (battle == null) return;
-        if (_won && _subCengId < _maxCeng)
+        switch (_next.Move)
         {
-            GoNext();
-            return;
+            case AutoMove.Next:
+                GoNext();
+                return;
+            case AutoMove.NextFloor:
+                Node.SetActive(false);
+                battle.SetCengId(_next.CengId);
+                return;
+            case AutoMove.FallBack:
+            case AutoMove.Train:
+            case AutoMove.Retry:
+                Node.SetActive(false);
+                battle.FightSubCeng(_next.CengId, _next.SubCengId);
+                return;
+            default:
+                GoAgain();
+                return;
         }
-        var nextFloor = _won ? NextFloor() : null;
-        if (nextFloor != null && nextFloor.mapGuanQiaId <= PlayerGameDataModel.Instance.currMaxFuBenCengId)
-        {
-            Node.SetActive(false);
-            battle.SetCengId(nextFloor.mapGuanQiaId);
-            return;
-        }
-        GoAgain();
     }
 
     // ---- the battle report ----

@@ -104,6 +104,8 @@ public class GameZhongZhouHuangChengPanel : Behaviour
         GameAudio.PlayClick();
         if (defaultCengCfg == null || battleUiPanel == null) return;
         battleUiPanel.Node.SetActive(true);
+        // The player has chosen where to fight: the idle switch starts its plan afresh.
+        battleUiPanel.rewardPanel?.autoPlan.Reset();
         battleUiPanel.SetCengId(defaultCengCfg.mapGuanQiaId);
         GameZhongZhouMapPanel.Instance?.HideUi();
     }

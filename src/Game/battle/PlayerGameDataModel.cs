@@ -16,6 +16,11 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     public int currSubCengId = 1;
     public int currFuBenType = 1;
     public int currFuBenCengId = 1;
+    /// <summary>
+    /// The deepest sub-floor won on the highest unlocked floor in this run (0: none yet), for the
+    /// recommendation of the next one to win. Like the floor being fought it is not kept.
+    /// </summary>
+    public int maxWonSubCengId;
 
     public static string HeadIdKey => string.Format("{0}_headId", GameConst.gameName);
     public static string CarrerIdKey => string.Format("{0}_carrerId", GameConst.gameName);
@@ -58,6 +63,7 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     {
         if (cengId != currMaxFuBenCengId) return;
         currMaxFuBenCengId = cengId + 1;
+        maxWonSubCengId = 0;
         Preferences.SetInt(GameConst.currMaxFuBenCengKey, currMaxFuBenCengId);
         OnProgressChanged();
     }
@@ -70,6 +76,12 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     {
         GamePetsTotalAttributeModel.Instance.OnProgressChanged();
         PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+    }
+
+    /// <summary>Notes a sub-floor won; only the highest unlocked floor's frontier is kept.</summary>
+    public void NoteSubCengWon(int cengId, int subCengId)
+    {
+        if (cengId == currMaxFuBenCengId && subCengId > maxWonSubCengId) maxWonSubCengId = subCengId;
     }
 
     public void SetSubCengId(int subCengId) => currSubCengId = subCengId;

@@ -80,7 +80,9 @@ public static class RewardScreens
         // The countdown between the two takes the room a floor's name needs.
         var btnReport = Ui.Button(options, "btnReport", 20, 0, 96, OptionsH, ReportCaption, 24, Palette.PanelLight);
         var btnAuto = Ui.Button(options, "btnAuto", CardW - 20 - 136, 0, 136, OptionsH, "", 24, Palette.PanelLight);
-        var autoTip = Ui.Text(options, "autoTip", 120, 0, CardW - 20 - 136 - 4 - 120, OptionsH, "", 20, Palette.Gold);
+        // Room for the longest plan line ("3秒后回第10层历练"); one that does not fit wraps onto a second line.
+        var autoTip = Ui.Text(options, "autoTip", 120, 0, CardW - 20 - 136 - 4 - 120, OptionsH, "", 18, Palette.Gold);
+        autoTip.wrap = true;
         Ui.Text(btnAuto.Node, "txt", 8, 0, 62, OptionsH, AutoCaption, 24, Palette.Text).shadow = true;
         var track = Ui.Panel(btnAuto.Node, "track", 74, (OptionsH - 30) / 2, 56, 30, AutoOffTrack, 15, Palette.PanelEdge, 1);
         track.raycastTarget = false;

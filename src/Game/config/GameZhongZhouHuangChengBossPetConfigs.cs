@@ -7,7 +7,8 @@ namespace Game;
 
 /// <summary>
 /// The imperial city's floors, the bosses of each group's sub-floors and the enemy pets beside
-/// them; also decides which groups a floor is fought with.
+/// them; also decides which groups a floor is fought with: boss group F on floor F, the enemy
+/// pets of the opening floor's group on floor 1 and of group 2 above.
 /// </summary>
 public class GameZhongZhouHuangChengBossPetConfigs : Singleton<GameZhongZhouHuangChengBossPetConfigs>
 {
@@ -90,45 +91,24 @@ public class GameZhongZhouHuangChengBossPetConfigs : Singleton<GameZhongZhouHuan
     }
 
     /// <summary>
-    /// The boss group a floor is fought with: group 1 for the opening floor while the current
-    /// floor is 2 or less, otherwise a group drawn at random (the floor's own group should the
-    /// draw miss). Its length is the floor's number of sub-floors.
+    /// The boss group a floor is fought with: the floor's own, whatever was fought before, so a
+    /// floor always fields the same bosses. Its length is the floor's number of sub-floors.
     /// </summary>
     public List<EnemyBossDataItemConfig>? GetBossDatas(int cengId)
     {
-        if (PlayerGameDataModel.Instance.currFuBenCengId <= 2 && cengId == 1)
-        {
-            if (_bossItems.TryGetValue(1, out var first)) return first;
-            Log.Error("cengId is error {0}", cengId);
-            return null;
-        }
-        int k = GameRandom.Range(1, _bossItems.Count + 1);
-        if (_bossItems.TryGetValue(k, out var drawn)) return drawn;
-        return _bossItems.GetValueOrDefault(cengId);
+        if (_bossItems.TryGetValue(cengId, out var group)) return group;
+        Log.Error("cengId is error {0}", cengId);
+        return null;
     }
 
-    /// <summary>
-    /// The boss groups <see cref="GetBossDatas"/> may hand back for the floor, by the same rule:
-    /// group 1 alone for the opening floor while the current floor is 2 or less, otherwise any.
-    /// </summary>
-    public IEnumerable<List<EnemyBossDataItemConfig>> PossibleBossDatas(int cengId)
-    {
-        if (PlayerGameDataModel.Instance.currFuBenCengId <= 2 && cengId == 1)
-        {
-            if (_bossItems.TryGetValue(1, out var first)) yield return first;
-            yield break;
-        }
-        foreach (var group in _bossItems.Values) yield return group;
-    }
+    /// <summary>The enemy group of a floor: the opening floor has its own, every floor above shares group 2.</summary>
+    public static int PetGroupOf(int cengId) => cengId > 2 ? 2 : cengId;
 
-    /// <summary>
-    /// The enemy pets a floor is fought with, sub-floor → pets. Every floor fights group 1; the
-    /// floor's group (floors above 2 count as 2) only has to exist.
-    /// </summary>
+    /// <summary>The enemy pets a floor is fought with, sub-floor → pets: those of its group (<see cref="PetGroupOf"/>).</summary>
     public Dictionary<int, List<EnemyPetDataItemConfig>>? GetPetDatas(int cengId)
     {
-        if (cengId > 2) cengId = 2;
-        if (_enemyPets.ContainsKey(cengId)) return _enemyPets.GetValueOrDefault(1);
+        cengId = PetGroupOf(cengId);
+        if (_enemyPets.TryGetValue(cengId, out var group)) return group;
         Log.Error("_datas is null id={0}", cengId);
         return null;
     }

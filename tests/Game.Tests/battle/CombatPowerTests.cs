@@ -110,34 +110,160 @@ public sealed class CombatPowerTests
         Assert.True(Shown(h, MainPower) < power);
     }
 
-    [Fact]
-    public void The_floor_list_shows_each_floors_recommendation_and_the_players_power_beside_the_selected_one()
+    /// <summary>A returning player with one piece in the bag for an empty position and two pets, one of them in battle.</summary>
+    private static GameHost PlayerWithGearAndPets()
     {
-        using var game = GameHost.Returning();
+        var game = GameHost.Returning(beforeStart: () =>
+            GameUtils.WritePlayerDataJson(PlayerDataFiles.playerBag, BagOf(Piece(1012))));
+        GameRandom.Seed(17);
+        var pets = PlayerPetsModel.Instance;
+        pets.AddPet(1101);
+        pets.AddPet(1102);
+        pets.SetPetInBattle(pets.petDatas[0].guid, pets.CheckBattlePets);
+        return game;
+    }
+
+    /// <summary>Each change a player makes that moves the combat power, as the screens make it.</summary>
+    public static TheoryData<string> PowerMoves() => new()
+    {
+        "piece worn", "piece taken off", "piece refined", "pet sent to battle", "pet rested", "pet in battle re-rolled", "skill slotted",
+    };
+
+    [Theory]
+    [MemberData(nameof(PowerMoves))]
+    public void Every_change_that_moves_the_power_is_shown_at_once_on_the_main_screen_and_the_floor_list(string change)
+    {
+        using var game = PlayerWithGearAndPets();
         var h = game.Host;
+        var equips = PlayerEquipModel.Instance;
+        var pets = PlayerPetsModel.Instance;
+        h.Frame();
+        int before = Shown(h, MainPower);
+        Assert.Equal(GameCombatPower.PlayerPower(), before);
+
+        switch (change)
+        {
+            case "piece worn":
+                equips.SetPlayerEquip(PlayerBagModel.Instance._bags.First(g => g.equipData != null));
+                break;
+            case "piece taken off":
+                equips.RemovePlayerEquip(equips.GetPlayerEquip(1)!);
+                break;
+            case "piece refined":
+                var worn = equips.GetPlayerEquip(1)!;
+                equips.SetEquipJingLian(true, worn, GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(worn.equipData!.jingLianLevel + 1), 0, null);
+                break;
+            case "pet sent to battle":
+                pets.SetPetInBattle(pets.petDatas[1].guid, pets.CheckBattlePets);
+                break;
+            case "pet rested":
+                pets.SetPetOutBattle(pets.petDatas[0].guid, pets.CheckBattlePets);
+                break;
+            case "pet in battle re-rolled":
+                // Until the draw gives other skills than it had.
+                var pet = pets.petDatas[0];
+                var had = string.Join(",", pet.skillIds.Order());
+                for (int i = 0; i < 50 && string.Join(",", pet.skillIds.Order()) == had; i++) pets.OnPetXiSui(pet);
+                Assert.NotEqual(had, string.Join(",", pet.skillIds.Order()));
+                break;
+            case "skill slotted":
+                GameSkillModel.Instance.UpdateSkillLevel(102, 0);
+                PlayerSkillModel.Instance.SetPlayerSkill(102, 0);
+                break;
+        }
+        h.Frame();
+        int after = Shown(h, MainPower);
+        Assert.NotEqual(before, after);
+        Assert.Equal(GameCombatPower.PlayerPower(), after);
+
+        // The floor list opened next shows the same figure beside the recommendation.
+        var list = OpenFloorList(h);
+        Assert.Contains(after.ToString(CultureInfo.InvariantCulture), list.myPowerTxt!.text);
+    }
+
+    [Fact]
+    public void A_saved_game_shows_the_power_it_was_left_with_on_load()
+    {
+        var dir = Directory.CreateTempSubdirectory("power-load").FullName;
+        int left, fresh;
+        try
+        {
+            using (var game = GameHost.Returning(dataDir: dir, beforeStart: () =>
+                GameUtils.WritePlayerDataJson(PlayerDataFiles.playerBag, BagOf(Piece(1012)))))
+            {
+                fresh = GameCombatPower.PlayerPower();
+                var equips = PlayerEquipModel.Instance;
+                var grid = PlayerBagModel.Instance._bags.First(g => g.equipData != null);
+                PlayerBagModel.Instance.RemoveItem(grid, true);
+                equips.SetPlayerEquip(grid);
+                var worn = equips.GetPlayerEquip(1)!;
+                equips.SetEquipJingLian(true, worn, GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(worn.equipData!.jingLianLevel + 1), 0, null);
+                GameSkillModel.Instance.UpdateSkillLevel(102, 0);
+                PlayerSkillModel.Instance.SetPlayerSkill(102, 0);
+                PlayerSkillModel.Instance.SaveToFile();
+                game.Host.Frame();
+                left = Shown(game.Host, MainPower);
+                Assert.True(left > fresh, $"{left} after the changes, {fresh} before");
+            }
+            using var again = GameHost.Returning(dataDir: dir);
+            again.Host.Frame();
+            Assert.Equal(left, Shown(again.Host, MainPower));
+            Assert.Equal(left, GameCombatPower.PlayerPower());
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static GameZhongZhouHuangChengPanel OpenFloorList(HeadlessHost h)
+    {
         h.Click("MainUiPanel/btnLiLian");
         h.Frame();
         h.Click("GameZhongZhouMapPanel/btnHuangCheng");
         h.Frame();
-        var list = h.Find("GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel").GetComponent<GameZhongZhouHuangChengPanel>()!;
+        return h.Find("GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel").GetComponent<GameZhongZhouHuangChengPanel>()!;
+    }
+
+    [Fact]
+    public void The_floor_list_shows_the_recommendation_of_the_next_sub_floor_to_win_and_the_players_power_beside_it()
+    {
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, 2));
+        var h = game.Host;
+        var list = OpenFloorList(h);
         Assert.Equal(10, list.items.Count);
 
-        // Deeper floors ask for more, and each row says how much.
-        int previous = 0;
-        foreach (var row in list.items)
-        {
-            int rec = Number(row.powerTxt!.text);
-            Assert.Equal(GameCombatPower.FloorPower(row.cfg!.mapGuanQiaId), rec);
-            Assert.True(rec > previous, $"floor {row.cfg.mapGuanQiaId}: {rec} after {previous}");
-            previous = rec;
-        }
+        // Floor 1 is cleared: its hardest; floor 2 is being climbed: its first; the locked ones: their first.
+        var expected = new Dictionary<int, int> { [1] = GameCombatPower.SubCengPower(1, 10) };
+        for (int f = 2; f <= 10; f++) expected[f] = GameCombatPower.SubCengPower(f, 1);
+        Assert.Equal(expected, list.items.ToDictionary(r => r.cfg!.mapGuanQiaId, r => Number(r.powerTxt!.text)));
+        // Deeper floors ask for more.
+        Assert.True(list.items.Skip(1).Zip(list.items.Skip(2)).All(p => p.First.recommendPower < p.Second.recommendPower));
 
-        // A new character falls short of clearing even the first floor, and is told so in red.
+        // Sub-floors 1 to 3 of floor 2 won: the row and the selected floor's box ask for sub-floor 4's.
+        var a = PlayerTotalAttributeModel.Instance.attris;
+        a[(int)AttriType.RoleHp].attrValue = 10_000_000;
+        a[(int)AttriType.LingLi].attrValue = 10_000_000;
+        a[(int)AttriType.MingZhong].attrValue = 100_000;
+        var steps = new[] { BattleSimulation.EnterFloor(h, 2), BattleSimulation.Next(h), BattleSimulation.Next(h) };
+        Assert.All(steps, s => Assert.True(s.PlayerWin));
+        var panel = BattleSimulation.FindPanel(h)!;
+        panel.rewardPanel!.Node.SetActive(false);
+        panel.ExitFuBen();
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+        list.Node.SetActive(false);
+        list.Node.SetActive(true);
+        list.items[1].OnClickBtn();
+        Assert.Equal(4, GameCombatPower.NextSubCeng(2));
+        int rec = GameCombatPower.SubCengPower(2, 4);
+        Assert.True(rec > expected[2]);
+        Assert.Equal(rec, Number(list.items[1].powerTxt!.text));
+        Assert.Equal(rec, Number(list.recTxt!.text));
+
+        // The player's own power beside it, green when it reaches the recommendation.
         int mine = GameCombatPower.PlayerPower();
-        Assert.Equal(GameCombatPower.FloorPower(1), Number(list.recTxt!.text));
         Assert.Contains(mine.ToString(CultureInfo.InvariantCulture), list.myPowerTxt!.text);
-        Assert.Contains(DungeonMapScreens.PowerShort, list.myPowerTxt.text);
-        Assert.Equal(Palette.Red, list.myPowerTxt.color);
+        Assert.Equal(mine >= rec ? Palette.Green : Palette.Red, list.myPowerTxt.color);
     }
 
     [Fact]
@@ -155,8 +281,8 @@ public sealed class CombatPowerTests
                 WonBefore(panel, sub);
                 BattleSimulation.Next(h, 0);   // starts the step without running it
             }
-            double met = GameCombatPower.Of(panel.bossAttr!.roleAtrr);
-            foreach (var e in panel.use_Enemys.Values) met += GameCombatPower.Of(e.roleAtrr);
+            double met = GameCombatPower.Of(panel.bossAttr!);
+            foreach (var e in panel.use_Enemys.Values) met += GameCombatPower.Of(e);
             int rec = GameCombatPower.SubCengPower(1, sub);
             Assert.Equal((int)met, rec);
             Assert.True(rec > previous, $"sub-floor {sub}: {rec} after {previous}");

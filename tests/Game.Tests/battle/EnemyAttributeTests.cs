@@ -29,11 +29,11 @@ public sealed class EnemyAttributeTests : IDisposable
         Model.SetFuBenId(FuBenType.ZhongZhou_HuangCheng, cengId);
     }
 
-    private static string Boss(int sub, string name = "b") =>
-        $$"""{"guanQiaId":1,"subGuanQiaId":{{sub}},"monsterName":"{{name}}","bossSkillId1":301,{{Boosts}}}""";
+    private static string Boss(int sub, string name = "b", int group = 1) =>
+        $$"""{"guanQiaId":{{group}},"subGuanQiaId":{{sub}},"monsterName":"{{name}}","bossSkillId1":301,{{Boosts}}}""";
 
-    private static string Pet(int sub, string name = "p") =>
-        $$"""{"guanQiaId":1,"subGuanQiaId":{{sub}},"enemyPetName":"{{name}}",{{Boosts}}}""";
+    private static string Pet(int sub, string name = "p", int group = 1) =>
+        $$"""{"guanQiaId":{{group}},"subGuanQiaId":{{sub}},"enemyPetName":"{{name}}",{{Boosts}}}""";
 
     private static int Attr(Dictionary<int, Game.Player.RoleAttributeDataItem> map, int id) => map[id].attrValue;
 
@@ -61,7 +61,8 @@ public sealed class EnemyAttributeTests : IDisposable
     [InlineData(3, 1, 600)]   // S 5.5
     public void The_sum_reads_the_progress_at_the_moment_of_the_call(int floor, int storedSub, int bossHp)
     {
-        LoadFloor($"[{Boss(1)},{Boss(2)}]", $"[{Pet(1)}]", floor);
+        // The floor's own boss group, and the enemy pets of its group (floors above 2 share group 2).
+        LoadFloor($"[{Boss(1, group: floor)},{Boss(2, group: floor)}]", $"[{Pet(1, group: Math.Min(floor, 2))}]", floor);
         var progress = PlayerGameDataModel.Instance;
         progress.currFuBenCengId = floor;
         progress.currSubCengId = storedSub;

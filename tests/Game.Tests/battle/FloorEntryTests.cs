@@ -3,8 +3,9 @@ using Engine;
 namespace Game.Tests.Battle;
 
 /// <summary>
-/// Entering a floor starts its enemies afresh, whatever was fought before; inside a floor the
-/// enemies are computed from the sub-floor of the step before (next: one less, again: the same).
+/// Entering a floor fields its own line-up and starts its enemies afresh, whatever was fought
+/// before; inside a floor the enemies are computed from the sub-floor of the step before (next:
+/// one less, again: the same).
 /// </summary>
 [Collection("Global")]
 public sealed class FloorEntryTests
@@ -73,6 +74,46 @@ public sealed class FloorEntryTests
             Decide(h, playerWins: true);
             if (h.IsShown(Buttons + "btnNext")) h.Click(Buttons + "btnNext");
         }
+    }
+
+    private static void LeaveToMain(HeadlessHost h)
+    {
+        h.Click(Buttons + "btnOut");
+        h.Until(() => !h.IsShown(Screen), 30, "out of the dungeon");
+        if (h.IsShown(Map)) h.Escape();
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(2, 2)]
+    [InlineData(3, 3)]
+    [InlineData(1, 2)]
+    [InlineData(2, 1)]
+    [InlineData(3, 2)]
+    [InlineData(1, 3)]
+    [InlineData(3, 1)]
+    public void Entering_a_floor_fields_its_own_line_up_whatever_was_fought_before(int previous, int entered)
+    {
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, 4));
+        var h = game.Host;
+        var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
+        var model = EnemyTotalAttributeModel.Instance;
+        EnterByClicking(h, previous);
+        Decide(h, playerWins: true);
+        LeaveToMain(h);
+
+        EnterByClicking(h, entered);
+        var own = tables._bossItems[entered];
+        Assert.Same(own, model.currBossDatas);
+        Assert.Same(tables._enemyPets[entered == 1 ? 1 : 2], model.currEnemyPetDatas);
+        Assert.Equal(own[0].monsterName, h.Text(Screen + "/field/boss/anim/namePlate/name"));
+        string floorName = tables.GetZhongZhouMapCengs().Single(f => f.mapGuanQiaId == entered).mapGuanQiaName;
+        Assert.Equal(floorName + "  第1层", h.Text(Screen + "/titleBar/title"));
+
+        // The result counts the sub-floors of what is fought.
+        Decide(h, playerWins: true);
+        Assert.Equal(string.Format("第1层，共{0}层", own.Count), h.Text(Result + "/card/cengInfo"));
+        Assert.Equal(own.Count > 1, h.IsShown(Buttons + "btnNext"));
     }
 
     private static Line FreshEntry(int cengId)

@@ -79,31 +79,29 @@ public sealed class DungeonTableTests : IDisposable
     }
 
     [Theory]
-    // The opening floor is fought with group 1 while the current floor is 1 or 2 …
+    // Whatever floor was fought before, and however often it is asked, a floor fields its own group.
     [InlineData(1, 1, "1")]
     [InlineData(2, 1, "1")]
-    // … every other call draws any of the groups.
-    [InlineData(1, 2, "1,2,3,4")]
-    [InlineData(3, 1, "1,2,3,4")]
-    [InlineData(3, 4, "1,2,3,4")]
-    public void Boss_groups_by_current_floor(int currentFloor, int cengId, string groups)
+    [InlineData(3, 1, "1")]
+    [InlineData(1, 2, "2")]
+    [InlineData(2, 2, "2")]
+    [InlineData(4, 3, "3")]
+    [InlineData(1, 4, "4")]
+    public void Every_floor_fields_its_own_boss_group(int currentFloor, int cengId, string groups)
     {
-        Dungeon.InitBoss(Bosses((1, 1), (2, 1), (3, 1), (4, 1)));
+        Dungeon.InitBoss(Bosses((1, 1), (2, 1), (2, 2), (3, 1), (4, 1), (4, 2), (4, 3)));
         PlayerGameDataModel.Instance.currFuBenCengId = currentFloor;
         Assert.Equal(groups, Draws(cengId));
         Assert.Empty(_log.Lines);
     }
 
-    [Theory]
-    // Groups 1, 2 and 5: a draw of 3 misses and falls back to the floor's own group, if any.
-    [InlineData(5, "1,2,5")]
-    [InlineData(9, "1,2,none")]
-    public void A_draw_that_hits_no_group_falls_back_to_the_floors_group(int cengId, string groups)
+    [Fact]
+    public void A_floor_without_its_own_boss_group_is_reported_and_fields_nothing()
     {
         Dungeon.InitBoss(Bosses((1, 1), (2, 1), (5, 1)));
         PlayerGameDataModel.Instance.currFuBenCengId = 3;
-        Assert.Equal(groups, Draws(cengId));
-        Assert.Empty(_log.Lines);
+        Assert.Equal("none", Draws(9));
+        Assert.Equal("cengId is error 9", _log.Lines.Distinct().Single());
     }
 
     [Fact]
@@ -116,16 +114,17 @@ public sealed class DungeonTableTests : IDisposable
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(7)]
-    public void Every_floor_is_fought_with_enemy_group_1(int cengId)
+    // The opening floor has its own enemy pets; every floor above shares group 2.
+    [InlineData(1, 1011, "1021,1022,1021")]
+    [InlineData(2, 2011, "2021")]
+    [InlineData(7, 2011, "2021")]
+    public void The_opening_floor_fights_enemy_group_1_and_every_floor_above_group_2(int cengId, int firstPet, string secondSub)
     {
-        Dungeon.InitEnemy(Enemies((2, 1, 2011), (1, 2, 1021), (1, 1, 1011), (1, 2, 1022), (1, 2, 1021)));
+        Dungeon.InitEnemy(Enemies((2, 1, 2011), (1, 2, 1021), (1, 1, 1011), (2, 2, 2021), (1, 2, 1022), (1, 2, 1021)));
         var group = Dungeon.GetPetDatas(cengId)!;
-        Assert.Equal(new[] { 1011 }, group[1].Select(p => p.bossPetId));
+        Assert.Equal(new[] { firstPet }, group[1].Select(p => p.bossPetId));
         // Several pets per sub-floor, repeats included, in file order.
-        Assert.Equal(new[] { 1021, 1022, 1021 }, group[2].Select(p => p.bossPetId));
+        Assert.Equal(secondSub, string.Join(",", group[2].Select(p => p.bossPetId)));
         Assert.Equal(401, group[1][0].enemySkillId1);
         Assert.Empty(_log.Lines);
     }
