@@ -37,6 +37,13 @@ public class JueSeUiPanel : Behaviour
     public Image? head;
     /// <summary>The player's combat power: the character with the pets in battle.</summary>
     public Label? powerTxt;
+    /// <summary>Grids held of the limit, above the cells; red while over it.</summary>
+    public Label? bagCountTxt;
+    /// <summary>The cells' viewport: a bag past the limit scrolls to the cells beyond the 25th.</summary>
+    public ScrollView? bagScroll;
+
+    /// <summary>{0}: grids in the bag, {1}: the limit.</summary>
+    public const string BagCountFormat = "{0}/{1}";
 
     public int tab = -1;
     public int bagTp = (int)BagItemType.AllItem;
@@ -66,19 +73,14 @@ public class JueSeUiPanel : Behaviour
         OnShowTab(1);
         ShowBag();
         ShowHuoBi();
+        if (bagScroll != null) bagScroll.verticalNormalizedPosition = 0;
     }
 
     public void InitBagUI()
     {
         if (uiInit) return;
         uiInit = true;
-        for (int i = 0; i < GameConst.bagMaxCount; i++)
-        {
-            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is not { } cell) continue;
-            // Each cell by its own name, so a script or a test can reach it by path.
-            cell.Node.Name = "bagItem" + i.ToString(CultureInfo.InvariantCulture);
-            bags.Add(cell);
-        }
+        AddCells(GameConst.bagMaxCount);
         for (int i = 0; i < GameConst.maxAttrCount; i++)
         {
             if (GameUtils.CloneObj<GameJueSeUiAttrItem>(jueseAttrItem, true) is { } row) juseAttrItems.Add(row);
@@ -138,15 +140,45 @@ public class JueSeUiPanel : Behaviour
         bagTp = (int)tp;
         ShowBag();
         ShowHuoBi();
+        if (bagScroll != null) bagScroll.verticalNormalizedPosition = 0;
     }
 
-    /// <summary>The first 25 grids of the active filter; the cells past the end stay empty.</summary>
+    /// <summary>Makes cells until there are <paramref name="count"/>.</summary>
+    private void AddCells(int count)
+    {
+        while (bags.Count < count)
+        {
+            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is not { } cell) return;
+            // Each cell by its own name, so a script or a test can reach it by path.
+            cell.Node.Name = "bagItem" + bags.Count.ToString(CultureInfo.InvariantCulture);
+            bags.Add(cell);
+        }
+    }
+
+    /// <summary>
+    /// Every grid of the active filter: 25 cells, and one more for each grid past them (a piece
+    /// taken off into a full bag), which the view scrolls to. Cells past the end stay empty;
+    /// those beyond the 25th are hidden again once the bag is back within its limit.
+    /// </summary>
     public void ShowBag()
     {
         var list = PlayerBagModel.Instance.GetBagGrid((BagItemType)bagTp);
+        AddCells(list.Count);
         for (int i = 0; i < bags.Count; i++)
+        {
             bags[i].SetItemData(i < list.Count ? list[i] : null);
+            bags[i].Node.SetActive(i < Math.Max(GameConst.bagMaxCount, list.Count));
+        }
         MarkFilter();
+        ShowBagCount();
+    }
+
+    private void ShowBagCount()
+    {
+        if (bagCountTxt == null) return;
+        int held = PlayerBagModel.Instance._bags.Count;
+        bagCountTxt.text = string.Format(CultureInfo.InvariantCulture, BagCountFormat, held, GameConst.bagMaxCount);
+        bagCountTxt.color = held > GameConst.bagMaxCount ? Palette.Red : Palette.TextDim;
     }
 
     /// <summary>The active filter's button stands out from the other three.</summary>
