@@ -56,9 +56,9 @@ public static class EquipInfoScreens
         panel.btnOut = Ui.Button(screen, "btnOut", bx + bw + bgap, ButtonsY, bw, 64, SellCaption, 28, Palette.PanelLight);
         panel.btnFenJie = Ui.Button(screen, "btnFenJie", bx + 2 * (bw + bgap), ButtonsY, bw, 64, FenJieCaption, 28, Color.Hex("#7A3B2E"));
         // What wearing it changes, between the cards and the buttons; what selling pays, under 出售.
-        panel.powerDiffTxt = Ui.Text(screen, "powerDiff", 0, ButtonsY - 54, screen.Width, 40, "", 26, Palette.TextDim);
-        panel.powerDiffTxt.shadow = true;
-        panel.sellPriceTxt = Ui.Text(screen, "sellPrice", bx + bw + bgap - 40, ButtonsY + 70, bw + 80, 32, "", 20, Palette.Gold);
+        panel.powerDiffTxt = Pill(screen, "powerBar", (screen.Width - 300) / 2, ButtonsY - 56, 300, 44, "powerDiff", 26);
+        panel.sellPriceTxt = Pill(screen, "sellBar", bx + bw + bgap - 30, ButtonsY + 72, bw + 60, 34, "sellPrice", 20);
+        panel.sellPriceTxt.color = Palette.Gold;
         panel.btnClose = Ui.CloseButton(screen, 60);
         panel.getPropsPanel = getProps;
         return panel;
@@ -114,6 +114,16 @@ public static class EquipInfoScreens
         panel.btnClose = Ui.CloseButton(screen, 60);
         panel.getPropsPanel = getProps;
         return panel;
+    }
+
+    /// <summary>A line of text on a dark pill, readable over whatever the dimmed screen beneath shows.</summary>
+    private static Label Pill(Node screen, string name, float x, float y, float w, float h, string labelName, int size)
+    {
+        var pill = Ui.Panel(screen, name, x, y, w, h, Palette.Cell, h / 2, Palette.PanelEdge.WithAlpha(0.6f), 1);
+        pill.raycastTarget = false;
+        var label = Ui.Text(pill.Node, labelName, 0, 0, w, h, "", size, Palette.TextDim);
+        label.shadow = true;
+        return label;
     }
 
     private sealed record Piece(Image bg, Label title, Node root, Image icon, Label name, Label jingLian, Label chengZhang, Node rowTemplate);

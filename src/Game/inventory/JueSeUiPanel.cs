@@ -171,6 +171,20 @@ public class JueSeUiPanel : Behaviour
         }
         MarkFilter();
         ShowBagCount();
+        KeepScrollInside(Math.Max(GameConst.bagMaxCount, list.Count));
+    }
+
+    /// <summary>
+    /// A bag that shrank back (a piece worn again, one sold) must not leave the view scrolled
+    /// past its last row, with its first cells out of sight above an empty gap.
+    /// </summary>
+    private void KeepScrollInside(int cells)
+    {
+        if (bagScroll?.content is not { } content || content.GetComponent<GridLayoutGroup>() is not { columns: > 0 } grid) return;
+        int rows = (cells + grid.columns - 1) / grid.columns;
+        float height = grid.padding.Top + grid.padding.Bottom + rows * grid.cellSize.Y + (rows - 1) * grid.cellSpacing.Y;
+        float max = Math.Max(0, height - bagScroll.Node.Height);
+        content.Y = Math.Clamp(content.Y, -max, 0);
     }
 
     private void ShowBagCount()

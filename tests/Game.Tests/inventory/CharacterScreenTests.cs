@@ -51,8 +51,8 @@ public sealed class CharacterScreenTests
             Assert.Equal(diff > 0 ? "+" : "-", row.diffTxt.text[..1]);
             Assert.Equal(diff > 0 ? Engine.Color.Hex("#6BCB77") : Engine.Color.Hex("#F44544"), row.diffTxt.color);
         }
-        var promisedPower = g.Host.Text(EquipInfo + "/powerDiff");
-        Assert.Equal("出售可得 " + Bags._bags[1].itemCfg.price + " 银元宝", g.Host.Text(EquipInfo + "/sellPrice"));
+        var promisedPower = g.Host.Text(EquipInfo + "/powerBar/powerDiff");
+        Assert.Equal("出售可得 " + Bags._bags[1].itemCfg.price + " 银元宝", g.Host.Text(EquipInfo + "/sellBar/sellPrice"));
         Assert.True(g.Host.IsShown(EquipInfo));
         var piece = g.EquipPanel.bagEquip!;
         Assert.Equal(itemId, piece.itemCfg.id);
@@ -154,6 +154,10 @@ public sealed class CharacterScreenTests
         Assert.NotEqual(Engine.Color.Hex("#F44544"), g.Panel.bagCountTxt.color);
         Assert.Equal(25, g.Panel.bags.Count(c => c.Node.ActiveSelf));
         Assert.Equal(string.Join(",", Enumerable.Repeat("108", 25)), g.ShownCells());
+        // The view scrolled to the 26th is back at the top: the first cell is in sight and takes a tap.
+        g.Host.Frame();
+        var first = g.Panel.bags[0];
+        Assert.Same(first.btnIcon, g.Host.Scene.ButtonAt(first.Node.WorldCenter()));
     }
 
     [Theory]
