@@ -42,7 +42,7 @@ public sealed class CharacterWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "PlayerData", "game_player_bag.json"), "[" + string.Join(",", bag) + "]");
 
         string shots = GameProcess.ShotsDir;
-        string[] names = { "character-attrs", "character-bag", "character-equip-compare", "character-worn", "character-box", "character-received" };
+        string[] names = { "character-attrs", "character-bag", "character-equip-compare", "character-worn", "character-box", "character-fenjie-confirm", "character-received" };
         foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
         string Shot(string n) => "shot " + Path.Combine(shots, n + ".png");
 
@@ -74,7 +74,11 @@ public sealed class CharacterWindowTests : IDisposable
             "wait 0.3",
             "click JueSeUiPanel/bagRoot/view/grid/bagItem1",
             "wait 0.4",
+            // A refined piece: the dismantle asks first.
             "click GameEquipInfoPanel/btnFenJie",
+            "wait 0.5",
+            Shot("character-fenjie-confirm"),
+            "click ConfirmPanel/card/btnOk",
             "wait 0.8",
             Shot("character-received"),
             "click GameGetPropsPanel/btnClose",
