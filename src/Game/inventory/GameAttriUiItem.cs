@@ -36,7 +36,12 @@ public class GameAttriUiItem : Behaviour
         Node.SetActive(shown);
         if (!shown) return false;
         if (attrName != null) attrName.text = mine.attrName ?? "";
-        if (attrValue != null) attrValue.text = value.ToString(CultureInfo.InvariantCulture);
+        if (attrValue != null)
+        {
+            attrValue.text = value.ToString(CultureInfo.InvariantCulture);
+            // An attribute only the worn piece has: this piece's 0 stays quiet beside what is lost.
+            attrValue.color = value > 0 ? Palette.Gold : Palette.TextDim;
+        }
         int diff = value - worn;
         if (diffTxt != null)
         {
