@@ -42,7 +42,7 @@ public sealed class CharacterWindowTests : IDisposable
         File.WriteAllText(Path.Combine(data, "PlayerData", "game_player_bag.json"), "[" + string.Join(",", bag) + "]");
 
         string shots = GameProcess.ShotsDir;
-        string[] names = { "character-attrs", "character-bag", "character-equip-compare", "character-worn", "character-box", "character-received" };
+        string[] names = { "character-attrs", "character-bag", "character-equip-compare", "character-worn", "character-box", "character-fenjie-confirm", "character-received" };
         foreach (var n in names) File.Delete(Path.Combine(shots, n + ".png"));
         string Shot(string n) => "shot " + Path.Combine(shots, n + ".png");
 
@@ -57,7 +57,7 @@ public sealed class CharacterWindowTests : IDisposable
             "click JueSeUiPanel/btnBagOff",
             "wait 0.5",
             Shot("character-bag"),
-            "click JueSeUiPanel/bagRoot/grid/bagItem0",
+            "click JueSeUiPanel/bagRoot/view/grid/bagItem0",
             "wait 0.6",
             Shot("character-equip-compare"),
             "escape",
@@ -67,14 +67,18 @@ public sealed class CharacterWindowTests : IDisposable
             Shot("character-worn"),
             "escape",
             "wait 0.3",
-            "click JueSeUiPanel/bagRoot/grid/bagItem8",
+            "click JueSeUiPanel/bagRoot/view/grid/bagItem8",
             "wait 0.6",
             Shot("character-box"),
             "escape",
             "wait 0.3",
-            "click JueSeUiPanel/bagRoot/grid/bagItem1",
+            "click JueSeUiPanel/bagRoot/view/grid/bagItem1",
             "wait 0.4",
+            // A refined piece: the dismantle asks first.
             "click GameEquipInfoPanel/btnFenJie",
+            "wait 0.5",
+            Shot("character-fenjie-confirm"),
+            "click ConfirmPanel/card/btnOk",
             "wait 0.8",
             Shot("character-received"),
             "click GameGetPropsPanel/btnClose",

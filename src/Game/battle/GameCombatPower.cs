@@ -1,4 +1,5 @@
 using Game.Battle.Ui;
+using Game.Bag.SubData;
 using Game.Player;
 using Game.Skill;
 
@@ -157,9 +158,34 @@ public static class GameCombatPower
     }
 
     /// <summary>The player's side: the character's totals and skills, and every pet put into battle.</summary>
-    public static int PlayerPower()
+    public static int PlayerPower() => PlayerPower(PlayerTotalAttributeModel.Instance.attris);
+
+    /// <summary>
+    /// The player's side were <paramref name="piece"/> worn in place of the piece now worn at its
+    /// position: the character's totals less the worn piece's attributes plus the new one's.
+    /// </summary>
+    public static int PlayerPowerWith(BagGrid piece)
     {
-        double sum = Of(PlayerTotalAttributeModel.Instance.attris, PlayerSkillRate());
+        var totals = PlayerTotalAttributeModel.Instance.attris;
+        var gain = piece.equipData?.equipAttrs;
+        if (gain == null) return PlayerPower();
+        var loss = PlayerEquipModel.Instance.GetPlayerEquip(piece.equipData!.pos)?.equipData?.equipAttrs;
+        var swapped = new Dictionary<int, RoleAttributeDataItem>(totals.Count);
+        foreach (var (id, item) in totals)
+        {
+            int value = item.attrValue + AttrAt(gain, id) - AttrAt(loss, id);
+            swapped[id] = new RoleAttributeDataItem(id, value, item.attrName);
+        }
+        return PlayerPower(swapped);
+    }
+
+    /// <summary>A piece's value of attribute <paramref name="id"/> (1..8, kept in id order).</summary>
+    private static int AttrAt(List<EquipAttr>? attrs, int id) =>
+        attrs != null && id >= 1 && id <= attrs.Count ? attrs[id - 1].attrValue : 0;
+
+    private static int PlayerPower(Dictionary<int, RoleAttributeDataItem> character)
+    {
+        double sum = Of(character, PlayerSkillRate());
         var pets = PlayerPetsModel.Instance.battlePets;
         var cache = GamePetsTotalAttributeModel.Instance.petsAttrs;
         for (int i = 0; i < pets.Count; i++)

@@ -21,6 +21,8 @@ public static class EquipInfoScreens
     private const float HeadH = 230, RowH = 50;
     private const float CardTop = 104;
     private const float ButtonsY = 800;
+    /// <summary>Width of the change column on the bag piece's rows.</summary>
+    private const float DiffW = 64;
 
     public static GameEquipInfoPanel BuildEquipInfo(Node root, GameGetPropsPanel getProps)
     {
@@ -39,7 +41,7 @@ public static class EquipInfoScreens
         panel.useEquipChengZhangTxt = use.chengZhang;
         panel.useAttrObj = use.rowTemplate;
 
-        var bag = PieceCard(screen, "bagBg", left + w + gap, w, BagSideTitle, withRoot: false);
+        var bag = PieceCard(screen, "bagBg", left + w + gap, w, BagSideTitle, withRoot: false, withDiff: true);
         bag.title.color = Palette.Gold;
         panel.bagBg = bag.bg;
         panel.bagEquipIcon = bag.icon;
@@ -53,6 +55,10 @@ public static class EquipInfoScreens
         panel.btnUse = Ui.Button(screen, "btnUse", bx, ButtonsY, bw, 64, UseCaption, 28);
         panel.btnOut = Ui.Button(screen, "btnOut", bx + bw + bgap, ButtonsY, bw, 64, SellCaption, 28, Palette.PanelLight);
         panel.btnFenJie = Ui.Button(screen, "btnFenJie", bx + 2 * (bw + bgap), ButtonsY, bw, 64, FenJieCaption, 28, Color.Hex("#7A3B2E"));
+        // What wearing it changes, between the cards and the buttons; what selling pays, under 出售.
+        panel.powerDiffTxt = Pill(screen, "powerBar", (screen.Width - 300) / 2, ButtonsY - 56, 300, 44, "powerDiff", 26);
+        panel.sellPriceTxt = Pill(screen, "sellBar", bx + bw + bgap - 30, ButtonsY + 72, bw + 60, 34, "sellPrice", 20);
+        panel.sellPriceTxt.color = Palette.Gold;
         panel.btnClose = Ui.CloseButton(screen, 60);
         panel.getPropsPanel = getProps;
         return panel;
@@ -83,7 +89,7 @@ public static class EquipInfoScreens
         var screen = Ui.Screen(root, "GamePropInfoPanel", Palette.Shade);
         var panel = screen.AddComponent<GamePropInfoPanel>();
 
-        const float w = 420, h = 340;
+        const float w = 420, h = 380;
         var card = Ui.Panel(screen, "card", (screen.Width - w) / 2, CardTop + 40, w, h, Palette.Panel, 20, Palette.PanelEdge, 3);
         var c = card.Node;
         var frame = Ui.Panel(c, "frame", (w - 124) / 2, 24, 124, 124, Palette.Cell, 16, Palette.PanelEdge, 3);
@@ -96,6 +102,7 @@ public static class EquipInfoScreens
         var info = Ui.Text(c, "infoMsg", 30, 212, w - 60, 110, "", 22, Palette.TextDim, TextAnchor.UpperCenter);
         info.wrap = true;
         panel.infoMsg = info;
+        panel.sellPriceTxt = Ui.Text(c, "sellPrice", 20, h - 50, w - 40, 34, "", 22, Palette.Gold);
 
         // The screen centres whichever of the two buttons it shows.
         var row = Ui.Node(screen, "btns", 0, ButtonsY, screen.Width, 64);
@@ -109,13 +116,23 @@ public static class EquipInfoScreens
         return panel;
     }
 
+    /// <summary>A line of text on a dark pill, readable over whatever the dimmed screen beneath shows.</summary>
+    private static Label Pill(Node screen, string name, float x, float y, float w, float h, string labelName, int size)
+    {
+        var pill = Ui.Panel(screen, name, x, y, w, h, Palette.Cell, h / 2, Palette.PanelEdge.WithAlpha(0.6f), 1);
+        pill.raycastTarget = false;
+        var label = Ui.Text(pill.Node, labelName, 0, 0, w, h, "", size, Palette.TextDim);
+        label.shadow = true;
+        return label;
+    }
+
     private sealed record Piece(Image bg, Label title, Node root, Image icon, Label name, Label jingLian, Label chengZhang, Node rowTemplate);
 
     /// <summary>
     /// One piece's card: a title, its icon, name, refine level and growth, then a row per
     /// attribute it has. The screen sets the card's height from the number of rows.
     /// </summary>
-    private static Piece PieceCard(Node screen, string name, float x, float w, string title, bool withRoot)
+    private static Piece PieceCard(Node screen, string name, float x, float w, string title, bool withRoot, bool withDiff = false)
     {
         var bg = Ui.Panel(screen, name, x, CardTop, w, HeadH + 3 * RowH, Palette.Panel, 18, Palette.PanelEdge, 3);
         bg.raycastTarget = false;
@@ -136,11 +153,16 @@ public static class EquipInfoScreens
         var row = Ui.Node(rows, "attrItem", 0, 0, w, RowH);
         var plate = Ui.Panel(row, "plate", 12, 4, w - 24, RowH - 8, Palette.PanelLight, 10);
         plate.raycastTarget = false;
-        var attrName = Ui.Text(plate.Node, "attrName", 14, 0, 110, RowH - 8, "", 22, Palette.Text, TextAnchor.MiddleLeft);
-        var attrValue = Ui.Text(plate.Node, "attrValue", plate.Node.Width - 124, 0, 110, RowH - 8, "", 24, Palette.Gold, TextAnchor.MiddleRight);
+        var attrName = Ui.Text(plate.Node, "attrName", 14, 0, 60, RowH - 8, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        // The bag piece's card keeps the right end of each row for the change against the worn piece.
+        float valueRight = plate.Node.Width - (withDiff ? DiffW + 8 : 14);
+        var attrValue = Ui.Text(plate.Node, "attrValue", valueRight - 96, 0, 96, RowH - 8, "", 24, Palette.Gold, TextAnchor.MiddleRight);
+        var diff = Ui.Text(plate.Node, "diff", plate.Node.Width - DiffW - 6, 0, DiffW, RowH - 8, "", 20, Palette.TextDim, TextAnchor.MiddleRight);
+        diff.Node.SetActive(false);
         var item = row.AddComponent<GameAttriUiItem>();
         item.attrName = attrName;
         item.attrValue = attrValue;
+        item.diffTxt = diff;
         row.SetActive(false);
         return new Piece(bg, titleLabel, root, icon, nameLabel, jingLian, chengZhang, row);
     }

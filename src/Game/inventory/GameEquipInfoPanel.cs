@@ -41,8 +41,18 @@ public class GameEquipInfoPanel : Behaviour
     public Image? bagBg;
     public List<GameAttriUiItem> bagEquipAttrItems = new();
 
+    /// <summary>The change in combat power wearing the bag piece makes.</summary>
+    public Label? powerDiffTxt;
+    /// <summary>The silver selling the bag piece pays.</summary>
+    public Label? sellPriceTxt;
+
     public GameGetPropsPanel? getPropsPanel;
+    /// <summary>Asked before a precious piece is sold or dismantled.</summary>
+    public ConfirmPanel? confirm;
     public BagGrid? bagEquip;
+
+    /// <summary>{0}: the signed change in combat power.</summary>
+    public const string PowerDiffFormat = "穿戴后战力 {0}";
 
     protected override void Awake()
     {
@@ -78,10 +88,32 @@ public class GameEquipInfoPanel : Behaviour
         ShowUseEquipInfo();
     }
 
+    /// <summary>
+    /// The bag piece, each attribute beside what it changes against the worn piece (an attribute
+    /// only the worn piece has shows 0 and what is lost), the change in combat power and the
+    /// silver a sale pays.
+    /// </summary>
     public void ShowBagEquipInfo()
     {
         if (bagEquip?.equipData == null) return;
         ShowPiece(bagEquip, bagEquipName, bagEquipIcon, bagEquipChengZhangTxt, bagJingLianTxt, bagEquipAttrItems, bagBg);
+        var worn = PlayerEquipModel.Instance.GetPlayerEquip(bagEquip.equipData.pos);
+        var mine = bagEquip.equipData.equipAttrs;
+        var theirs = worn?.equipData?.equipAttrs;
+        int rows = 0;
+        for (int i = 0; i < bagEquipAttrItems.Count && i < mine.Count; i++)
+        {
+            int had = theirs != null && i < theirs.Count ? Math.Max(0, theirs[i].attrValue) : 0;
+            if (bagEquipAttrItems[i].SetCompared(mine[i], had)) rows++;
+        }
+        if (bagBg != null) bagBg.Node.Height = rows * 50 + 230;
+        if (powerDiffTxt != null)
+        {
+            int diff = GameCombatPower.PlayerPowerWith(bagEquip) - GameCombatPower.PlayerPower();
+            powerDiffTxt.text = string.Format(CultureInfo.InvariantCulture, PowerDiffFormat, GameAttriUiItem.Signed(diff));
+            powerDiffTxt.color = GameAttriUiItem.DiffColor(diff);
+        }
+        if (sellPriceTxt != null) sellPriceTxt.text = GameUtils.SalePriceText(bagEquip);
     }
 
     public void ShowUseEquipInfo()
@@ -125,26 +157,45 @@ public class GameEquipInfoPanel : Behaviour
         Node.SetActive(false);
     }
 
+    /// <summary>Sells the piece; a precious one only once the player has said yes.</summary>
     public void OnBtnOut()
     {
         GameAudio.PlayClick();
-        if (bagEquip == null) return;
-        PlayerBagModel.Instance.OnPropOut(bagEquip);
+        var piece = bagEquip;
+        if (piece == null) return;
+        if (GameUtils.AsksBeforeSelling(piece))
+            confirm?.Ask(GameUtils.SellTitle, GameUtils.SellMessage(piece), EquipInfoScreens.SellCaption, () => Sell(piece));
+        else Sell(piece);
+    }
+
+    private void Sell(BagGrid piece)
+    {
+        // The piece may have left the bag while the question was open.
+        if (PlayerBagModel.Instance._bags.Contains(piece)) PlayerBagModel.Instance.OnPropOut(piece);
         Node.SetActive(false);
     }
 
-    /// <summary>
-    /// Dismantles the piece into materials. The yield is drawn first and the piece is given up
-    /// only when every line of it fits into the bag (the piece's own grid counts as free);
-    /// otherwise the bag-full notice and nothing changes.
-    /// </summary>
+    /// <summary>Dismantles the piece; a precious one only once the player has said yes.</summary>
     public void OnBtnFenJie()
     {
         GameAudio.PlayClick();
-        if (bagEquip?.equipData == null || getPropsPanel == null) return;
         var piece = bagEquip;
-        int level = piece.equipData.jingLianLevel;
-        var lines = getPropsPanel.DrawFenJie(level);
+        if (piece?.equipData == null) return;
+        if (GameUtils.AsksBeforeFenJie(piece))
+            confirm?.Ask(GameUtils.FenJieTitle, GameUtils.FenJieMessage(piece), EquipInfoScreens.FenJieCaption, () => FenJie(piece));
+        else FenJie(piece);
+    }
+
+    /// <summary>
+    /// The yield is drawn first and the piece is given up only when every line of it fits into
+    /// the bag (the piece's own grid counts as free); otherwise the bag-full notice and nothing
+    /// changes. Either way the screen closes, so no tap meant for it lands on another button.
+    /// </summary>
+    private void FenJie(BagGrid piece)
+    {
+        Node.SetActive(false);
+        if (piece.equipData == null || getPropsPanel == null || !PlayerBagModel.Instance._bags.Contains(piece)) return;
+        var lines = getPropsPanel.DrawFenJie(piece.equipData.jingLianLevel);
         if (!GameUtils.BagHasRoomFor(lines, piece))
         {
             CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
@@ -155,7 +206,6 @@ public class GameEquipInfoPanel : Behaviour
         getPropsPanel.Node.SetActive(true);
         getPropsPanel.ShowFenJie(lines);
         JueSeUiPanel.Instance?.ShowBagAndHuoBi();
-        Node.SetActive(false);
     }
 
     public void OnBtnClose()

@@ -20,7 +20,11 @@ public class GamePropInfoPanel : Behaviour
     public Label? infoMsg;
     /// <summary>An advertising button; there are no adverts, so it stays hidden.</summary>
     public Node? adsGo;
+    /// <summary>The silver selling the whole stack pays.</summary>
+    public Label? sellPriceTxt;
     public GameGetPropsPanel? getPropsPanel;
+    /// <summary>Asked before a stack or a precious item is sold.</summary>
+    public ConfirmPanel? confirm;
     public BagGrid? data;
 
     protected override void Awake()
@@ -32,6 +36,8 @@ public class GamePropInfoPanel : Behaviour
 
     protected override void OnEnable() => Node.SetAsLastSibling();
 
+    protected override void OnDisable() => data = null;
+
     public void ShowProp(BagGrid bagData)
     {
         data = bagData;
@@ -39,6 +45,7 @@ public class GamePropInfoPanel : Behaviour
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(cfg.icon, (PropType)cfg.propType);
         if (propName != null) propName.text = GameUtils.GetPropQualityString(cfg);
         if (infoMsg != null) infoMsg.text = cfg.info ?? "";
+        if (sellPriceTxt != null) sellPriceTxt.text = GameUtils.SalePriceText(bagData);
         btnOpen?.Node.SetActive(cfg.propType == (int)PropType.Box);
         adsGo?.SetActive(false);
         if (frame != null) frame.outlineColor = GameZhongZhouUiRewardItem.QualityColor(cfg.quality);
@@ -60,30 +67,42 @@ public class GamePropInfoPanel : Behaviour
         }
     }
 
+    /// <summary>Sells the whole grid; a stack or a precious item only once the player has said yes.</summary>
     public void OnBtnOut()
     {
         GameAudio.PlayClick();
-        if (data == null) return;
-        PlayerBagModel.Instance.OnPropOut(data);
+        var grid = data;
+        if (grid == null) return;
+        if (GameUtils.AsksBeforeSelling(grid))
+            confirm?.Ask(GameUtils.SellTitle, GameUtils.SellMessage(grid), EquipInfoScreens.SellCaption, () => Sell(grid));
+        else Sell(grid);
+    }
+
+    private void Sell(BagGrid grid)
+    {
+        // The grid may have left the bag while the question was open.
+        if (PlayerBagModel.Instance._bags.Contains(grid)) PlayerBagModel.Instance.OnPropOut(grid);
         Node.SetActive(false);
     }
 
     /// <summary>
     /// Opens the box with one key. The contents are drawn first; the key and the box are spent
     /// only when everything fits into the bag (their own grids count as free once emptied),
-    /// otherwise the bag-full notice and nothing is spent.
+    /// otherwise the notice says why and nothing is spent. Either way the screen closes, so no
+    /// tap meant for it lands on another button.
     /// </summary>
     public void OnBtnOpen()
     {
         GameAudio.PlayClick();
-        if (data == null || getPropsPanel == null) return;
+        var box = data;
+        if (box == null || getPropsPanel == null) return;
+        Node.SetActive(false);
         var bag = PlayerBagModel.Instance;
         if (bag.GetPropNum(GameConst.boxKeyId) <= 0)
         {
             CommonBox.Instance?.ShowData(false, GemeTxtDatas.notEnoughBoxKey, 0);
             return;
         }
-        var box = data;
         var lines = GameBoxRewardModel.Instance.GetFuBenReward();
         var key = bag._bags.First(g => g.itemCfg.id == GameConst.boxKeyId);
         bool roomy = key.Num <= 1 ? GameUtils.BagHasRoomFor(lines, box, key) : GameUtils.BagHasRoomFor(lines, box);
@@ -98,7 +117,6 @@ public class GamePropInfoPanel : Behaviour
         getPropsPanel.ShowBoxProps(lines);
         JueSeUiPanel.Instance?.ShowBag();
         JueSeUiPanel.Instance?.ShowHuoBi();
-        Node.SetActive(false);
     }
 
     public void OnBtnClose()

@@ -8,8 +8,9 @@ public static partial class GameUtils
 {
     /// <summary>
     /// True when every line would be granted once the <paramref name="leaving"/> grids are out of
-    /// the bag. Follows the bag's own rule: a grant is refused while the bag holds 25 grids, even
-    /// one that would only stack. Currencies and pets do not go into the bag.
+    /// the bag. Follows the bag's own rule: while the bag holds 25 grids it refuses what needs a
+    /// grid of its own, but takes what only adds to a stack it holds. Currencies and pets do not
+    /// go into the bag.
     /// </summary>
     public static bool BagHasRoomFor(IReadOnlyList<RewardDataItem> lines, params BagGrid[] leaving)
     {
@@ -28,9 +29,10 @@ public static partial class GameUtils
             if (cfg == null) continue;
             var kind = (PropType)cfg.propType;
             if (kind == PropType.Pet || kind == PropType.HuoBi) continue;
+            bool stacks = PlayerBagModel.Stacks(kind) && held.Contains(cfg.id);
+            if (stacks) continue;
             if (count >= GameConst.bagMaxCount) return false;
-            bool stacks = kind != PropType.Equip && kind != PropType.Box && kind != PropType.Other && held.Contains(cfg.id);
-            if (!stacks) count++;
+            count++;
             held.Add(cfg.id);
         }
         return true;

@@ -152,19 +152,27 @@ public static class JueSeScreen
     private static void BagPage(Node screen, JueSeUiPanel panel)
     {
         var page = panel.bagOn[1];
-        const float filterW = 118, filterGap = 10;
-        float fx = (screen.Width - (4 * filterW + 3 * filterGap)) / 2;
+        const float filterW = 96, filterGap = 10, countW = 84;
+        float fx = (screen.Width - (4 * filterW + 3 * filterGap + filterGap + countW)) / 2;
+        // How many grids the bag holds of how many: red once a piece taken off has gone past the limit.
+        panel.bagCountTxt = Ui.Text(page, "bagCount", fx + 4 * (filterW + filterGap), 0, countW, 48, "", 24, Palette.TextDim, TextAnchor.MiddleRight);
         panel.btnAllBag = Ui.Button(page, "btnAllBag", fx, 0, filterW, 48, AllFilter, 24);
         panel.btnEquipBag = Ui.Button(page, "btnEquipBag", fx + (filterW + filterGap), 0, filterW, 48, EquipFilter, 24, Palette.PanelLight);
         panel.btnMatBag = Ui.Button(page, "btnMatBag", fx + 2 * (filterW + filterGap), 0, filterW, 48, MatFilter, 24, Palette.PanelLight);
         panel.btnOtherBag = Ui.Button(page, "btnOtherBag", fx + 3 * (filterW + filterGap), 0, filterW, 48, OtherFilter, 24, Palette.PanelLight);
 
+        // Five rows in view; a bag past 25 grids scrolls to the rest, so nothing in it is hidden.
         float gridW = 5 * BagCell + 4 * BagGap;
-        var grid = Ui.Node(page, "grid", (screen.Width - gridW) / 2, 58, gridW, gridW);
+        var view = Ui.Node(page, "view", (screen.Width - gridW) / 2, 58, gridW, gridW);
+        var scroll = view.AddComponent<ScrollView>();
+        var grid = Ui.Node(view, "grid", 0, 0, gridW, gridW);
         var layout = grid.AddComponent<GridLayoutGroup>();
         layout.columns = 5;
         layout.cellSize = new Vector2(BagCell, BagCell);
         layout.cellSpacing = new Vector2(BagGap, BagGap);
+        layout.fitContent = true;
+        scroll.content = grid;
+        panel.bagScroll = scroll;
         panel.bagItem = BagCellTemplate(grid).Node;
 
         float chipY = 58 + gridW + 10;

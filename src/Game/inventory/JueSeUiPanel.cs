@@ -39,6 +39,13 @@ public class JueSeUiPanel : Behaviour
     public Label? powerTxt;
     /// <summary>Under the totals: the hit points the character fights with, and how they are made.</summary>
     public Label? battleHpTxt;
+    /// <summary>Grids held of the limit, above the cells; red while over it.</summary>
+    public Label? bagCountTxt;
+    /// <summary>The cells' viewport: a bag past the limit scrolls to the cells beyond the 25th.</summary>
+    public ScrollView? bagScroll;
+
+    /// <summary>{0}: grids in the bag, {1}: the limit.</summary>
+    public const string BagCountFormat = "{0}/{1}";
 
     public int tab = -1;
     public int bagTp = (int)BagItemType.AllItem;
@@ -68,19 +75,14 @@ public class JueSeUiPanel : Behaviour
         OnShowTab(1);
         ShowBag();
         ShowHuoBi();
+        if (bagScroll != null) bagScroll.verticalNormalizedPosition = 0;
     }
 
     public void InitBagUI()
     {
         if (uiInit) return;
         uiInit = true;
-        for (int i = 0; i < GameConst.bagMaxCount; i++)
-        {
-            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is not { } cell) continue;
-            // Each cell by its own name, so a script or a test can reach it by path.
-            cell.Node.Name = "bagItem" + i.ToString(CultureInfo.InvariantCulture);
-            bags.Add(cell);
-        }
+        AddCells(GameConst.bagMaxCount);
         for (int i = 0; i < GameConst.maxAttrCount; i++)
         {
             if (GameUtils.CloneObj<GameJueSeUiAttrItem>(jueseAttrItem, true) is { } row) juseAttrItems.Add(row);
@@ -140,15 +142,59 @@ public class JueSeUiPanel : Behaviour
         bagTp = (int)tp;
         ShowBag();
         ShowHuoBi();
+        if (bagScroll != null) bagScroll.verticalNormalizedPosition = 0;
     }
 
-    /// <summary>The first 25 grids of the active filter; the cells past the end stay empty.</summary>
+    /// <summary>Makes cells until there are <paramref name="count"/>.</summary>
+    private void AddCells(int count)
+    {
+        while (bags.Count < count)
+        {
+            if (GameUtils.CloneObj<BagGridItem>(bagItem, true) is not { } cell) return;
+            // Each cell by its own name, so a script or a test can reach it by path.
+            cell.Node.Name = "bagItem" + bags.Count.ToString(CultureInfo.InvariantCulture);
+            bags.Add(cell);
+        }
+    }
+
+    /// <summary>
+    /// Every grid of the active filter: 25 cells, and one more for each grid past them (a piece
+    /// taken off into a full bag), which the view scrolls to. Cells past the end stay empty;
+    /// those beyond the 25th are hidden again once the bag is back within its limit.
+    /// </summary>
     public void ShowBag()
     {
         var list = PlayerBagModel.Instance.GetBagGrid((BagItemType)bagTp);
+        AddCells(list.Count);
         for (int i = 0; i < bags.Count; i++)
+        {
             bags[i].SetItemData(i < list.Count ? list[i] : null);
+            bags[i].Node.SetActive(i < Math.Max(GameConst.bagMaxCount, list.Count));
+        }
         MarkFilter();
+        ShowBagCount();
+        KeepScrollInside(Math.Max(GameConst.bagMaxCount, list.Count));
+    }
+
+    /// <summary>
+    /// A bag that shrank back (a piece worn again, one sold) must not leave the view scrolled
+    /// past its last row, with its first cells out of sight above an empty gap.
+    /// </summary>
+    private void KeepScrollInside(int cells)
+    {
+        if (bagScroll?.content is not { } content || content.GetComponent<GridLayoutGroup>() is not { columns: > 0 } grid) return;
+        int rows = (cells + grid.columns - 1) / grid.columns;
+        float height = grid.padding.Top + grid.padding.Bottom + rows * grid.cellSize.Y + (rows - 1) * grid.cellSpacing.Y;
+        float max = Math.Max(0, height - bagScroll.Node.Height);
+        content.Y = Math.Clamp(content.Y, -max, 0);
+    }
+
+    private void ShowBagCount()
+    {
+        if (bagCountTxt == null) return;
+        int held = PlayerBagModel.Instance._bags.Count;
+        bagCountTxt.text = string.Format(CultureInfo.InvariantCulture, BagCountFormat, held, GameConst.bagMaxCount);
+        bagCountTxt.color = held > GameConst.bagMaxCount ? Palette.Red : Palette.TextDim;
     }
 
     /// <summary>The active filter's button stands out from the other three.</summary>

@@ -82,19 +82,20 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
 
     /// <summary>
     /// Grants an item by id: equipment is rolled, boxes and "other" items take a grid each, the
-    /// rest stacks. The bag limit counts grids, so a full bag refuses even a stacking grant.
-    /// Answers whether the item went into the bag, so a caller can tell a refusal from a grant.
+    /// rest stacks. A full bag refuses what would need a grid of its own, but still takes an
+    /// amount that only adds to a stack it holds: that needs no room. Answers whether the item
+    /// went into the bag, so a caller can tell a refusal from a grant.
     /// </summary>
     public bool AddNewItem(int pId, int num, Action? func)
     {
-        if (_bags.Count >= GameConst.bagMaxCount)
+        // An unknown id has already been logged by the look-up; there is nothing to grant.
+        var cfg = GameItemConfigs.Instance.GetItem(pId);
+        if (cfg == null) return false;
+        if (_bags.Count >= GameConst.bagMaxCount && !StacksOnto(cfg))
         {
             CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
             return false;
         }
-        // An unknown id has already been logged by the look-up; there is nothing to grant.
-        var cfg = GameItemConfigs.Instance.GetItem(pId);
-        if (cfg == null) return false;
         if (cfg.propType == (int)PropType.Equip) AddEquip(cfg, func);
         else AddProp((PropType)cfg.propType, cfg, num);
         GameUtils.ShowGetPropUpMsg(cfg, num);
@@ -111,6 +112,12 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
         _bags.Add(new BagGrid(guid, itemCfg, record, 1));
         func?.Invoke();
     }
+
+    /// <summary>Whether a grant of the item would only add to a stack already in the bag.</summary>
+    public bool StacksOnto(ItemConfig cfg) => Stacks((PropType)cfg.propType) && FindSameProp(cfg) != null;
+
+    /// <summary>Equipment, boxes and "other" items take a grid each; every other kind stacks.</summary>
+    public static bool Stacks(PropType kind) => kind != PropType.Equip && kind != PropType.Box && kind != PropType.Other;
 
     /// <summary>Stacks onto the first grid of the same item, or opens a grid. The caller saves.</summary>
     public void AddProp(PropType pType, ItemConfig cfg, int num)

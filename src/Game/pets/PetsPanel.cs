@@ -17,6 +17,12 @@ public class PetsPanel : Behaviour
 
     /// <summary>{0}: pets flagged for battle, {1}: the most the team takes.</summary>
     public const string BattleCountFormat = "出战 {0}/{1}";
+    public const string LetGoTitle = "确认放生";
+    /// <summary>{0}: the pet's name.</summary>
+    public const string LetGoMessageFormat = "放生 {0} 后它将离去，不可找回\n放生不会得到任何物品";
+    public const string XiShuiTitle = "确认洗髓";
+    /// <summary>{0}: the pet's name, {1}: the material, {2}: how much of it, {3}: the silver.</summary>
+    public const string XiShuiMessageFormat = "{0} 的技能将重新领悟，现有技能不可找回\n消耗 {1} x{2}、银元宝 x{3}";
 
     public Button? btnClose;
     public Button? btnXiShui;
@@ -59,6 +65,8 @@ public class PetsPanel : Behaviour
     public Label? petSkillInfo;
     /// <summary>Beside the attributes: the hit points the pet fights with.</summary>
     public Label? battleHpTxt;
+    /// <summary>Asked before a pet is released or re-rolled.</summary>
+    public ConfirmPanel? confirm;
 
     public List<GamePetUiItem> petItems = new();
     public List<GamePetSkillUiItem> petSkills = new();
@@ -273,39 +281,79 @@ public class PetsPanel : Behaviour
         PlayerPetsModel.Instance.SetPetOutBattle(currSelectPet.guid, RefreshCurrPetInfo);
     }
 
-    /// <summary>Re-roll: costs the kind's material and 50 silver, and draws new skills; trait and attributes stay.</summary>
+    /// <summary>
+    /// Re-roll: costs the kind's material and 50 silver, and draws new skills; trait and
+    /// attributes stay. What is short is said at once; otherwise the player is asked first, as
+    /// the skills it has are lost.
+    /// </summary>
     public void OnBtnXiShui()
     {
         GameAudio.PlayClick();
         var pet = currSelectPet;
         if (pet == null) return;
         var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
-        if (cfg == null) return;
-        if (!propEnough)
+        if (cfg == null || !CanXiShui(cfg)) return;
+        var item = GameItemConfigs.Instance.GetItem(cfg.xiShuiPropId);
+        var text = string.Format(CultureInfo.InvariantCulture, XiShuiMessageFormat, PetName(pet), item?.itemName ?? "", cfg.xiShuiPropNum, GameConst.petXiSuiYinYuanBaoNum);
+        confirm?.Ask(XiShuiTitle, text, PetsScreen.XiShuiCaption, () => XiShui(pet));
+    }
+
+    /// <summary>Whether the bag pays for a re-roll of the kind; if not, the notice says what is short.</summary>
+    private static bool CanXiShui(Game.Config.Pet.PlayerPetItemConfig cfg)
+    {
+        var bag = PlayerBagModel.Instance;
+        if (bag.GetPropNum(cfg.xiShuiPropId) < cfg.xiShuiPropNum)
         {
             GameUtils.ShowPropNotEnoughUpMsg(cfg.xiShuiPropId);
-            return;
+            return false;
         }
-        var bag = PlayerBagModel.Instance;
         if (bag.GetTongBiNum() < GameConst.petXiSuiYinYuanBaoNum)
         {
             GameUtils.ShowNotYuanBaoUpMsg(false);
-            return;
+            return false;
         }
+        return true;
+    }
+
+    private void XiShui(PetDataItem pet)
+    {
+        // The answer may come after the pet or the bag changed: look again.
+        var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
+        if (cfg == null || !PlayerPetsModel.Instance.GetAllPets().Contains(pet) || !CanXiShui(cfg)) return;
+        var bag = PlayerBagModel.Instance;
         bag.MinusItem(cfg.xiShuiPropId, cfg.xiShuiPropNum, null, true);
         bag.MinusTongBi(GameConst.petXiSuiYinYuanBaoNum);
         PlayerPetsModel.Instance.OnPetXiSui(pet);
-        ShowCurrPetInfo();
+        if (currSelectPet == pet) ShowCurrPetInfo();
     }
 
+    /// <summary>Releases the selected pet once the player has said yes: it is gone for good.</summary>
     public void OnBtnLetGo()
     {
         GameAudio.PlayClick();
         var pet = currSelectPet;
         if (pet == null) return;
+        var text = string.Format(CultureInfo.InvariantCulture, LetGoMessageFormat, PetName(pet));
+        confirm?.Ask(LetGoTitle, text, PetsScreen.LetGoCaption, () => LetGo(pet));
+    }
+
+    private void LetGo(PetDataItem pet)
+    {
+        // A pet put into battle meanwhile stays, as the screen would not offer to release it.
+        if (!PlayerPetsModel.Instance.GetAllPets().Contains(pet) || pet.petIsBattle > 0) return;
         PlayerPetsModel.Instance.RemovePet(pet);
         currSelectPet = null;
         ShowPets(true);
+    }
+
+    /// <summary>The pet's name in its quality colour.</summary>
+    private static string PetName(PetDataItem pet)
+    {
+        var item = GameItemConfigs.Instance.GetItem(pet.petId);
+        var name = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId)?.petName ?? item?.itemName ?? "";
+        return item != null && item.quality >= 1 && item.quality < GameUtils.qualityColors.Length
+            ? string.Format(CultureInfo.InvariantCulture, GameUtils.qualityColors[item.quality], name)
+            : name;
     }
 
     public void OnClickClose()

@@ -39,11 +39,13 @@ public static class GameScene
         var jueSe = screens.Add(JueSeScreen.Build(root));
         var getProps = screens.Add(GetPropsScreen.Build(root));
         var useEquipInfo = screens.Add(EquipInfoScreens.BuildUseEquipInfo(root));
-        JueSeScreen.Wire(jueSe, screens.Add(EquipInfoScreens.BuildPropInfo(root, getProps)), screens.Add(EquipInfoScreens.BuildEquipInfo(root, getProps)), useEquipInfo);
+        var propInfo = screens.Add(EquipInfoScreens.BuildPropInfo(root, getProps));
+        var equipInfo = screens.Add(EquipInfoScreens.BuildEquipInfo(root, getProps));
+        JueSeScreen.Wire(jueSe, propInfo, equipInfo, useEquipInfo);
         screens.Add(JingLianScreen.Build(root));
-        screens.Add(PetsScreen.Build(root));
+        var pets = screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
-        screens.Add(SkillScreen.Build(root));
+        var skills = screens.Add(SkillScreen.Build(root));
         screens.Add(SettingsScreen.Build(root)).statsPanel = screens.Add(StatsScreen.Build(root)).Node;
         var shop = screens.Add(ShopScreen.Build(root));
         shop.buyPanel = screens.Add(ShopScreen.BuildBuyPanel(root));
@@ -55,6 +57,12 @@ public static class GameScene
         var selectCareer = screens.Add(SelectCareerScreen.Build(root));
         selectCareer.mainUi = screens.Get("MainUiPanel");
         var selectUi = screens.Add(StoryScreen.Build(root, selectCareer)).Node;
+        // The question asked before what cannot be undone, above every screen that asks it.
+        var confirm = screens.Add(ConfirmScreen.Build(root));
+        propInfo.confirm = confirm;
+        equipInfo.confirm = confirm;
+        pets.confirm = confirm;
+        skills.confirm = confirm;
         var loading = screens.Add(LoadingScreen.Build(root, options));
 
         var main = mainUi.GetComponent<MainUiPanel>()!;

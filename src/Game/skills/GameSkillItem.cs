@@ -49,7 +49,7 @@ public class GameSkillItem : Behaviour
     {
         GameAudio.PlayClick();
         // Tiles of skills not obtained can be selected too: the tabs say what is missing.
-        if (skillData != null) GameSkillPanel.Instance?.SetSelect(skillData, false);
+        if (skillData != null) GameSkillPanel.Instance?.SelectTile(skillData);
     }
 
     public void SetDefaultSelect(int skillId) => selectImg?.SetActive(skillData != null && skillData.skillId == skillId);

@@ -24,8 +24,16 @@ public class GameSkillPanel : Behaviour
     public GameSkillUpgradePanel? skillUpgradeTab;
     public GameSkillUseInfoPanel? skillUseInfoTab;
 
+    /// <summary>Asked before unconfirmed slot changes would be dropped.</summary>
+    public ConfirmPanel? confirm;
+
     public SkillItemConfig? currSkillData;
     public bool isUpgradeTab;
+
+    public const string UnsavedTitle = "技能配置尚未保存";
+    public const string UnsavedMessage = "出战技能的改动还未确定\n保存后生效，放弃则恢复原配置";
+    public const string SaveCaption = "保存";
+    public const string DiscardCaption = "放弃";
 
     protected override void Awake()
     {
@@ -105,7 +113,41 @@ public class GameSkillPanel : Behaviour
         }
     }
 
+    /// <summary>Whether the equip tab holds slot changes the OK button has not written yet.</summary>
+    public bool HasUnsavedSlots => !isUpgradeTab && skillUseInfoTab != null && skillUseInfoTab.skillIsChanged;
+
+    /// <summary>
+    /// Runs <paramref name="then"/> at once when no slot change is waiting; otherwise asks first:
+    /// save writes the slots and goes on, discard goes on without them, closing the question
+    /// stays where the player was with the changes kept.
+    /// </summary>
+    public void LeaveSlots(Action then)
+    {
+        if (!HasUnsavedSlots)
+        {
+            then();
+            return;
+        }
+        confirm?.Ask(UnsavedTitle, UnsavedMessage, SaveCaption, () =>
+        {
+            skillUseInfoTab?.Commit();
+            then();
+        }, DiscardCaption, then);
+    }
+
+    /// <summary>A tile pressed: the same skill keeps its tab as it is, another is shown once unsaved slots are settled.</summary>
+    public void SelectTile(SkillItemConfig skillData)
+    {
+        if (HasUnsavedSlots && currSkillData?.skillId == skillData.skillId) return;
+        LeaveSlots(() => SetSelect(skillData, false));
+    }
+
     public void OnBtnSkillUpgrade()
+    {
+        LeaveSlots(ShowUpgradeTab);
+    }
+
+    private void ShowUpgradeTab()
     {
         isUpgradeTab = true;
         upgradeOn?.SetActive(true);
@@ -128,6 +170,6 @@ public class GameSkillPanel : Behaviour
     public void OnClose()
     {
         GameAudio.PlayClick();
-        Node.SetActive(false);
+        LeaveSlots(() => Node.SetActive(false));
     }
 }

@@ -162,6 +162,12 @@ public class GameSkillUseInfoPanel : Behaviour
     public void OnBtnOk()
     {
         GameAudio.PlayClick();
+        Commit();
+    }
+
+    /// <summary>Writes the working slots to the store, when they changed.</summary>
+    public void Commit()
+    {
         if (!skillIsChanged) return;
         ResetSkillSelectImg();
         skillIsChanged = false;

@@ -18,23 +18,37 @@ public class BagModelTests
         for (int i = 0; i < grids; i++) Bag.AddProp(PropType.Box, GameItemConfigs.Instance.GetItem(Box)!, 1);
     }
 
-    [Fact]
-    public void A_full_bag_refuses_even_a_grant_that_would_only_stack()
+    [Theory]
+    // An amount that only adds to a stack the bag holds needs no grid: a full bag takes it.
+    [InlineData(Mat, 5, true)]
+    // What needs a grid of its own is refused: a material not held, another box, equipment.
+    [InlineData(105, 5, false)]
+    [InlineData(Box, 1, false)]
+    [InlineData(Bracers, 1, false)]
+    public void A_full_bag_takes_only_what_adds_to_a_stack_it_holds(int id, int num, bool taken)
     {
         using var world = new InventoryWorld();
         Bag.AddNewItem(Mat, 3, null);
         FillWithBoxes(24);
         Bag.SavePropDataFile();
         var saved = world.ReadBagFile();
+        int held = Bag._bags.Where(g => g.itemCfg.id == id).Sum(g => g.Num);
         bool called = false;
 
-        Bag.AddNewItem(Mat, 5, null);
-        Bag.AddNewItem(Bracers, 1, () => called = true);
+        bool answer = Bag.AddNewItem(id, num, () => called = true);
 
+        Assert.Equal(taken, answer);
         Assert.Equal(25, Bag._bags.Count);
-        Assert.Equal(3, Bag.GetPropNum(Mat));
+        Assert.Equal(taken ? held + num : held, Bag._bags.Where(g => g.itemCfg.id == id).Sum(g => g.Num));
         Assert.False(called);
-        Assert.Equal(saved, world.ReadBagFile());
+        if (taken)
+        {
+            Assert.Contains("\"propId\":104,\"num\":8", world.ReadBagFile());
+        }
+        else
+        {
+            Assert.Equal(saved, world.ReadBagFile());
+        }
     }
 
     [Fact]

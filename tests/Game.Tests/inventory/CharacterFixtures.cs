@@ -14,6 +14,7 @@ internal sealed class CharacterGame : IDisposable
     public const string UseInfo = "GameJueSeUseEquipInfoPanel";
     public const string PropInfo = "GamePropInfoPanel";
     public const string GetProps = "GameGetPropsPanel";
+    public const string Confirm = "ConfirmPanel";
 
     private readonly GameHost _game;
 

@@ -12,20 +12,47 @@ public sealed class CharacterScreenTests
     private static int[] Values(BagGrid? piece) =>
         Enumerable.Range(0, 8).Select(i => piece?.equipData!.equipAttrs[i].attrValue ?? 0).ToArray();
 
+    private static readonly string[] AttrNames = { "气血", "灵力", "体魄", "恢复", "爆发", "命中", "精通", "身法" };
+
     [Theory]
-    // Bracers of floor 2 where the starting bracers are worn; shoulders where nothing is worn.
-    [InlineData(1023, true)]
-    [InlineData(1022, false)]
-    public void Wearing_a_bag_piece_swaps_it_with_the_worn_one_and_the_totals_move_by_the_difference(int itemId, bool occupied)
+    // Bracers of floor 2 where the starting bracers are worn (which have 灵力 to 精通); shoulders where nothing is worn.
+    [InlineData(1023, true, new[] { 0, 2, 3, 4, 5, 6, 7, 0 })]
+    [InlineData(1022, false, new[] { 1, 2, 3, 0, 0, 0, 7, 0 })]
+    // Without three of the worn piece's attributes: those rows show 0 and what is lost.
+    [InlineData(1023, true, new[] { 0, 2, 3, 0, 0, 0, 7, 0 })]
+    // Gains two attributes the worn pair lacks, keeps one and loses five.
+    [InlineData(1023, true, new[] { 1, 2, 0, 0, 0, 0, 0, 8 })]
+    public void Wearing_a_bag_piece_swaps_it_with_the_worn_one_and_the_totals_move_by_the_difference_shown(int itemId, bool occupied, int[] attrIds)
     {
-        using var g = new CharacterGame(BagOf(Stack(104, 5), Piece(itemId)));
+        using var g = new CharacterGame(BagOf(Stack(104, 5), Piece(itemId, 0, attrIds)));
         int pos = itemId % 10;
         var worn = PlayerEquipModel.Instance.GetPlayerEquip(pos);
         Assert.Equal(occupied, worn != null);
         var before = Totals();
         g.OpenBag();
+        string powerBefore = g.Panel.powerTxt!.text;
 
         g.ClickCell(1);
+        // Each attribute either piece has, with what wearing this one changes.
+        var rows = g.EquipPanel.bagEquipAttrItems.Where(r => r.Node.ActiveSelf).ToList();
+        var mine = Values(Bags._bags[1]);
+        var theirs = Values(worn);
+        var expectRows = Enumerable.Range(0, 8).Where(i => mine[i] > 0 || theirs[i] > 0).ToList();
+        Assert.Equal(expectRows.Select(i => AttrNames[i]), rows.Select(r => r.attrName!.text));
+        Assert.Equal(expectRows.Count * 50 + 230, g.EquipPanel.bagBg!.Node.Height);
+        var shownDiffs = new int[8];
+        foreach (var (i, row) in expectRows.Zip(rows))
+        {
+            Assert.Equal(mine[i].ToString(), row.attrValue!.text);
+            int diff = mine[i] - theirs[i];
+            Assert.Equal(diff != 0, row.diffTxt!.Node.ActiveSelf);
+            if (diff == 0) continue;
+            shownDiffs[i] = int.Parse(row.diffTxt.text.TrimStart('+'));
+            Assert.Equal(diff > 0 ? "+" : "-", row.diffTxt.text[..1]);
+            Assert.Equal(diff > 0 ? Engine.Color.Hex("#6BCB77") : Engine.Color.Hex("#F44544"), row.diffTxt.color);
+        }
+        var promisedPower = g.Host.Text(EquipInfo + "/powerBar/powerDiff");
+        Assert.Equal("出售可得 " + Bags._bags[1].itemCfg.price + " 银元宝", g.Host.Text(EquipInfo + "/sellBar/sellPrice"));
         Assert.True(g.Host.IsShown(EquipInfo));
         var piece = g.EquipPanel.bagEquip!;
         Assert.Equal(itemId, piece.itemCfg.id);
@@ -51,6 +78,11 @@ public sealed class CharacterScreenTests
         if (occupied) Assert.Same(worn, Bags._bags[^1]);
         var expected = before.Zip(Values(piece).Zip(Values(worn), (n, o) => n - o), (b, d) => b + d).ToArray();
         Assert.Equal(expected, Totals());
+        // The changes the comparison showed are the ones that happened, combat power included.
+        Assert.Equal(expected, before.Zip(shownDiffs, (b, d) => b + d).ToArray());
+        int power(string text) => int.Parse(text.Split(' ')[^1]);
+        int gained = power(g.Panel.powerTxt!.text) - power(powerBefore);
+        Assert.Equal(string.Format(GameEquipInfoPanel.PowerDiffFormat, (gained >= 0 ? "+" : "") + gained), promisedPower);
 
         // Both files hold the new state.
         var equips = ReadPlayerFile(PlayerDataFiles.playerEquips);
@@ -70,7 +102,7 @@ public sealed class CharacterScreenTests
     }
 
     [Fact]
-    public void Taking_off_into_a_full_bag_makes_26_grids_and_the_bag_shows_the_first_25()
+    public void Taking_off_into_a_full_bag_makes_26_grids_and_the_bag_shows_all_26_with_its_count_in_red()
     {
         using var g = new CharacterGame(BagOf(Boxes(25)));
         var helmet = PlayerEquipModel.Instance.GetPlayerEquip(1)!;
@@ -102,9 +134,30 @@ public sealed class CharacterScreenTests
         Assert.Equal(26, ReadPlayerFile(PlayerDataFiles.playerBag).Split("\"propId\"").Length - 1);
         Assert.DoesNotContain("\"propId\":1011", ReadPlayerFile(PlayerDataFiles.playerEquips));
 
+        // Nothing in the bag is hidden: the count says it is over, and the 26th cell scrolls into view.
         g.Click(JueSe + "/btnBagOff");
-        Assert.Equal(25, g.Panel.bags.Count);
+        Assert.Equal("26/25", g.Host.Text(JueSe + "/bagRoot/bagCount"));
+        Assert.Equal(Engine.Color.Hex("#F44544"), g.Panel.bagCountTxt!.color);
+        Assert.Equal(string.Join(",", Enumerable.Repeat("108", 25).Append("1011")), g.ShownCells());
+        var last = g.Panel.bags[25];
+        Assert.Throws<InvalidOperationException>(() => g.Host.Click(last.Node));
+        g.Host.Wheel(JueSe + "/bagRoot/view", -3);
+        g.Host.Frame();
+        g.Host.Click(last.Node);
+        g.Host.Frame();
+        Assert.True(g.Host.IsShown(EquipInfo));
+        Assert.Same(helmet, g.EquipPanel.bagEquip);
+
+        // Worn again, the bag is back at its limit: 25 cells, the count no longer red.
+        g.Click(EquipInfo + "/btnUse");
+        Assert.Equal("25/25", g.Host.Text(JueSe + "/bagRoot/bagCount"));
+        Assert.NotEqual(Engine.Color.Hex("#F44544"), g.Panel.bagCountTxt.color);
+        Assert.Equal(25, g.Panel.bags.Count(c => c.Node.ActiveSelf));
         Assert.Equal(string.Join(",", Enumerable.Repeat("108", 25)), g.ShownCells());
+        // The view scrolled to the 26th is back at the top: the first cell is in sight and takes a tap.
+        g.Host.Frame();
+        var first = g.Panel.bags[0];
+        Assert.Same(first.btnIcon, g.Host.Scene.ButtonAt(first.Node.WorldCenter()));
     }
 
     [Theory]
@@ -135,12 +188,15 @@ public sealed class CharacterScreenTests
     }
 
     [Theory]
-    [InlineData(new[] { 0, 2, 3, 0, 0, 0, 7, 0 }, "灵力,体魄,精通")]
-    [InlineData(new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, "气血")]
-    [InlineData(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, "气血,灵力,体魄,恢复,爆发,命中,精通,身法")]
-    public void The_detail_card_grows_by_50_for_each_attribute_the_piece_has(int[] attrIds, string rows)
+    // Shoulders: nothing is worn at their position, so only the piece's own attributes show.
+    [InlineData(1022, new[] { 0, 2, 3, 0, 0, 0, 7, 0 }, "灵力,体魄,精通")]
+    [InlineData(1022, new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, "气血")]
+    [InlineData(1022, new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, "气血,灵力,体魄,恢复,爆发,命中,精通,身法")]
+    // Bracers: the worn pair's attributes (灵力 to 精通) show too, at 0 where this pair lacks them.
+    [InlineData(1023, new[] { 1, 0, 0, 0, 0, 0, 0, 0 }, "气血,灵力,体魄,恢复,爆发,命中,精通")]
+    public void The_detail_card_grows_by_50_for_each_attribute_shown(int itemId, int[] attrIds, string rows)
     {
-        using var g = new CharacterGame(BagOf(Piece(1023, 0, attrIds)));
+        using var g = new CharacterGame(BagOf(Piece(itemId, 0, attrIds)));
         g.OpenBag();
 
         g.ClickCell(0);
@@ -149,13 +205,13 @@ public sealed class CharacterScreenTests
         Assert.Equal(n * 50 + 230, g.EquipPanel.bagBg!.Node.Height);
         var shown = g.EquipPanel.bagEquipAttrItems.Where(r => r.Node.ActiveSelf).ToList();
         Assert.Equal(rows, string.Join(",", shown.Select(r => r.attrName!.text)));
-        Assert.All(shown, r => Assert.True(int.Parse(r.attrValue!.text) > 0));
+        Assert.All(shown, r => Assert.Equal(attrIds[Array.IndexOf(AttrNames, r.attrName!.text)] > 0, int.Parse(r.attrValue!.text) > 0));
         // The rows stay inside the card.
         g.Host.Frame();
         var card = g.EquipPanel.bagBg.Node.WorldRect();
         Assert.All(shown, r => Assert.True(r.Node.WorldRect().Bottom <= card.Bottom + 0.5f));
-        // The worn bracers beside it: six attributes.
-        Assert.Equal(6 * 50 + 230, g.EquipPanel.useBg!.Node.Height);
+        // The worn bracers beside it: six attributes; an empty position's card matches the piece's.
+        Assert.Equal(itemId == 1023 ? 6 * 50 + 230 : n * 50 + 230, g.EquipPanel.useBg!.Node.Height);
     }
 
     [Fact]
@@ -180,7 +236,11 @@ public sealed class CharacterScreenTests
         var sell = g.Host.Find(PropInfo + "/btns/btnOut").WorldRect();
         Assert.Equal(270f, sell.X + sell.Width / 2, 0.5f);
 
+        Assert.Equal("出售可得 12 银元宝", g.Host.Text(PropInfo + "/card/sellPrice"));
+        // A stack of several is asked about first.
         g.Click(PropInfo + "/btns/btnOut");
+        Assert.Equal(silver, Bags.GetTongBiNum());
+        g.Click(Confirm + "/card/btnOk");
 
         Assert.False(g.Host.IsShown(PropInfo));
         Assert.Equal(silver + 4 * 3, Bags.GetTongBiNum());

@@ -36,6 +36,13 @@ public sealed class DismantleBoxTests
         using (var script = new DrawScript(draws))
         {
             g.Click(EquipInfo + "/btnFenJie");
+            // A refined piece is asked about first; nothing is drawn before the answer.
+            Assert.Equal(level > 0, g.Host.IsShown(Confirm));
+            if (level > 0)
+            {
+                Assert.Empty(script.Ranges);
+                g.Click(Confirm + "/card/btnOk");
+            }
             Assert.Equal(ranges, string.Join(",", script.Ranges));
             Assert.Equal(0, script.Left);
         }
@@ -96,7 +103,9 @@ public sealed class DismantleBoxTests
         Assert.Equal("108x1,104x3", BagContents());
         Assert.Equal(before, ReadPlayerFile(PlayerDataFiles.playerBag));
         Assert.False(g.Host.IsShown(GetProps));
-        Assert.True(g.Host.IsShown(PropInfo));
+        // The refusal closes the screen: the notice says why.
+        Assert.False(g.Host.IsShown(PropInfo));
+        Assert.True(g.Host.IsShown(JueSe));
     }
 
     [Theory]
@@ -172,7 +181,8 @@ public sealed class DismantleBoxTests
             g.Click(EquipInfo + "/btnFenJie");
 
         Assert.Equal(dismantles, g.Host.IsShown(GetProps));
-        Assert.Equal(!dismantles, g.Host.IsShown(EquipInfo));
+        // Dismantled or refused, the screen is gone: no later tap lands on its other buttons.
+        Assert.False(g.Host.IsShown(EquipInfo));
         Assert.Equal(!dismantles, Bags._bags.Any(b => b.itemCfg.id == 1023));
         if (dismantles)
         {
@@ -221,12 +231,47 @@ public sealed class DismantleBoxTests
         else
         {
             g.SeeNotice("背包已满");
-            Assert.True(g.Host.IsShown(PropInfo));
+            Assert.False(g.Host.IsShown(PropInfo));
             Assert.Equal(keys, Bags.GetPropNum(109));
             Assert.Equal(24, Bags._bags.Count(b => b.itemCfg.id == 108));
             Assert.Equal(silver, Bags.GetTongBiNum());
             Assert.Equal(tame, PlayerPetTameModel.Instance.datas.Count);
             Assert.Equal(before, ReadPlayerFile(PlayerDataFiles.playerBag));
+        }
+    }
+    [Theory]
+    // 24 of 25 grids: the free grid and the box's own take two pieces, and pills the bag
+    // holds only add to their stack.
+    [InlineData(2, new[] { 6, 2, 1, 2, 6, 30, 5, 5 }, true)]
+    // The last key leaves too: room for three pieces.
+    [InlineData(1, new[] { 6, 3, 1, 2, 4, 6, 30, 5, 5 }, true)]
+    // Three pieces with a spare key: one grid short, nothing is spent.
+    [InlineData(2, new[] { 6, 3, 1, 2, 4, 6, 30, 5, 5 }, false)]
+    public void Opening_a_box_at_24_grids_counts_the_grid_the_box_frees(int keys, int[] draws, bool opens)
+    {
+        using var g = new CharacterGame(BagOf(Boxes(21).Prepend(Stack(103, 5)).Prepend(Stack(108, 1)).Prepend(Stack(109, keys))));
+        Assert.Equal(24, Bags._bags.Count);
+        g.OpenBag();
+        g.ClickCell(1);
+
+        using (new DrawScript(draws))
+            g.Click(PropInfo + "/btns/btnOpen");
+
+        Assert.Equal(opens, g.Host.IsShown(GetProps));
+        Assert.False(g.Host.IsShown(PropInfo));
+        if (opens)
+        {
+            Assert.Equal(35, Bags.GetPropNum(103));
+            Assert.Equal(keys - 1, Bags.GetPropNum(109));
+            Assert.Equal(21, Bags._bags.Count(b => b.itemCfg.id == 108));
+            Assert.Equal(25, Bags._bags.Count);
+        }
+        else
+        {
+            g.SeeNotice("背包已满");
+            Assert.Equal(5, Bags.GetPropNum(103));
+            Assert.Equal(keys, Bags.GetPropNum(109));
+            Assert.Equal(22, Bags._bags.Count(b => b.itemCfg.id == 108));
         }
     }
 }

@@ -556,7 +556,8 @@ internal sealed class Monkey
         {
             var grids = bag.GetBagGrid((BagItemType)jueSe.bagTp);
             int filled = jueSe.bags.Count(c => c.icon != null && c.icon.Node.ActiveSelf);
-            Expect("bag cells", Math.Min(grids.Count, GameConst.bagMaxCount).ToString(CultureInfo.InvariantCulture), filled.ToString(CultureInfo.InvariantCulture));
+            // Every grid has its cell, those a take-off put past the 25th too.
+            Expect("bag cells", grids.Count.ToString(CultureInfo.InvariantCulture), filled.ToString(CultureInfo.InvariantCulture));
             Expect("bag silver", bag.tongbiNum.ToString(CultureInfo.InvariantCulture), jueSe.tongbi?.text);
             Expect("bag gold", bag.jinyuanbaoNum.ToString(CultureInfo.InvariantCulture), jueSe.yuanbao?.text);
         }

@@ -39,6 +39,15 @@ public sealed class PetsScreenTests : IDisposable
 
     private void ClickTile(int i) => Host.Click(Tiles + "petItem_" + i);
 
+    private const string Confirm = "ConfirmPanel";
+
+    /// <summary>放生, then yes to the question it asks.</summary>
+    private void ReleaseSelected()
+    {
+        Host.Click(Card + "btnLetGo");
+        Host.Click(Confirm + "/card/btnOk");
+    }
+
     /// <summary>A fox whose skills are the normal attack and 利爪撕裂, of trait 1.</summary>
     private static void AddKnownFox()
     {
@@ -199,6 +208,8 @@ public sealed class PetsScreenTests : IDisposable
         using (var draws = new ScriptedRandom(81, 81, 10, 2, 2))
         {
             Host.Click(Card + "xiShuiCost/btnXiShui");
+            Assert.Equal(5, draws.Left);
+            Host.Click(Confirm + "/card/btnOk");
             Assert.Equal(0, draws.Left);
         }
 
@@ -219,13 +230,13 @@ public sealed class PetsScreenTests : IDisposable
         Pets.AddPet(Snake);
         Open();
 
-        Host.Click(Card + "btnLetGo");
+        ReleaseSelected();
         Assert.Single(Pets.GetAllPets());
         Assert.Equal("青鳞蛇", Host.Text(Card + "petName"));
         Assert.Single(ShownTiles());
         Assert.True(Panel.petItems[0].selectImg!.Node.ActiveSelf);
 
-        Host.Click(Card + "btnLetGo");
+        ReleaseSelected();
         Assert.Empty(Pets.GetAllPets());
         Assert.Equal("[]", File.ReadAllText(PetFixtures.PetFilePath));
         Assert.True(Host.IsShown(Screen + "/noPet"));
@@ -244,6 +255,54 @@ public sealed class PetsScreenTests : IDisposable
         Assert.False(Host.IsShown(Screen + "/noPet"));
         Assert.Single(ShownTiles());
         Assert.Equal("铁背熊", Host.Text(Card + "petName"));
+    }
+
+    [Theory]
+    [InlineData("btnLetGo", "btnOk")]
+    [InlineData("btnLetGo", "btnCancel")]
+    [InlineData("btnLetGo", "btnClose")]
+    [InlineData("xiShuiCost/btnXiShui", "btnOk")]
+    [InlineData("xiShuiCost/btnXiShui", "btnCancel")]
+    [InlineData("xiShuiCost/btnXiShui", "btnClose")]
+    public void Releasing_or_re_rolling_a_pet_asks_first_and_only_yes_changes_it(string button, string answer)
+    {
+        AddKnownFox();
+        Bag.AddNewItem(Pill, 7, null);
+        Bag.PlusTongBi(120);
+        Open();
+        var fox = Pets.GetAllPets()[0];
+        string petFile = File.ReadAllText(PetFixtures.PetFilePath);
+        bool release = button == "btnLetGo";
+
+        using var draws = new ScriptedRandom(81, 81, 10, 2, 2);
+        Host.Click(Card + button);
+
+        // Asked, naming the pet and, for a re-roll, what it costs; nothing has happened yet.
+        Assert.True(Host.IsShown(Confirm));
+        Assert.Equal(release ? PetsPanel.LetGoTitle : PetsPanel.XiShuiTitle, Host.Text(Confirm + "/card/title"));
+        Assert.Equal(release ? "放生" : "洗髓", Host.Text(Confirm + "/card/btnOk/txt"));
+        var message = Host.Text(Confirm + "/card/message");
+        Assert.Contains("赤焰狐", message);
+        if (!release) Assert.Contains("洗髓丹 x5、银元宝 x50", message);
+        Assert.Equal(petFile, File.ReadAllText(PetFixtures.PetFilePath));
+        Assert.Equal(5, draws.Left);
+
+        Host.Click(Confirm + "/card/" + answer);
+
+        Assert.False(Host.IsShown(Confirm));
+        bool yes = answer == "btnOk";
+        Assert.Equal(yes && release, !Pets.GetAllPets().Contains(fox));
+        Assert.Equal(yes && !release ? new List<int> { 201, 213, 214, 0, 0 } : new List<int> { 201, 211, 0, 0, 0 }, fox.skillIds);
+        Assert.Equal(yes && !release ? 2 : 7, Bag.GetPropNum(Pill));
+        Assert.Equal(yes && !release ? 70 : 120, Bag.GetTongBiNum());
+        Assert.Equal(yes, File.ReadAllText(PetFixtures.PetFilePath) != petFile);
+        Assert.True(Host.IsShown(Screen));
+        // Neither answer leaves a re-roll or a release under the finger.
+        foreach (var a in new[] { "btnOk", "btnCancel" })
+        {
+            var at = Host.Find(Confirm + "/card/" + a).WorldCenter();
+            Assert.DoesNotContain(Host.Scene.ButtonAt(at)?.Node.Name, new[] { "btnLetGo", "btnXiShui", "btnBattle", "btnOutBattle" });
+        }
     }
 
     [Fact]

@@ -52,6 +52,8 @@ public sealed class SkillScreenTests : IDisposable
 
     private string Slot(int n) => Slots + "skillSlot" + n;
 
+    private const string Confirm = "ConfirmPanel";
+
     /// <summary>What the four configurable slots show: name, or "空位"; "+set", "+cancel", "*" for an unconfirmed change.</summary>
     private string SlotView(int n) =>
         Host.Text(Slot(n) + "/skillName") +
@@ -134,7 +136,7 @@ public sealed class SkillScreenTests : IDisposable
     }
 
     [Fact]
-    public void A_slot_set_without_OK_leaves_the_store_and_comes_back_as_stored()
+    public void A_slot_set_without_OK_leaves_the_store_and_comes_back_as_stored_once_discarded()
     {
         Raise(Fire);
         Open();
@@ -148,7 +150,9 @@ public sealed class SkillScreenTests : IDisposable
         Assert.Equal(GameSkillUseInfoPanel.TipInUse, Host.Text(UseTab + "/useTip"));
         Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
 
-        Close();
+        Host.Click(Screen + "/btnClose");
+        Host.Click(Confirm + "/card/btnCancel");
+        Assert.False(Host.IsShown(Screen));
         Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
         Assert.False(File.Exists(UseFile));
 
@@ -162,6 +166,88 @@ public sealed class SkillScreenTests : IDisposable
         Assert.Equal(new[] { "空位", "空位", "空位", "烈焰掌+cancel*" }, SlotViews());
         Assert.False(Host.IsShown(Slot(3) + "/slotHit"));
         Assert.False(Host.IsShown(Slot(0) + "/slotHit"));
+    }
+
+    [Theory]
+    // place by, leave by, answer: 保存 keeps and goes, 放弃 drops and goes, × stays with the change.
+    [InlineData("btnSet", "close", "btnOk")]
+    [InlineData("slotHit", "close", "btnCancel")]
+    [InlineData("btnSet", "escape", "btnClose")]
+    [InlineData("slotHit", "escape", "btnOk")]
+    [InlineData("btnSet", "tile", "btnOk")]
+    [InlineData("slotHit", "tile", "btnCancel")]
+    [InlineData("slotHit", "tile", "btnClose")]
+    [InlineData("btnSet", "upgradeTab", "btnCancel")]
+    [InlineData("btnSet", "upgradeTab", "btnClose")]
+    public void Leaving_unconfirmed_slots_asks_to_save_or_discard_them(string placeBy, string leaveBy, string answer)
+    {
+        Raise(Fire);
+        Raise(Ice);
+        Open();
+        Host.Click(Tiles + "skillItem102");
+        Host.Click(Slot(2) + "/" + placeBy);
+        var placed = new[] { "空位", "空位", "烈焰掌+cancel*", "空位" };
+        Assert.Equal(placed, SlotViews());
+
+        switch (leaveBy)
+        {
+            case "close": Host.Click(Screen + "/btnClose"); break;
+            case "escape": Assert.True(Host.Escape()); break;
+            case "tile": Host.Click(Tiles + "skillItem103"); break;
+            default: Host.Click(Screen + "/tabs/btnUpgrade"); break;
+        }
+        Host.Frame();
+
+        // Nothing has moved yet: the question is up, in front of the unchanged screen.
+        Assert.True(Host.IsShown(Confirm));
+        Assert.Equal(GameSkillPanel.UnsavedTitle, Host.Text(Confirm + "/card/title"));
+        Assert.Equal("保存", Host.Text(Confirm + "/card/btnOk/txt"));
+        Assert.Equal("放弃", Host.Text(Confirm + "/card/btnCancel/txt"));
+        Assert.True(Host.IsShown(Screen));
+        Assert.Equal(placed, SlotViews());
+        Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
+
+        Host.Click(Confirm + "/card/" + answer);
+        Host.Frame();
+
+        Assert.False(Host.IsShown(Confirm));
+        bool left = answer != "btnClose";
+        Assert.Equal(answer == "btnOk" ? new[] { First, 0, 0, Fire, 0 } : new[] { First, 0, 0, 0, 0 }, StoredSlots());
+        Assert.Equal(answer == "btnOk", File.Exists(UseFile));
+        switch (leaveBy)
+        {
+            case "close" or "escape":
+                Assert.Equal(!left, Host.IsShown(Screen));
+                break;
+            case "tile":
+                Assert.Equal(left, Host.IsShown(Tiles + "skillItem103/selectImg"));
+                Assert.Equal(left ? "寒冰诀" : "烈焰掌", Host.Text(UseTab + "/skillName"));
+                break;
+            default:
+                Assert.Equal(left, Host.IsShown(UpTab));
+                break;
+        }
+        if (!left)
+        {
+            // Stayed: the change is still there, waiting for 确定.
+            Assert.Equal(placed, SlotViews());
+            Host.Click(Ok);
+            Assert.Equal(new[] { First, 0, 0, Fire, 0 }, StoredSlots());
+        }
+    }
+
+    [Fact]
+    public void Pressing_the_selected_tile_again_keeps_the_unconfirmed_slots_without_asking()
+    {
+        Raise(Fire);
+        Open();
+        Host.Click(Tiles + "skillItem102");
+        Host.Click(Slot(0) + "/slotHit");
+
+        Host.Click(Tiles + "skillItem102");
+
+        Assert.False(Host.IsShown(Confirm));
+        Assert.Equal(new[] { "烈焰掌+cancel*", "空位", "空位", "空位" }, SlotViews());
     }
 
     [Fact]
