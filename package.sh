@@ -25,7 +25,7 @@ MAINTAINER="云山归路 maintainers <maintainers@users.noreply.c-seed-039f5eef.
 # macOS 15.0, so those are the floors; Windows follows the .NET 10 runtime.
 MIN_GLIBC=2.35
 MIN_MACOS=15.0
-MIN_WINDOWS=10.0
+MIN_WINDOWS=10
 LINUX_SYSTEMS="Debian 12, Ubuntu 22.04 or later"
 MACOS_NAME="macOS $MIN_MACOS (Sequoia) or later"
 

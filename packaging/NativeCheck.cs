@@ -24,14 +24,15 @@ try
         case "check" when args.Length >= 4:
         {
             var os = args[1];
-            var limit = Version.Parse(args[2]);
+            var limit = Full(Version.Parse(args[2].Contains('.') ? args[2] : args[2] + ".0"));
             int bad = 0;
             foreach (var f in args.Skip(3))
             {
-                var (fileOs, v) = Minimum(f);
+                var (fileOs, declared) = Minimum(f);
+                var v = Full(declared);
                 if (fileOs != os) { Console.Error.WriteLine($"{f}: a {fileOs} file where {os} was expected"); bad++; }
-                else if (v > limit) { Console.Error.WriteLine($"{f}: needs {os} {v}, the package states {limit}"); bad++; }
-                else Console.WriteLine($"{f}: needs {os} {v}, within {limit}");
+                else if (v > limit) { Console.Error.WriteLine($"{f}: needs {os} {Show(v)}, the package states {Show(limit)}"); bad++; }
+                else Console.WriteLine($"{f}: needs {os} {Show(v)}, within {Show(limit)}");
             }
             return bad == 0 ? 0 : 1;
         }
@@ -65,7 +66,12 @@ static int Usage()
     return 64;
 }
 
-static string Describe((string os, Version v) m) => $"{m.os} {m.v}";
+static string Describe((string os, Version v) m) => $"{m.os} {Show(m.v)}";
+
+// 15.0 and 15.0.0 are one version.
+static Version Full(Version v) => new(v.Major, v.Minor, Math.Max(0, v.Build));
+
+static string Show(Version v) => v.Build > 0 ? v.ToString(3) : v.ToString(2);
 
 static (string os, Version version) Minimum(string path)
 {

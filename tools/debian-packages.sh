@@ -14,6 +14,10 @@ GAME_PACKAGES=(
 # The window tests also need an X server to run the real program in.
 TEST_PACKAGES=(xvfb xauth "${GAME_PACKAGES[@]}")
 
+# tools/ci-package.sh lists the archives and installers (unzip, 7z), reads the ELF symbols
+# (objdump) and counts the colours of a screenshot (ImageMagick); package.sh installs its own tools.
+CI_PACKAGE_PACKAGES=(zip unzip p7zip-full binutils imagemagick "${TEST_PACKAGES[@]}")
+
 # The real-mouse run (tests/window/real-mouse.sh) presses through the window and takes screenshots.
 REAL_MOUSE_PACKAGES=(xvfb xdotool imagemagick)
 
