@@ -31,11 +31,18 @@ namespace Bench;
 /// 8. <see cref="UpgradeSkills"/> (the skill upgrade);
 /// 9. 自动 is switched on when it is off (the first step, or after a full bag stopped it) and the
 ///    bag has room.
+///
+/// With <see cref="UseLootRule"/> (on by default) the game's loot rule (自动分解) runs too, at
+/// its highest threshold: a dropped piece that would not raise the combat power is dismantled
+/// before it takes a grid and boxes open while a key is held, so steps 3 and 5 find less to do.
 /// </summary>
 public sealed class JourneyPolicy
 {
     /// <summary>Below this many free grids the bag's pieces are dismantled.</summary>
     public const int FreeGridsToKeep = 3;
+
+    /// <summary>Whether the player switches the loot rule on (at every quality) before the first step.</summary>
+    public bool UseLootRule { get; init; } = true;
 
     private readonly HeadlessHost _host;
     private readonly GameEquipInfoPanel _equipCard;
@@ -60,6 +67,11 @@ public sealed class JourneyPolicy
     /// <summary>Everything the player does after a step, in the order documented on the class.</summary>
     public void AfterStep(GameZhongZhouFubenRewardPanel result)
     {
+        if (UseLootRule && !LootRule.IsOn)
+        {
+            LootRule.Toggle();
+            Preferences.SetInt(LootRule.QualityKey, LootRule.HighestQuality);
+        }
         TamePets();
         SendStrongestPets();
         OpenBoxes();
@@ -138,7 +150,7 @@ public sealed class JourneyPolicy
             worn = false;
             foreach (var piece in Bag._bags.Where(g => g.equipData != null).ToList())
             {
-                if (PowerWith(piece) <= PowerWith(PlayerEquipModel.Instance.GetPlayerEquip(piece.equipData!.pos), piece.equipData.pos)) continue;
+                if (GameCombatPower.PieceGainOverWorn(piece) <= 0) continue;
                 _equipCard.ShowEquip(piece);
                 _equipCard.OnBtnUse();
                 worn = true;
@@ -154,28 +166,6 @@ public sealed class JourneyPolicy
             _equipCard.OnBtnFenJie();
             _received.OnBtnClose();
         }
-    }
-
-    /// <summary>
-    /// The character's combat power (without pets) with <paramref name="piece"/> at its position in
-    /// place of what is worn there: the totals are the base plus the worn pieces' attributes.
-    /// </summary>
-    private static double PowerWith(BagGrid piece) => PowerWith(piece, piece.equipData!.pos);
-
-    private static double PowerWith(BagGrid? piece, int pos)
-    {
-        var totals = PlayerTotalAttributeModel.Instance.attris;
-        var worn = PlayerEquipModel.Instance.GetPlayerEquip(pos)?.equipData?.equipAttrs;
-        var mine = piece?.equipData?.equipAttrs;
-        var scratch = new Dictionary<int, RoleAttributeDataItem>(totals.Count);
-        foreach (var (id, item) in totals)
-        {
-            int v = item.attrValue;
-            if (worn != null && id - 1 < worn.Count) v -= worn[id - 1].attrValue;
-            if (mine != null && id - 1 < mine.Count) v += mine[id - 1].attrValue;
-            scratch[id] = new RoleAttributeDataItem(id, v, null);
-        }
-        return GameCombatPower.Of(scratch);
     }
 
     private static void RefineWornPieces()

@@ -129,12 +129,25 @@ public static class SaveStore
         public void Dispose() => End();
     }
 
+    /// <summary>
+    /// Called as the outermost block that saves something ends, before its files are written; a
+    /// save made here joins the block (the game stamps the moment of its last save this way).
+    /// </summary>
+    public static Action? BeforeCommit { get; set; }
+
     private static void End()
     {
         if (_depth == 0) return;
         if (--_depth > 0) return;
         // Most presses save nothing; they cost nothing either.
         if (Pending.Count == 0) return;
+        if (BeforeCommit is { } stamp && StoppedReason == null)
+        {
+            _depth++;
+            try { stamp(); }
+            catch (Exception e) { Log.Always("save hook failed: " + e.Message); }
+            finally { _depth--; }
+        }
         var files = Pending.ToList();
         Pending.Clear();
         Commit(files);
@@ -251,6 +264,7 @@ public static class SaveStore
     internal static void ResetForNewHost()
     {
         StoppedReason = null;
+        BeforeCommit = null;
         Pending.Clear();
         _depth = 0;
     }

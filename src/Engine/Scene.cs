@@ -38,6 +38,13 @@ public sealed class Scene
     public Vector2 PointerPosition => _lastPointer;
     public bool PointerDown { get; private set; }
 
+    /// <summary>
+    /// While set, a frame runs no game time (no Update, routines, tweens or fixed steps; game time
+    /// stands still) but still lays out, takes input and draws: the game runs frames of its own
+    /// meanwhile, on a clock of its own (the time-away computation).
+    /// </summary>
+    public bool HoldGameTime { get; set; }
+
     /// <summary>Called once per engine frame, for things the game hooks onto the loop (benchmarks, tests).</summary>
     public event Action? AfterFrame;
 
@@ -47,7 +54,7 @@ public sealed class Scene
     public void RunFrame(float dt) => RunFrame((double)dt);
 
     /// <summary>The same at full precision: the headless host's frame times are not float-rounded into game time.</summary>
-    internal void RunFrame(double dt)
+    public void RunFrame(double dt)
     {
         if (!(dt > 0)) dt = 0;
         if (dt > MaxFrameTime) dt = MaxFrameTime;
@@ -55,7 +62,7 @@ public sealed class Scene
         // At a raised game speed the frame runs several game frames of dt each; the ones after the
         // first come a frame time ahead of the real clock, so timers see the time they stand for.
         // The speed is read before each, so a battle that ends mid-frame runs no further game frames.
-        for (int run = 0; run == 0 || run < Time.gameSpeed; run++)
+        for (int run = 0; !HoldGameTime && (run == 0 || run < Time.gameSpeed); run++)
         {
             if (run > 0) EngineClock.GameLeadSeconds += dt;
             steps += RunGameFrame(dt);
@@ -67,6 +74,24 @@ public sealed class Scene
         if (_hovered != null && !_hovered.Node.ActiveInHierarchy) SetHovered(null);
         Audio.Device.Update();
         AfterFrame?.Invoke();
+    }
+
+    /// <summary>
+    /// A frame that no one sees: its game frames (as many as <see cref="Time.gameSpeed"/>) and
+    /// fixed steps, without layout, pointer, sound or <see cref="AfterFrame"/>. The time-away
+    /// computation runs hours of these; it steps the clock itself.
+    /// </summary>
+    public void RunUnseenFrame(double dt)
+    {
+        if (!(dt > 0)) dt = 0;
+        if (dt > MaxFrameTime) dt = MaxFrameTime;
+        int steps = 0;
+        for (int run = 0; run == 0 || run < Time.gameSpeed; run++)
+        {
+            if (run > 0) EngineClock.GameLeadSeconds += dt;
+            steps += RunGameFrame(dt);
+        }
+        LastFixedSteps = steps;
     }
 
     /// <summary>One frame of game time: fixed steps, Update, routines, tweens. Returns the fixed steps run.</summary>

@@ -67,6 +67,9 @@ public class GameBattleUiPanel : Behaviour
     private bool bossMissing;
     private Action? _onBattleTick;
 
+    /// <summary>Told of every step that ended with a result: won, floor, sub-floor (the time-away tally listens).</summary>
+    public static event Action<bool, int, int>? StepEnded;
+
     protected override void Awake()
     {
         Ui.Bind(btnLeave, OnBtnLeave);
@@ -287,6 +290,7 @@ public class GameBattleUiPanel : Behaviour
         // the disk together, so a kill at any moment neither pays twice nor loses the payment.
         using var save = SaveStore.Begin();
         PlayerStatsModel.Instance.OnBattleEnd(playerWin, cengId, subCengId);
+        StepEnded?.Invoke(playerWin, cengId, subCengId);
         if (rewardPanel != null)
         {
             rewardPanel.Node.SetActive(true);

@@ -179,6 +179,13 @@ public static class GameCombatPower
         return PlayerPower(swapped);
     }
 
+    /// <summary>
+    /// What wearing <paramref name="piece"/> in place of the piece now worn at its position would
+    /// add to the player's power (negative: it would lose). Every comparison of a piece with the
+    /// worn one asks this: the equipment card, the loot rule and the whole-game run.
+    /// </summary>
+    public static int PieceGainOverWorn(BagGrid piece) => PlayerPowerWith(piece) - PlayerPower();
+
     /// <summary>A piece's value of attribute <paramref name="id"/> (1..8, kept in id order).</summary>
     private static int AttrAt(List<EquipAttr>? attrs, int id) =>
         attrs != null && id >= 1 && id <= attrs.Count ? attrs[id - 1].attrValue : 0;

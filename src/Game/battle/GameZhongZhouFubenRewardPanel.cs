@@ -137,6 +137,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         _maxCeng = maxCeng;
         // Before the rewards and the unlock: the plan is told the highest floor as it stood when fought.
         _next = autoPlan.Decide(isWin, cengId, currSubCengId, GameCombatPower.PlayerPower(), PlayerGameDataModel.Instance.currMaxFuBenCengId);
+        // Saved with the step's results: a restart's time away goes on from there.
+        AwayRewards.NoteNextStep(_next.CengId, _next.SubCengId);
         _hasResult = true;
 
         if (isWin)

@@ -109,7 +109,7 @@ public class GameEquipInfoPanel : Behaviour
         if (bagBg != null) bagBg.Node.Height = rows * 50 + 230;
         if (powerDiffTxt != null)
         {
-            int diff = GameCombatPower.PlayerPowerWith(bagEquip) - GameCombatPower.PlayerPower();
+            int diff = GameCombatPower.PieceGainOverWorn(bagEquip);
             powerDiffTxt.text = string.Format(CultureInfo.InvariantCulture, PowerDiffFormat, GameAttriUiItem.Signed(diff));
             powerDiffTxt.color = GameAttriUiItem.DiffColor(diff);
         }

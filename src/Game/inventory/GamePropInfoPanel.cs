@@ -94,29 +94,44 @@ public class GamePropInfoPanel : Behaviour
     public void OnBtnOpen()
     {
         GameAudio.PlayClick();
-        var box = data;
-        if (box == null || getPropsPanel == null) return;
+        if (data == null || getPropsPanel == null) return;
+        var lines = TakeBoxOpen(data, out var refused);
+        if (lines == null)
+        {
+            CommonBox.Instance?.ShowData(false, refused, 0);
+            return;
+        }
+        getPropsPanel.Node.SetActive(true);
+        getPropsPanel.ShowBoxProps(lines);
+        JueSeUiPanel.Instance?.ShowBag();
+        JueSeUiPanel.Instance?.ShowHuoBi();
         Node.SetActive(false);
+    }
+
+    /// <summary>
+    /// Opens a box of the bag: draws its contents and, when a key is held and they fit, gives up
+    /// the key and the box. The contents are the caller's to grant. Null (and why) when refused.
+    /// </summary>
+    public static List<Game.Reward.RewardDataItem>? TakeBoxOpen(BagGrid box, out string refused)
+    {
+        refused = "";
         var bag = PlayerBagModel.Instance;
         if (bag.GetPropNum(GameConst.boxKeyId) <= 0)
         {
-            CommonBox.Instance?.ShowData(false, GemeTxtDatas.notEnoughBoxKey, 0);
-            return;
+            refused = GemeTxtDatas.notEnoughBoxKey;
+            return null;
         }
         var lines = GameBoxRewardModel.Instance.GetFuBenReward();
         var key = bag._bags.First(g => g.itemCfg.id == GameConst.boxKeyId);
         bool roomy = key.Num <= 1 ? GameUtils.BagHasRoomFor(lines, box, key) : GameUtils.BagHasRoomFor(lines, box);
         if (!roomy)
         {
-            CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
-            return;
+            refused = GemeTxtDatas.BagIsFull;
+            return null;
         }
         bag.MinusItem(GameConst.boxKeyId, 1, null, true);
         bag.RemoveItem(box, true);
-        getPropsPanel.Node.SetActive(true);
-        getPropsPanel.ShowBoxProps(lines);
-        JueSeUiPanel.Instance?.ShowBag();
-        JueSeUiPanel.Instance?.ShowHuoBi();
+        return lines.ToList();
     }
 
     public void OnBtnClose()

@@ -20,14 +20,21 @@ public static partial class GameUtils
         if (cfg.propType == (int)PropType.Pet)
         {
             PlayerPetTameModel.Instance.AddTamePet(pId);
+            Granted?.Invoke(pId, 1);
             return true;
         }
         if (cfg.propType != (int)PropType.HuoBi) return PlayerBagModel.Instance.AddNewItem(pId, num, null);
         if (pId == GameConst.jinyuanbaoId) PlayerBagModel.Instance.PlusJinYuanBao(num);
         else PlayerBagModel.Instance.PlusTongBi(num);
         // The counters refuse only an amount that is not positive (and log it).
+        if (num > 0) Granted?.Invoke(pId, num);
         return num > 0;
     }
+
+    /// <summary>Told of every item granted by id and amount: into the bag, a currency, a wild pet to taming.</summary>
+    public static event Action<int, int>? Granted;
+
+    internal static void NoteGranted(int pId, int num) => Granted?.Invoke(pId, num);
 
     /// <summary>The "got an item" notice: with icon and name for equipment, as text otherwise.</summary>
     public static void ShowGetPropUpMsg(ItemConfig cfg, int num)

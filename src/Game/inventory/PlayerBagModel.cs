@@ -86,31 +86,49 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
     /// amount that only adds to a stack it holds: that needs no room. Answers whether the item
     /// went into the bag, so a caller can tell a refusal from a grant.
     /// </summary>
-    public bool AddNewItem(int pId, int num, Action? func)
+    /// <remarks>While the loot rule runs (<see cref="LootRule"/>), a rolled piece it takes is dismantled
+    /// instead of taking a grid (a full bag included), and a box or key that came in opens the boxes.</remarks>
+    public bool AddNewItem(int pId, int num, Action? func, bool notice = true)
     {
         // An unknown id has already been logged by the look-up; there is nothing to grant.
         var cfg = GameItemConfigs.Instance.GetItem(pId);
         if (cfg == null) return false;
+        bool equip = cfg.propType == (int)PropType.Equip;
+        BagGrid? piece = equip && LootRule.Active ? RollEquip(cfg) : null;
+        if (piece != null && LootRule.TryDismantle(piece)) return true;
         if (_bags.Count >= GameConst.bagMaxCount && !StacksOnto(cfg))
         {
-            CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
+            if (notice) CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
             return false;
         }
-        if (cfg.propType == (int)PropType.Equip) AddEquip(cfg, func);
+        if (piece != null)
+        {
+            _bags.Add(piece);
+            func?.Invoke();
+        }
+        else if (equip) AddEquip(cfg, func);
         else AddProp((PropType)cfg.propType, cfg, num);
-        GameUtils.ShowGetPropUpMsg(cfg, num);
+        if (notice) GameUtils.ShowGetPropUpMsg(cfg, num);
         SavePropDataFile();
+        GameUtils.NoteGranted(pId, equip ? 1 : num);
+        if (cfg.propType == (int)PropType.Box || pId == GameConst.boxKeyId) LootRule.OpenBoxes();
         return true;
     }
 
     /// <summary>Rolls a new piece into the bag. The caller saves.</summary>
     public void AddEquip(ItemConfig itemCfg, Action? func)
     {
+        _bags.Add(RollEquip(itemCfg));
+        func?.Invoke();
+    }
+
+    /// <summary>A new piece of the item with its attributes rolled, not yet in the bag.</summary>
+    private BagGrid RollEquip(ItemConfig itemCfg)
+    {
         var pos = GameUtils.GetEquipPosOfItem(itemCfg.id);
         int guid = GameUtils.CreateNewGuid();
         var record = NewEquipCreateAttr(pos);
-        _bags.Add(new BagGrid(guid, itemCfg, record, 1));
-        func?.Invoke();
+        return new BagGrid(guid, itemCfg, record, 1);
     }
 
     /// <summary>Whether a grant of the item would only add to a stack already in the bag.</summary>

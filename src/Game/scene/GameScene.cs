@@ -38,6 +38,7 @@ public static class GameScene
         var mainUi = screens.Add(MainScreen.Build(root, options.IsDebug));
         var jueSe = screens.Add(JueSeScreen.Build(root));
         var getProps = screens.Add(GetPropsScreen.Build(root));
+        LootRule.YieldScreen = getProps;
         var useEquipInfo = screens.Add(EquipInfoScreens.BuildUseEquipInfo(root));
         var propInfo = screens.Add(EquipInfoScreens.BuildPropInfo(root, getProps));
         var equipInfo = screens.Add(EquipInfoScreens.BuildEquipInfo(root, getProps));
@@ -63,7 +64,11 @@ public static class GameScene
         equipInfo.confirm = confirm;
         pets.confirm = confirm;
         skills.confirm = confirm;
+        var away = screens.Add(AwayRewardsScreen.Build(root));
+        away.scene = scene;
+        away.battle = battleUi;
         var loading = screens.Add(LoadingScreen.Build(root, options));
+        loading.awayPanel = away.Node;
 
         var main = mainUi.GetComponent<MainUiPanel>()!;
         main.juesePanel = screens.Get("JueSeUiPanel");

@@ -33,10 +33,13 @@ public class GameAudio : Behaviour
         else if (!music.IsPlaying) music.Play();
     }
 
+    /// <summary>While set, no one-shot plays (the time-away run).</summary>
+    public static bool Muted;
+
     private static void OneShot(AudioClip? clip)
     {
         var self = Instance;
-        if (self == null || clip == null) return;
+        if (self == null || clip == null || Muted) return;
         if (self.comAudio != null) self.comAudio.PlayOneShot(clip);
         else Audio.Device.PlayOneShot(clip, 1f);
     }

@@ -104,7 +104,11 @@ public class MainUiTopBar : Behaviour
         Refresh();
     }
 
-    protected override void Update() => Refresh();
+    // The time-away run plays hours of frames that are never drawn; the first one drawn catches up.
+    protected override void Update()
+    {
+        if (!AwayRun.Active) Refresh();
+    }
 
     public void Refresh()
     {

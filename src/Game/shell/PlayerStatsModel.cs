@@ -70,8 +70,12 @@ public class PlayerStatsModel : Singleton<PlayerStatsModel>
     private static void Check(string what, long value) =>
         GameUtils.CheckSaved(PlayerDataFiles.playerStatsFile, what, value, 0, long.MaxValue);
 
+    /// <summary>While set, the play-time clock does not count (time away is counted as such, not as play).</summary>
+    public bool playTimeHeld;
+
     private void OnPlaySecond()
     {
+        if (playTimeHeld) return;
         data.playSeconds++;
         if (++_unsavedSeconds >= PlayTimeSaveSeconds) Save();
     }

@@ -39,6 +39,8 @@ public class GameLoadingPanel : Behaviour
     public Slider? pro;
     public Node? selectUi;
     public Node? mainUi;
+    /// <summary>The 离线收益 screen, shown over the main screen when there is time away to play.</summary>
+    public Node? awayPanel;
     public Node? androidSdkObj;
 
     /// <summary>Shows the player what could not be read when start-up stops.</summary>
@@ -116,6 +118,7 @@ public class GameLoadingPanel : Behaviour
         BeginStep("player data");
         GameUtils.InitPlayerDatas(isDebug);
         LoadPlayerData();
+        AwayRewards.Capture();
     }
 
     /// <summary>
@@ -258,6 +261,8 @@ public class GameLoadingPanel : Behaviour
         yield return null;
         if (PlayerGameDataModel.Instance.headId < 0) selectUi?.SetActive(true);
         else mainUi?.SetActive(true);
+        // Over the main screen: what 自动 did while the game was closed.
+        if (PlayerGameDataModel.Instance.headId >= 0 && AwayRewards.PendingSeconds > 0) awayPanel?.SetActive(true);
         Node.SetActive(false);
     }
 }

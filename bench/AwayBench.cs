@@ -1,0 +1,40 @@
+using System.Diagnostics;
+using System.Globalization;
+using Engine;
+using Game;
+
+namespace Bench;
+
+/// <summary>
+/// `away [hours] [speed]`: the wall time the game takes to play that many hours away (default 12)
+/// with a character geared for floor 1, 自动 and the loot rule on, at battle speed 1 (or the one
+/// given): the run the 离线收益 screen makes at start-up, on the same live scene. The character
+/// holds a stack of keys, so boxes open instead of filling the bag and the run goes the full hours.
+/// </summary>
+public static class AwayBench
+{
+    public static void Run(TextWriter o, string[] args)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        double hours = args.Length > 0 ? double.Parse(args[0], ic) : AwayRewards.CapHours;
+        int speed = args.Length > 1 ? int.Parse(args[1], ic) : 1;
+        using var rig = BattleRig.Start();
+        GameRandom.Seed(1);
+        rig.Build(Loadout.Geared, 1, 0);
+        PlayerBagModel.Instance.AddNewItem(GameConst.boxKeyId, 9999, null);
+        Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1);
+        Preferences.SetInt(LootRule.OnKey, 1);
+        Preferences.SetInt(LootRule.QualityKey, LootRule.HighestQuality);
+        BattleSpeed.Choose(speed);
+        var run = new AwayRun(rig.Host.Scene, rig.Panel, (long)(hours * 3600));
+        var wall = Stopwatch.StartNew();
+        run.Begin();
+        while (!run.Finished) run.RunFor(1.0);
+        double s = wall.Elapsed.TotalSeconds;
+        run.Claim();
+        var t = run.Tally;
+        o.WriteLine(string.Format(ic, "away: {0} h at x{1} played in {2:0.00} s wall ({3:0} game frames/s); won {4}, lost {5}, deepest {6}-{7}, dismantled {8}, boxes {9}, bag {10} grids",
+            t.seconds / 3600, speed, s, t.seconds * 30 / s, t.won, t.lost, t.deepestCeng, t.deepestSub, t.DismantledCount, t.boxesOpened, PlayerBagModel.Instance._bags.Count));
+        o.Flush();
+    }
+}

@@ -1,0 +1,150 @@
+using System.Globalization;
+using Engine;
+
+namespace Game;
+
+/// <summary>
+/// The 离线收益 screen over the main screen at start-up: plays the time away (<see cref="AwayRun"/>)
+/// a slice of wall time per frame with the progress bar moving, offers to skip what is left
+/// (what was played is kept), then lists what it came to; 领取 takes it all in one save.
+/// </summary>
+public class AwayRewardsPanel : Behaviour
+{
+    public Node? computing;
+    public Slider? bar;
+    public Label? progressTxt;
+    public Button? btnSkip;
+    public Node? result;
+    /// <summary>One value per row of <see cref="AwayRewardsScreen.Captions"/>.</summary>
+    public Label[] values = Array.Empty<Label>();
+    public Label? capNote;
+    public Button? btnClaim;
+    /// <summary>The scene whose frames the run steps, and the battle screen it fights on.</summary>
+    [LeftEmpty("set by the scene builder, not a widget")]
+    public Scene? scene;
+    public GameBattleUiPanel? battle;
+
+    /// <summary>Wall time the run takes per frame of the window, so the bar keeps moving.</summary>
+    public const double SliceSeconds = 0.05;
+    public const string ProgressFormat = "{0} / {1}";
+    public const string BattlesFormat = "胜 {0}　负 {1}";
+    public const string FloorFormat = "{0} 第{1}层";
+    public const string CountFormat = "{0}×{1}";
+    public const string LootFormat = "{0}件";
+    public const string BoxesFormat = "开启宝匣{0}个";
+    public const string None = "无";
+
+    public AwayRun? Run { get; private set; }
+    private bool _inside;
+
+    protected override void Awake()
+    {
+        Ui.Bind(btnSkip, OnBtnSkip);
+        Ui.Bind(btnClaim, OnBtnClaim);
+    }
+
+    protected override void OnEnable()
+    {
+        Node.SetAsLastSibling();
+        if (Run != null || scene == null || battle == null || AwayRewards.PendingSeconds <= 0) return;
+        computing?.SetActive(true);
+        result?.SetActive(false);
+        Run = new AwayRun(scene, battle, AwayRewards.PendingSeconds);
+        Run.Begin();
+        ShowProgress();
+        scene.AfterFrame += OnAfterFrame;
+    }
+
+    // After the scene's own frame, which holds still meanwhile: the run's frames are not nested in anything.
+    private void OnAfterFrame()
+    {
+        if (_inside || Run == null) return;
+        _inside = true;
+        try
+        {
+            if (!Run.Finished) Run.RunFor(SliceSeconds);
+            Node.SetAsLastSibling();
+            if (Run.Finished) ShowResult();
+            else ShowProgress();
+        }
+        finally
+        {
+            _inside = false;
+        }
+    }
+
+    private void ShowProgress()
+    {
+        if (Run == null) return;
+        if (bar != null) bar.value = Run.Progress;
+        if (progressTxt != null) progressTxt.text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, Duration((long)Run.Done), Duration(Run.Target));
+    }
+
+    public void OnBtnSkip()
+    {
+        GameAudio.PlayClick();
+        Run?.Finish();
+        ShowResult();
+    }
+
+    public void OnBtnClaim()
+    {
+        GameAudio.PlayClick();
+        if (scene != null) scene.AfterFrame -= OnAfterFrame;
+        Run?.Claim();
+        Node.SetActive(false);
+    }
+
+    private void ShowResult()
+    {
+        if (Run == null || result == null || result.ActiveSelf) return;
+        if (scene != null) scene.AfterFrame -= OnAfterFrame;
+        computing?.SetActive(false);
+        result.SetActive(true);
+        var lines = Lines(Run.Tally);
+        for (int i = 0; i < values.Length && i < lines.Length; i++) values[i].text = lines[i];
+        if (capNote != null) capNote.text = string.Format(CultureInfo.InvariantCulture, AwayRewardsScreen.CapNoteFormat, AwayRewards.CapHours);
+    }
+
+    /// <summary>The screen's rows for a tally, in the order of <see cref="AwayRewardsScreen.Captions"/>.</summary>
+    public static string[] Lines(AwayTally t)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        var cfgs = GameItemConfigs.Instance;
+        string Named(Func<Game.Prop.ItemConfig, bool> which)
+        {
+            var parts = t.items.Where(kv => cfgs.GetItem(kv.Key) is { } c && which(c))
+                .Select(kv => string.Format(ic, CountFormat, cfgs.GetItem(kv.Key)!.itemName, kv.Value)).ToList();
+            return parts.Count == 0 ? None : string.Join(GameUtils.KindSeparator, parts);
+        }
+        string floor = t.deepestCeng > 0 ? string.Format(ic, FloorFormat, FloorName(t.deepestCeng), t.deepestSub) : None;
+        string loot = t.DismantledCount == 0 && t.boxesOpened == 0 ? None
+            : string.Format(ic, LootFormat, t.DismantledCount)
+              + (t.dismantled.Count > 0 ? "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, LootRule.QualityNames[Math.Clamp(kv.Key, 0, LootRule.QualityNames.Length - 1)], kv.Value))) + "）" : "")
+              + (t.boxesOpened > 0 ? "，" + string.Format(ic, BoxesFormat, t.boxesOpened) : "");
+        return new[]
+        {
+            Duration((long)t.seconds),
+            string.Format(ic, BattlesFormat, t.won, t.lost),
+            floor,
+            "+" + t.Of(101).ToString(ic),
+            "+" + t.Of(GameConst.jinyuanbaoId).ToString(ic),
+            Named(c => c.propType != (int)PropType.HuoBi && c.propType != (int)PropType.Pet),
+            Named(c => c.propType == (int)PropType.Pet),
+            loot,
+        };
+    }
+
+    /// <summary>Hours and minutes, as "3小时05分"; under an hour, minutes and seconds.</summary>
+    public static string Duration(long seconds)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        if (seconds < 0) seconds = 0;
+        return seconds >= 3600
+            ? string.Format(ic, "{0}小时{1:00}分", seconds / 3600, seconds % 3600 / 60)
+            : string.Format(ic, "{0}分{1:00}秒", seconds / 60, seconds % 60);
+    }
+
+    private static string FloorName(int cengId) =>
+        GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs().FirstOrDefault(f => f.mapGuanQiaId == cengId)?.mapGuanQiaName ?? "";
+}
