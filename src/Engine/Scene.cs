@@ -56,18 +56,7 @@ public sealed class Scene
     /// <summary>The same at full precision: the headless host's frame times are not float-rounded into game time.</summary>
     public void RunFrame(double dt)
     {
-        if (!(dt > 0)) dt = 0;
-        if (dt > MaxFrameTime) dt = MaxFrameTime;
-        int steps = 0;
-        // At a raised game speed the frame runs several game frames of dt each; the ones after the
-        // first come a frame time ahead of the real clock, so timers see the time they stand for.
-        // The speed is read before each, so a battle that ends mid-frame runs no further game frames.
-        for (int run = 0; !HoldGameTime && (run == 0 || run < Time.gameSpeed); run++)
-        {
-            if (run > 0) EngineClock.GameLeadSeconds += dt;
-            steps += RunGameFrame(dt);
-        }
-        LastFixedSteps = steps;
+        LastFixedSteps = HoldGameTime ? 0 : RunGameFrames(dt);
 
         LayoutPass.Run(Root);
         // A screen that opened or closed under a resting pointer changes what it rests on.
@@ -81,17 +70,22 @@ public sealed class Scene
     /// fixed steps, without layout, pointer, sound or <see cref="AfterFrame"/>. The time-away
     /// computation runs hours of these; it steps the clock itself.
     /// </summary>
-    public void RunUnseenFrame(double dt)
+    public void RunUnseenFrame(double dt) => LastFixedSteps = RunGameFrames(dt);
+
+    private int RunGameFrames(double dt)
     {
         if (!(dt > 0)) dt = 0;
         if (dt > MaxFrameTime) dt = MaxFrameTime;
         int steps = 0;
+        // At a raised game speed the frame runs several game frames of dt each; the ones after the
+        // first come a frame time ahead of the real clock, so timers see the time they stand for.
+        // The speed is read before each, so a battle that ends mid-frame runs no further game frames.
         for (int run = 0; run == 0 || run < Time.gameSpeed; run++)
         {
             if (run > 0) EngineClock.GameLeadSeconds += dt;
             steps += RunGameFrame(dt);
         }
-        LastFixedSteps = steps;
+        return steps;
     }
 
     /// <summary>One frame of game time: fixed steps, Update, routines, tweens. Returns the fixed steps run.</summary>

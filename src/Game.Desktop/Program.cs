@@ -26,6 +26,7 @@ public static class Program
           --data-dir DIR       keep saves, preferences and game.log in DIR
           --screenshot FILE    save the canvas as PNG just before quitting
           --quit-after SECONDS quit after this many seconds
+          --away-hours H       pretend the game was closed H hours (at most 12) for the 离线收益 screen
           --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
           --restore-backup     put back the newest backup that loads (names the files it replaces), exit
           --art-sheet          show every picture of the game on one sheet instead of playing
@@ -166,7 +167,11 @@ public static class Program
                 Log.Always($"font atlas: {host.GlyphCount} characters in {host.FontLoadSeconds:0.00} s");
             if (options.SelfCheck) return SelfCheck(host);
             if (options.ArtSheet) ArtSheet.Build(host.Scene);
-            else GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
+            else
+            {
+                AwayRewards.PretendHours = options.AwayHours;
+                GameBoot.Start(host.Scene, new GameBootOptions { IsDebug = options.Debug });
+            }
             host.ScreenshotTaken += GameWindowTitle.OnScreenshot;
             int exit = host.Run();
             if (options.Debug && host.SinceStartToFirstFrame is { } first)
@@ -247,6 +252,7 @@ public static class Program
         public string? DataDir;
         public string? Screenshot;
         public double QuitAfter;
+        public double AwayHours;
         public InputScript? Script;
     }
 
@@ -288,6 +294,14 @@ public static class Program
                         !(options.QuitAfter > 0) || double.IsInfinity(options.QuitAfter))
                     {
                         error = "--quit-after needs a positive number of seconds";
+                        return false;
+                    }
+                    break;
+                case "--away-hours":
+                    if (!double.TryParse(Value(), NumberStyles.Float, CultureInfo.InvariantCulture, out options.AwayHours) ||
+                        !(options.AwayHours > 0) || double.IsInfinity(options.AwayHours))
+                    {
+                        error = "--away-hours needs a positive number of hours";
                         return false;
                     }
                     break;

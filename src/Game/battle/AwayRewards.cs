@@ -251,20 +251,12 @@ public sealed class AwayRun
     {
         if (_finished || _clock == null) return;
         var watch = Stopwatch.StartNew();
-        _scene.HoldGameTime = false;
-        try
+        while (Tally.seconds < Target - 1e-9 && watch.Elapsed.TotalSeconds < wallSeconds)
         {
-            while (Tally.seconds < Target - 1e-9 && watch.Elapsed.TotalSeconds < wallSeconds)
-            {
-                _clock.Step(_frameTicks);
-                _scene.RunUnseenFrame(_frameSeconds);
-                Tally.seconds += _frameSeconds;
-                if (Stopped) break;
-            }
-        }
-        finally
-        {
-            _scene.HoldGameTime = true;
+            _clock.Step(_frameTicks);
+            _scene.RunUnseenFrame(_frameSeconds);
+            Tally.seconds += _frameSeconds;
+            if (Stopped) break;
         }
         if (Tally.seconds >= Target - 1e-9 || Stopped) Finish();
     }

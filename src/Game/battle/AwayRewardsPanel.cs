@@ -33,6 +33,10 @@ public class AwayRewardsPanel : Behaviour
     public const string LootFormat = "{0}件";
     public const string BoxesFormat = "开启宝匣{0}个";
     public const string None = "无";
+    /// <summary>{0}: the time away, {1}: how much of it 自动 fought before it stopped.</summary>
+    public const string StoppedFormat = "{0}，自动战斗{1}";
+    public const string EquipWord = "装备";
+    public const string BagFullNote = "背包已满，自动战斗已停止。";
 
     public AwayRun? Run { get; private set; }
     private bool _inside;
@@ -101,13 +105,17 @@ public class AwayRewardsPanel : Behaviour
         if (scene != null) scene.AfterFrame -= OnAfterFrame;
         computing?.SetActive(false);
         result.SetActive(true);
-        var lines = Lines(Run.Tally);
+        var lines = Lines(Run.Tally, Run.Target);
         for (int i = 0; i < values.Length && i < lines.Length; i++) values[i].text = lines[i];
-        if (capNote != null) capNote.text = string.Format(CultureInfo.InvariantCulture, AwayRewardsScreen.CapNoteFormat, AwayRewards.CapHours);
+        if (capNote != null)
+        {
+            capNote.text = (PlayerBagModel.Instance._bags.Count >= GameConst.bagMaxCount ? BagFullNote : "")
+                + string.Format(CultureInfo.InvariantCulture, AwayRewardsScreen.CapNoteFormat, AwayRewards.CapHours);
+        }
     }
 
     /// <summary>The screen's rows for a tally, in the order of <see cref="AwayRewardsScreen.Captions"/>.</summary>
-    public static string[] Lines(AwayTally t)
+    public static string[] Lines(AwayTally t, long away)
     {
         var ic = CultureInfo.InvariantCulture;
         var cfgs = GameItemConfigs.Instance;
@@ -120,16 +128,28 @@ public class AwayRewardsPanel : Behaviour
         string floor = t.deepestCeng > 0 ? string.Format(ic, FloorFormat, FloorName(t.deepestCeng), t.deepestSub) : None;
         string loot = t.DismantledCount == 0 && t.boxesOpened == 0 ? None
             : string.Format(ic, LootFormat, t.DismantledCount)
-              + (t.dismantled.Count > 0 ? "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, LootRule.QualityNames[Math.Clamp(kv.Key, 0, LootRule.QualityNames.Length - 1)], kv.Value))) + "）" : "")
+              + (t.dismantled.Count > 0 ? "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, QualityName(kv.Key), kv.Value))) + "）" : "")
               + (t.boxesOpened > 0 ? "，" + string.Format(ic, BoxesFormat, t.boxesOpened) : "");
+        // Pieces by quality, so a long night's drops fit the row.
+        var pieces = t.items.Where(kv => cfgs.GetItem(kv.Key) is { propType: (int)PropType.Equip })
+            .GroupBy(kv => cfgs.GetItem(kv.Key)!.quality).OrderBy(g => g.Key).ToList();
+        string items = Named(c => c.propType != (int)PropType.HuoBi && c.propType != (int)PropType.Pet && c.propType != (int)PropType.Equip);
+        if (pieces.Count > 0)
+        {
+            long all = pieces.Sum(g => g.Sum(kv => kv.Value));
+            string equip = string.Format(ic, CountFormat, EquipWord, all) + "（" + string.Join(GameUtils.KindSeparator,
+                pieces.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(kv => kv.Value)))) + "）";
+            items = items == None ? equip : items + GameUtils.KindSeparator + equip;
+        }
+        long fought = (long)t.seconds;
         return new[]
         {
-            Duration((long)t.seconds),
+            fought + 1 < away ? string.Format(ic, StoppedFormat, Duration(away), Duration(fought)) : Duration(away),
             string.Format(ic, BattlesFormat, t.won, t.lost),
             floor,
             "+" + t.Of(101).ToString(ic),
             "+" + t.Of(GameConst.jinyuanbaoId).ToString(ic),
-            Named(c => c.propType != (int)PropType.HuoBi && c.propType != (int)PropType.Pet),
+            items,
             Named(c => c.propType == (int)PropType.Pet),
             loot,
         };
@@ -144,6 +164,8 @@ public class AwayRewardsPanel : Behaviour
             ? string.Format(ic, "{0}小时{1:00}分", seconds / 3600, seconds % 3600 / 60)
             : string.Format(ic, "{0}分{1:00}秒", seconds / 60, seconds % 60);
     }
+
+    private static string QualityName(int quality) => LootRule.QualityNames[Math.Clamp(quality, 0, LootRule.QualityNames.Length - 1)];
 
     private static string FloorName(int cengId) =>
         GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs().FirstOrDefault(f => f.mapGuanQiaId == cengId)?.mapGuanQiaName ?? "";

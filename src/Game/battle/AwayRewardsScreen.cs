@@ -49,12 +49,12 @@ public static class AwayRewardsScreen
             float h = RowHeight(i);
             var row = Ui.Panel(result, "row" + i, Pad, y, CardW - 2 * Pad, h, Palette.Cell, 10).Node;
             Ui.Text(row, "name", 16, 0, 120, h, Captions[i], 22, Palette.TextDim, TextAnchor.MiddleLeft);
-            var value = Ui.Text(row, "value", 130, 0, row.Width - 130 - 14, h, "", h > RowH ? 19 : 22, Palette.Text, TextAnchor.MiddleRight);
-            value.wrap = h > RowH;
+            var value = Ui.Text(row, "value", 130, 0, row.Width - 130 - 14, h, "", h > RowH || i == 0 ? 20 : 22, Palette.Text, TextAnchor.MiddleRight);
+            value.wrap = h > RowH || i == 0;
             panel.values[i] = value;
             y += h + RowGap;
         }
-        panel.capNote = Ui.Text(result, "capNote", 0, y, CardW, 36, "", 20, Palette.TextDim);
+        panel.capNote = Ui.Text(result, "capNote", Pad, y, CardW - 2 * Pad, 36, "", 20, Palette.TextDim);
         panel.btnClaim = Ui.Button(result, "btnClaim", (CardW - 200) / 2, y + 44, 200, 64, ClaimCaption, 30);
         panel.result = result;
         result.SetActive(false);

@@ -43,6 +43,12 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public Node? autoKnob;
     /// <summary>What the idle switch does next, and when.</summary>
     public Label? autoTip;
+    /// <summary>The loot rule's switch (自动分解) and its quality threshold, which steps through the qualities.</summary>
+    public Button? btnLoot;
+    public Image? lootTrack;
+    public Node? lootKnob;
+    public Button? btnLootQuality;
+    public Label? lootQualityTxt;
 
     /// <summary>Preference of the idle switch, 1 when on.</summary>
     public const string AutoKey = "game_battle_auto";
@@ -83,6 +89,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         Ui.Bind(btnOut, OnBtnOut);
         Ui.Bind(btnReport, OnBtnReport);
         Ui.Bind(btnAuto, OnBtnAuto);
+        Ui.Bind(btnLoot, OnBtnLoot);
+        Ui.Bind(btnLootQuality, OnBtnLootQuality);
     }
 
     protected override void OnEnable()
@@ -177,9 +185,29 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
 
     private void ShowAutoSwitch()
     {
-        bool on = IsAutoOn;
-        if (autoTrack != null) autoTrack.color = on ? RewardScreens.AutoOnTrack : RewardScreens.AutoOffTrack;
-        if (autoKnob != null) autoKnob.X = on ? RewardScreens.KnobOnX : RewardScreens.KnobOffX;
+        ShowSwitch(autoTrack, autoKnob, IsAutoOn);
+        ShowSwitch(lootTrack, lootKnob, LootRule.IsOn);
+        if (lootQualityTxt != null) lootQualityTxt.text = LootRule.ThresholdText(LootRule.Threshold);
+    }
+
+    private static void ShowSwitch(Image? track, Node? knob, bool on)
+    {
+        if (track != null) track.color = on ? RewardScreens.AutoOnTrack : RewardScreens.AutoOffTrack;
+        if (knob != null) knob.X = on ? RewardScreens.KnobOnX : RewardScreens.KnobOffX;
+    }
+
+    public void OnBtnLoot()
+    {
+        GameAudio.PlayClick();
+        LootRule.Toggle();
+        ShowAutoSwitch();
+    }
+
+    public void OnBtnLootQuality()
+    {
+        GameAudio.PlayClick();
+        LootRule.NextThreshold();
+        ShowAutoSwitch();
     }
 
     /// <summary>

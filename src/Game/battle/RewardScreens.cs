@@ -20,6 +20,7 @@ public static class RewardScreens
     public const string NewSkillTitle = "习得新技能";
     public const string ConfirmCaption = "确定";
     public const string AutoCaption = "自动";
+    public const string LootCaption = "自动分解";
     public const string ReportCaption = "战报";
     /// <summary>Laid over a reward the full bag refused.</summary>
     public const string NotReceivedCaption = Game.Global.Txt.GemeTxtDatas.BagIsFull;
@@ -27,9 +28,11 @@ public static class RewardScreens
     // The card ends above the band where the notices of the rewards float up.
     private const float CardW = 470, CardTop = 80;
     /// <summary>The card holds two rows of rewards. It keeps its height with fewer, so the buttons are always in one place.</summary>
-    public const float CardH = 616;
+    public const float CardH = 672;
     /// <summary>The row of the report button, the idle switch and its countdown, between the rewards and the buttons.</summary>
     public const float OptionsY = 454, OptionsH = 52;
+    /// <summary>The loot rule's row under it: its switch and its quality threshold.</summary>
+    public const float LootY = OptionsY + OptionsH + 8;
     /// <summary>Where the idle switch's knob sits, off and on.</summary>
     public const float KnobOffX = 3, KnobOnX = 29;
     public static readonly Color AutoOffTrack = Palette.BarBack;
@@ -79,15 +82,14 @@ public static class RewardScreens
         var options = Ui.Node(c, "options", 0, OptionsY, CardW, OptionsH);
         // The countdown between the two takes the room a floor's name needs.
         var btnReport = Ui.Button(options, "btnReport", 20, 0, 96, OptionsH, ReportCaption, 24, Palette.PanelLight);
-        var btnAuto = Ui.Button(options, "btnAuto", CardW - 20 - 136, 0, 136, OptionsH, "", 24, Palette.PanelLight);
+        var (btnAuto, track, knob) = Switch(options, "btnAuto", CardW - 20 - 136, 136, AutoCaption);
         // Room for the longest plan line ("3秒后回第10层历练"); one that does not fit wraps onto a second line.
         var autoTip = Ui.Text(options, "autoTip", 120, 0, CardW - 20 - 136 - 4 - 120, OptionsH, "", 18, Palette.Gold);
         autoTip.wrap = true;
-        Ui.Text(btnAuto.Node, "txt", 8, 0, 62, OptionsH, AutoCaption, 24, Palette.Text).shadow = true;
-        var track = Ui.Panel(btnAuto.Node, "track", 74, (OptionsH - 30) / 2, 56, 30, AutoOffTrack, 15, Palette.PanelEdge, 1);
-        track.raycastTarget = false;
-        var knob = Ui.Panel(track.Node, "knob", KnobOffX, 3, 24, 24, Palette.Text, 12);
-        knob.raycastTarget = false;
+
+        var loot = Ui.Node(c, "loot", 0, LootY, CardW, OptionsH);
+        var (btnLoot, lootTrack, lootKnob) = Switch(loot, "btnLoot", 20, 186, LootCaption);
+        var btnLootQuality = Ui.Button(loot, "btnLootQuality", CardW - 20 - 136, 0, 136, OptionsH, LootRule.ThresholdText(LootRule.DefaultQuality), 22, Palette.PanelLight);
 
         var btnClose = Ui.CloseButton(c, 52);
 
@@ -111,6 +113,11 @@ public static class RewardScreens
         panel.autoTrack = track;
         panel.autoKnob = knob.Node;
         panel.autoTip = autoTip;
+        panel.btnLoot = btnLoot;
+        panel.lootTrack = lootTrack;
+        panel.lootKnob = lootKnob.Node;
+        panel.btnLootQuality = btnLootQuality;
+        panel.lootQualityTxt = btnLootQuality.Node.Find("txt")?.GetComponent<Label>();
         // Inside the result screen; it moves to the front of it when opened.
         panel.reportPanel = BattleReportScreen.Build(screen, panel);
         return panel;
@@ -143,6 +150,18 @@ public static class RewardScreens
         panel.skillIcon = icon;
         panel.skillName = name;
         return panel;
+    }
+
+    /// <summary>A switch button: its caption, then a track whose knob sits left when off and right when on.</summary>
+    private static (Button, Image, Image) Switch(Node row, string name, float x, float w, string caption)
+    {
+        var btn = Ui.Button(row, name, x, 0, w, OptionsH, "", 24, Palette.PanelLight);
+        Ui.Text(btn.Node, "txt", 8, 0, w - 74, OptionsH, caption, 24, Palette.Text).shadow = true;
+        var track = Ui.Panel(btn.Node, "track", w - 62, (OptionsH - 30) / 2, 56, 30, AutoOffTrack, 15, Palette.PanelEdge, 1);
+        track.raycastTarget = false;
+        var knob = Ui.Panel(track.Node, "knob", KnobOffX, 3, 24, 24, Palette.Text, 12);
+        knob.raycastTarget = false;
+        return (btn, track, knob);
     }
 
     private static Image Card(Node screen, float w, float h, float top)

@@ -14,6 +14,9 @@ public class GameSettingsPanel : Behaviour
     public Button? btnEnemyBattleMusic;
     public Button? btnBgFps;
     public Button? btnStats;
+    /// <summary>Rewards for time away on or off.</summary>
+    public Button? btnAway;
+    public Node? awayGou;
     /// <summary>The statistics page, opened over the settings.</summary>
     public Node? statsPanel;
     public Button? btnClose;
@@ -37,6 +40,7 @@ public class GameSettingsPanel : Behaviour
         Ui.Bind(btnEnemyBattleMusic, OnBtnEnemyBattleMusic);
         Ui.Bind(btnBgFps, OnBtnBgFps);
         Ui.Bind(btnStats, OnBtnStats);
+        Ui.Bind(btnAway, OnBtnAway);
         Ui.Bind(btnClose, OnBtnClose);
     }
 
@@ -54,6 +58,14 @@ public class GameSettingsPanel : Behaviour
         ShowPlayerBattleGou(true);
         ShowEnemyBattleGou(true);
         ShowBgFps();
+        awayGou?.SetActive(AwayRewards.IsOn);
+    }
+
+    public void OnBtnAway()
+    {
+        GameAudio.PlayClick();
+        AwayRewards.SetOn(!AwayRewards.IsOn);
+        awayGou?.SetActive(AwayRewards.IsOn);
     }
 
     public void OnBtnStats()

@@ -16,11 +16,12 @@ public static class SettingsScreen
     public const string BgFps = "后台帧率";
     public const string FpsFormat = "{0}帧";
     public const string Stats = "修行录";
+    public const string Away = "离线收益";
     public const string OpenMark = "查看 ›";
     public const string Note = "点击一行即可开关或切换";
 
-    private const float CardW = 460, CardH = 756, CardTop = 140;
-    private const float RowH = 84, RowGap = 14, RowTop = 112, BoxSize = 50;
+    private const float CardW = 460, CardH = 770, CardTop = 110;
+    private const float RowH = 76, RowGap = 10, RowTop = 108, BoxSize = 50;
 
     public static GameSettingsPanel Build(Node root)
     {
@@ -39,8 +40,9 @@ public static class SettingsScreen
         (panel.btnEnemyBattleMusic, panel.enemyBattleMusicGou) = Row(c, 3, "btnEnemyBattleMusic", "enemyBattleMusicGou", EnemyBattleMusic, Symbol.Claw, "#C2263A");
 
         (panel.btnBgFps, panel.bgFpsTxt) = ValueRow(c, 4, "btnBgFps", "bgFpsTxt", BgFps, Symbol.Eye, "#8A6FD1");
+        (panel.btnAway, panel.awayGou) = Row(c, 5, "btnAway", "awayGou", Away, Symbol.Swirl, "#5B6FB8");
         Label open;
-        (panel.btnStats, open) = ValueRow(c, 5, "btnStats", "open", Stats, Symbol.Mountain, "#B0803A");
+        (panel.btnStats, open) = ValueRow(c, 6, "btnStats", "open", Stats, Symbol.Mountain, "#B0803A");
         open.text = OpenMark;
 
         Ui.Text(c, "note", 0, CardH - 62, CardW, 36, Note, 22, Palette.TextDim);
