@@ -207,7 +207,7 @@ public sealed class AwayRun
     private readonly IClock _liveClock;
     private AwayClock? _clock;
     private SaveStore.Block _block;
-    private bool _open, _finished;
+    private bool _open, _finished, _entered;
     private long _frameTicks;
     private double _frameSeconds;
 
@@ -237,19 +237,31 @@ public sealed class AwayRun
         _clock = EngineClock.Source as AwayClock ?? new AwayClock(_liveClock);
         EngineClock.Source = _clock;
         _clock.Hold();
+        FrameStep();
+        _scene.HoldGameTime = true;
+        Active = true;
+    }
+
+    /// <summary>The run's frames are the game's own: one at its frame rate.</summary>
+    private void FrameStep()
+    {
         int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 30;
         _frameSeconds = 1.0 / fps;
         _frameTicks = (long)Math.Round(_frameSeconds * TimeSpan.TicksPerSecond);
-        _scene.HoldGameTime = true;
-        Active = true;
-        AwayRewards.Starting?.Invoke();
-        AwayRewards.EnterStoredFight(_battle);
     }
 
     /// <summary>Steps frames until the slice of wall time is used, the time away is played, or 自动 has stopped.</summary>
     public void RunFor(double wallSeconds)
     {
         if (_finished || _clock == null) return;
+        if (!_entered)
+        {
+            // Between two frames, as a player's click would come: not inside the frame that opened the screen.
+            _entered = true;
+            AwayRewards.Starting?.Invoke();
+            FrameStep();
+            AwayRewards.EnterStoredFight(_battle);
+        }
         var watch = Stopwatch.StartNew();
         while (Tally.seconds < Target - 1e-9 && watch.Elapsed.TotalSeconds < wallSeconds)
         {
@@ -286,16 +298,22 @@ public sealed class AwayRun
     {
         Finish();
         if (!_open) return;
-        PlayerStatsModel.Instance.OnAway((long)Tally.seconds);
+        PlayerStatsModel.Instance.OnAway(Target);
         AwayRewards.Settled();
         _open = false;
         _block.Dispose();
     }
 
+    /// <summary>
+    /// No sound and no play time while hours go by. The notice board runs on as in play: its pacing
+    /// timer shares the timer queue with the battle's, and the queue's order among timers due at
+    /// the same tick depends on what else it holds, so a silenced board would fight other battles.
+    /// What it still holds when the run ends is dropped instead.
+    /// </summary>
     private static void Quiet(bool on)
     {
-        CommonBox.Muted = on;
         GameAudio.Muted = on;
         PlayerStatsModel.Instance.playTimeHeld = on;
+        if (!on) CommonBox.Instance?.msgList.Clear();
     }
 }

@@ -12,9 +12,6 @@ public class CommonBox : Behaviour
 {
     public static CommonBox? Instance;
 
-    /// <summary>While set, requests are dropped (the time-away run plays hours of results no one is there to read).</summary>
-    public static bool Muted;
-
     /// <summary>Most requests that may wait; a request finding more than this minus one waiting is dropped.</summary>
     public const int MaxWaiting = 8;
     public const uint FirstStepMs = 200;
@@ -65,7 +62,6 @@ public class CommonBox : Behaviour
     /// <summary>Queues a notice: item style (<paramref name="isProp"/>) shows item <paramref name="propId"/>, text style shows <paramref name="_msg"/>.</summary>
     public void ShowData(bool isProp, string _msg, int propId)
     {
-        if (Muted) return;
         if (msgList.Count > MaxWaiting - 1) return;
         var record = msgListCache.Count > 0 ? msgListCache.Dequeue() : new PopMsgItem(isProp, _msg, propId);
         record.SetData(isProp, _msg, propId);
