@@ -4,6 +4,8 @@ using Engine;
 // Holds the data directory's lock like the game, then saves step after step until killed. Each
 // step writes two files and two preferences in one block (they must always agree), then a third
 // file on its own. "ready" on stdout once the first step is on disk.
+// Usage: SaveKillChild away DATA_DIR HOURS SEED SCREEN_FRAMES: the game's time-away run (AwayChild).
+if (args.Length > 0 && args[0] == "away") return AwayChild.Run(args[1..]);
 if (args.Length != 1)
 {
     Console.Error.WriteLine("usage: SaveKillChild DATA_DIR");
