@@ -201,11 +201,11 @@ public static class SaveStore
     public static void RecoverAtStart(string root)
     {
         string journal = Path.Combine(root, JournalName);
-        if (File.Exists(journal))
+        if (SafeFile.KindOf(journal) != SafeFile.Kind.Missing)
         {
             try
             {
-                var entries = JsonSerializer.Deserialize<List<JournalEntry>>(File.ReadAllText(journal)) ?? new();
+                var entries = JsonSerializer.Deserialize<List<JournalEntry>>(SafeFile.ReadAllText(journal) ?? "[]") ?? new();
                 Apply(root, entries);
                 Log.Always(string.Format("finished an interrupted save of {0} files", entries.Count));
             }

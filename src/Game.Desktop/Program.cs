@@ -250,6 +250,19 @@ public static class Program
         public InputScript? Script;
     }
 
+    /// <summary>Null when the game can write a PNG there at quit; otherwise what is wrong, said at start.</summary>
+    private static string? ScreenshotPathProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot {path}: the file name must end in .png";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"--screenshot {path}: {e.Message}"; }
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null && !Directory.Exists(dir)) return $"--screenshot {path}: the directory {dir} does not exist";
+        if (Directory.Exists(full)) return $"--screenshot {path}: a directory has that name";
+        return null;
+    }
+
     private static bool TryParse(string[] args, out Options options, out string? error)
     {
         options = new Options();
@@ -257,9 +270,11 @@ public static class Program
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // An option's value never starts with "--": "--data-dir --debug" lacks its directory, it
+            // does not keep the game's data in a folder named "--debug".
             string? Value()
             {
-                if (i + 1 < args.Length) return args[++i];
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (a)
@@ -281,6 +296,8 @@ public static class Program
                 case "--screenshot":
                     options.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(options.Screenshot)) { error = "--screenshot needs a file name"; return false; }
+                    error = ScreenshotPathProblem(options.Screenshot);
+                    if (error != null) return false;
                     break;
                 case "--quit-after":
                     var s = Value();
@@ -296,7 +313,14 @@ public static class Program
                     if (string.IsNullOrWhiteSpace(file)) { error = "--script needs a file name"; return false; }
                     try
                     {
-                        options.Script = InputScript.Parse(File.ReadAllText(file));
+                        var text = SafeFile.ReadAllText(file);
+                        if (text == null) { error = $"--script {file}: no such file"; return false; }
+                        options.Script = InputScript.Parse(text);
+                    }
+                    catch (UnreadableFileException e)
+                    {
+                        error = $"--script {file}: {e.Reason}";
+                        return false;
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
                     {
