@@ -33,6 +33,7 @@ public static class Program
           --export-icons DIR   write the game's icon as PNG, .ico and .icns files into DIR, exit
           --version            show the game's version
           --help               show this text
+        Exit codes (0, 1, 2, 3, 4, 5, 6, 7, 64) and what each means: README.md, "Exit codes".
         """;
 
     public static int Main(string[] args)
