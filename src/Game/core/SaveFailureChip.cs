@@ -10,7 +10,8 @@ namespace Game;
 public class SaveFailureChip : Behaviour
 {
     public const string ChipText = "存档失败";
-    public const string ReasonHead = "这些存档没能写入磁盘（游戏照常进行，每次改动都会再试）：";
+    public const string ReasonHead = "以下存档没能写入磁盘：";
+    public const string ReasonTail = "游戏照常进行，每次改动都会再试。";
     /// <summary>{0} the file, {1} the reason.</summary>
     public const string ReasonLine = "{0}：{1}";
 
@@ -51,7 +52,10 @@ public class SaveFailureChip : Behaviour
         if (show && reasonTxt != null && _shownVersion != notices.Version)
         {
             _shownVersion = notices.Version;
-            reasonTxt.text = ReasonHead + "\n" + string.Join("\n", notices.Failing.Select(f => string.Format(ReasonLine, f.File, f.Reason)));
+            var lines = notices.Failing.Select(f => string.Format(ReasonLine, f.File, f.Reason)).ToList();
+            reasonTxt.text = ReasonHead + "\n" + string.Join("\n", lines) + "\n" + ReasonTail;
+            // As high as its lines: the head, one per file, the tail.
+            SaveFailureChipScreen.FitReasons(reasonPanel!, reasonTxt, lines.Count + 2);
         }
     }
 

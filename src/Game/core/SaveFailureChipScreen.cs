@@ -8,7 +8,9 @@ public static class SaveFailureChipScreen
     public const float ChipWidth = 124;
     public const float ChipHeight = 28;
     public const float PanelWidth = 440;
-    public const float PanelHeight = 150;
+    public const float PanelHeight = 110;
+    private const float LineHeight = 26;
+    private const float PanelPadding = 12;
 
     public const string LayerName = "SaveFailure";
 
@@ -16,6 +18,13 @@ public static class SaveFailureChipScreen
     /// Builds the layer (hidden until a save fails) and puts its behaviour on <paramref name="host"/>,
     /// a node that is always active (the notice board), so it notices when to show the layer.
     /// </summary>
+    /// <summary>Makes the reasons panel as high as <paramref name="lines"/> lines of its text.</summary>
+    internal static void FitReasons(Node panel, Label txt, int lines)
+    {
+        txt.Node.Height = lines * LineHeight;
+        panel.Height = txt.Node.Height + 2 * PanelPadding;
+    }
+
     public static SaveFailureChip Build(Scene scene, Node host)
     {
         // No picture of its own: only the chip takes the pointer, the rest of the canvas stays free.
@@ -26,7 +35,7 @@ public static class SaveFailureChipScreen
 
         var panel = Ui.Panel(layer, "reasons", (Scene.DesignWidth - PanelWidth) / 2, ChipHeight + 6, PanelWidth, PanelHeight, new Color(30, 14, 16, 240), 12, Palette.Red, 2);
         panel.raycastTarget = false;
-        var txt = Ui.Text(panel.Node, "txt", 16, 10, PanelWidth - 32, PanelHeight - 20, "", 18, Palette.Text, TextAnchor.UpperLeft);
+        var txt = Ui.Text(panel.Node, "txt", 16, PanelPadding, PanelWidth - 32, PanelHeight - 2 * PanelPadding, "", 18, Palette.Text, TextAnchor.UpperLeft);
         txt.wrap = true;
         panel.Node.SetActive(false);
 
