@@ -74,11 +74,19 @@ public static partial class GameUtils
     /// </summary>
     public static string LoadJsonData(string fullName)
     {
-        if (Directory.Exists(fullName)) throw new DamagedFileException(fullName, "a directory is in place of the file");
         var dir = Path.GetDirectoryName(fullName);
-        if (dir != null && File.Exists(dir)) throw new DamagedFileException(dir, "a file is in place of the directory");
-        if (!File.Exists(fullName)) return "";
-        var text = File.ReadAllText(fullName);
+        if (dir != null && SafeFile.KindOf(dir) is SafeFile.Kind.Regular or SafeFile.Kind.Other)
+            throw new DamagedFileException(dir, "a file is in place of the directory");
+        string? text;
+        try
+        {
+            text = SafeFile.ReadAllText(fullName);
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new DamagedFileException(fullName, e.Reason);
+        }
+        if (text == null) return "";
         if (text.Length == 0) throw new DamagedFileException(fullName, "the file is empty");
         return text;
     }

@@ -97,7 +97,9 @@ public static class GameScene
         SetTables(loading);
 
         // The notice board is the canvas's last child, above every screen (it keeps itself there).
-        CommonBoxLayout.Build(scene);
+        var board = CommonBoxLayout.Build(scene);
+        // Above it, while saves fail: the chip that says so on every screen.
+        SaveFailureChipScreen.Build(scene, board.Node);
 
         // Showing the loading screen runs its creation hook, which starts the game.
         loading.Node.SetActive(true);

@@ -53,6 +53,9 @@ public class GameLoadingPanel : Behaviour
     /// <summary>The table or save file being read, named on screen if reading it fails.</summary>
     internal static string CurrentStep = "";
 
+    /// <summary>The copy of the player's files taken at this start; marked as loaded when they load.</summary>
+    internal static SaveBackup? BackupOfThisStart;
+
     /// <summary>Test hook: called with each step's name before it runs, so a test can make one fail.</summary>
     internal static Action<string>? StepHook;
 
@@ -103,6 +106,9 @@ public class GameLoadingPanel : Behaviour
             OnStartupFailed(e);
             return;
         }
+        // A copy of files that loaded: the five kept of those are never pushed out by damaged starts.
+        if (BackupOfThisStart != null) SaveBackups.MarkLoaded(BackupOfThisStart);
+        BackupOfThisStart = null;
         DoPro();
     }
 
@@ -126,6 +132,8 @@ public class GameLoadingPanel : Behaviour
     {
         Singletons.DiscardAll();
         SaveStore.Resume();
+        // The copy taken at this start holds the damaged files, not the restored ones.
+        BackupOfThisStart = null;
         GameCommonInit();
         Failed = false;
         FailedStep = null;
