@@ -205,22 +205,11 @@ public static class PetsScreen
         var card = Ui.Panel(screen, "noPet", 40, 380, screen.Width - 80, 300, Palette.Panel, 20, Palette.PanelEdge, 2);
         card.raycastTarget = false;
         var c = card.Node;
-        Ui.Picture(c, "emblem", (c.Width - 96) / 2, 24, 96, 96, Emblem());
+        Ui.Picture(c, "emblem", (c.Width - 96) / 2, 24, 96, 96, MenuArt.EmptyPets());
         Ui.Text(c, "title", 0, 132, c.Width, 50, NoPetTitle, 36, Palette.Gold).shadow = true;
         var hint = Ui.Text(c, "hint", 30, 192, c.Width - 60, 80, NoPetHint, 22, Palette.TextDim, TextAnchor.UpperCenter);
         hint.wrap = true;
         c.SetActive(false);
         panel.noPet = c;
-    }
-
-    private static Sprite Emblem()
-    {
-        const int s = 96;
-        var col = Color.Hex("#D9822B");
-        var p = new PixelCanvas(s, s);
-        p.Disc(48, 48, 44, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
-        p.Ring(48, 48, 44, 4, ArtColors.Gold);
-        Symbols.Draw(p, Symbol.Paw, 48, 50, 24, Color.White, ArtColors.Lighten(col, 0.55f));
-        return p.ToSprite("pets_empty");
     }
 }
