@@ -159,7 +159,7 @@ public class GmItemButton : Behaviour
         var cfg = GameItemConfigs.Instance.GetItem(itemId);
         if (cfg == null) return;
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(cfg.icon, (PropType)cfg.propType);
-        if (frame != null) frame.outlineColor = GameZhongZhouUiRewardItem.QualityColor(cfg.quality);
+        if (frame != null) frame.outlineColor = QualityColors.Of(cfg.quality);
         if (txt != null) txt.text = cfg.itemName;
         if (numTxt != null) numTxt.text = num > 1 ? "x" + num.ToString(CultureInfo.InvariantCulture) : "";
     }
