@@ -42,7 +42,7 @@ public static partial class GameUtils
     }
 
     /// <summary>
-    /// Start-up step 6d: records the debug switch, switches the log accordingly, then loads the
+    /// The start-up step that reads the player's files: records the debug switch, switches the log accordingly, then loads the
     /// bag, worn equipment, pets and taming list. The pets' attributes wait for the dungeon
     /// progress they are computed from (<see cref="GameLoadingPanel.LoadPlayerData"/>).
     /// </summary>
