@@ -18,9 +18,6 @@ internal sealed class AssetStore
 
     public FontAtlas[] Fonts => _fonts;
 
-    /// <summary>Textures made from sprites so far (diagnostics).</summary>
-    public int SpriteTextureCount => _sprites.Count;
-
     /// <summary>The sprite's texture, made on first use.</summary>
     public unsafe Texture2D TextureOf(Sprite sprite)
     {

@@ -61,12 +61,12 @@ public static class FontLocator
     /// which explicit choice was passed over, if any), or, when nothing fits, what was tried and
     /// what to install. <paramref name="requiredText"/> adds characters every candidate must have.
     /// </summary>
-    public static LocatedFont? Locate(string? explicitSpec, string? requiredText, out string message)
+    public static LocatedFont? Locate(string? fontChoice, string? requiredText, out string message)
     {
-        string? spec = !string.IsNullOrWhiteSpace(explicitSpec) ? explicitSpec
+        string? choice = !string.IsNullOrWhiteSpace(fontChoice) ? fontChoice
             : Environment.GetEnvironmentVariable(EnvironmentVariable) is { Length: > 0 } env ? env : null;
-        string specSource = !string.IsNullOrWhiteSpace(explicitSpec) ? "font option" : EnvironmentVariable;
-        return LocateAmong(Candidates(spec, specSource), RequiredCodepoints(requiredText), out message);
+        string choiceSource = !string.IsNullOrWhiteSpace(fontChoice) ? "font option" : EnvironmentVariable;
+        return LocateAmong(Candidates(choice, choiceSource), RequiredCodepoints(requiredText), out message);
     }
 
     /// <summary>The first candidate that is readable, covers <paramref name="required"/> and rasterises.</summary>
@@ -105,15 +105,15 @@ public static class FontLocator
         rejected.Count <= 5 ? string.Join("; ", rejected)
             : string.Join("; ", rejected.Take(5)) + $"; and {rejected.Count - 5} more";
 
-    /// <summary>Splits "path" or "path:faceIndex"; a drive letter's colon is never taken as the index.</summary>
-    internal static (string Path, int Face) ParseSpec(string spec)
+    /// <summary>Splits a font choice, "path" or "path:faceIndex"; a drive letter's colon is never taken as the index.</summary>
+    internal static (string Path, int Face) ParseFontChoice(string choice)
     {
-        spec = spec.Trim();
-        int colon = spec.LastIndexOf(':');
-        if (colon > 1 && colon < spec.Length - 1 &&
-            int.TryParse(spec.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int face))
-            return (spec[..colon], face);
-        return (spec, 0);
+        choice = choice.Trim();
+        int colon = choice.LastIndexOf(':');
+        if (colon > 1 && colon < choice.Length - 1 &&
+            int.TryParse(choice.AsSpan(colon + 1), NumberStyles.None, CultureInfo.InvariantCulture, out int face))
+            return (choice[..colon], face);
+        return (choice, 0);
     }
 
     internal static int[] RequiredCodepoints(string? extra)
@@ -127,12 +127,12 @@ public static class FontLocator
         return set.ToArray();
     }
 
-    private static IEnumerable<(string Path, int Face, string Source)> Candidates(string? spec, string specSource)
+    private static IEnumerable<(string Path, int Face, string Source)> Candidates(string? choice, string choiceSource)
     {
-        if (spec != null)
+        if (choice != null)
         {
-            var (path, face) = ParseSpec(spec);
-            yield return (path, face, specSource);
+            var (path, face) = ParseFontChoice(choice);
+            yield return (path, face, choiceSource);
         }
         // Lazily: the full listing is asked for only when fontconfig's best match will not do.
         foreach (var (path, face) in FontconfigMatch()) yield return (path, face, "fontconfig");

@@ -152,9 +152,6 @@ public sealed class RaylibHost : IDisposable
     /// <summary>After F12: the screenshot's path, or null when it could not be written.</summary>
     public event Action<string?>? ScreenshotTaken;
 
-    /// <summary>Whether the window covers its monitor (F11).</summary>
-    public bool IsFullScreen => _fullScreen;
-
     /// <summary>Seconds it took to rasterise the font atlases.</summary>
     public double FontLoadSeconds { get; }
 

@@ -18,8 +18,9 @@ public sealed class WindowState
     {
         try
         {
-            if (!File.Exists(path)) return null;
-            var s = JsonSerializer.Deserialize<WindowState>(File.ReadAllText(path));
+            var text = SafeFile.ReadAllText(path);
+            if (text == null) return null;
+            var s = JsonSerializer.Deserialize<WindowState>(text);
             return s != null && s.Width > 0 && s.Height > 0 ? s : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
@@ -31,6 +32,13 @@ public sealed class WindowState
 
     public void Save(string path)
     {
+        // Whatever stands there instead of a file (a FIFO, a link to a device, a huge file) was not
+        // read and is not replaced either: it is not ours.
+        if (SafeFile.Check(path, out _) != null)
+        {
+            Log.Always("window: not saved over " + path + ", it is not a file the game wrote");
+            return;
+        }
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);

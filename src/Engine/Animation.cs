@@ -68,7 +68,6 @@ public sealed class AnimationPlayer : Behaviour
     private Vector2 _restScale;
 
     public IReadOnlyDictionary<string, AnimationClip> Clips => _clips;
-    public string? PlayingClip => _playing?.Name;
     public bool IsPlaying => _playing != null;
 
     protected internal override bool WantsUpdate => true;

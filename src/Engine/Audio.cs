@@ -13,7 +13,6 @@ public sealed class AudioClip
     public string Name { get; }
     public short[] Samples { get; }
     public int SampleRate { get; }
-    public double LengthSeconds => SampleRate > 0 ? Samples.Length / (double)SampleRate : 0;
 
     /// <summary>Backend-owned handle (a loaded sound); the engine never reads it.</summary>
     internal object? DeviceHandle { get; set; }

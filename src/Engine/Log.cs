@@ -11,6 +11,14 @@ public static class Log
 {
     private static readonly object Gate = new();
     private static StreamWriter? _file;
+    private static string? _path;
+    private static long _fileBytes;
+
+    /// <summary>
+    /// The log file is kept under this size: past it, it becomes "NAME.1" (replacing an older one)
+    /// and a new file starts, so a long debug session never fills the disk.
+    /// </summary>
+    public static long MaxFileBytes { get; set; } = 5L * 1024 * 1024;
 
     public static bool Enabled { get; set; } = true;
 
@@ -67,18 +75,41 @@ public static class Log
             try { _file?.Dispose(); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
             _file = null;
+            _path = path;
             if (path == null) return;
-            try
-            {
-                Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-                _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite), new UTF8Encoding(false))
-                {
-                    AutoFlush = true,
-                };
-            }
-            catch (IOException) { _file = null; }
-            catch (UnauthorizedAccessException) { _file = null; }
+            Open();
+            if (_fileBytes >= MaxFileBytes) Rotate();
         }
+    }
+
+    private static void Open()
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path!))!);
+            // Only a regular file is appended to: a FIFO there would block, a device swallow the log.
+            if (SafeFile.KindOf(_path!) is SafeFile.Kind.Directory or SafeFile.Kind.Other) { _file = null; return; }
+            var stream = new FileStream(_path!, FileMode.Append, FileAccess.Write, FileShare.ReadWrite);
+            _fileBytes = stream.Length;
+            _file = new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true };
+        }
+        catch (IOException) { _file = null; }
+        catch (UnauthorizedAccessException) { _file = null; }
+    }
+
+    private static void Rotate()
+    {
+        try { _file?.Dispose(); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+        _file = null;
+        try { File.Move(_path!, _path + ".1", overwrite: true); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // No room for the older half (a directory named so): the log starts again instead.
+            try { File.Delete(_path!); }
+            catch (Exception again) when (again is IOException or UnauthorizedAccessException) { }
+        }
+        Open();
     }
 
     private static void Write(string text)
@@ -88,8 +119,16 @@ public static class Log
             // A log line is never worth a crash: stderr may be a closed pipe, the log file a full disk.
             try { if (WriteToStderr) Console.Error.WriteLine(text); }
             catch (Exception e) when (e is IOException or ObjectDisposedException) { }
-            try { _file?.WriteLine(text); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+            if (_file != null)
+            {
+                try
+                {
+                    _file.WriteLine(text);
+                    _fileBytes += Encoding.UTF8.GetByteCount(text) + 1;
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException) { }
+                if (_fileBytes >= MaxFileBytes) Rotate();
+            }
         }
         MessageWritten?.Invoke(text);
     }

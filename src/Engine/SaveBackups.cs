@@ -7,18 +7,26 @@ public sealed record SaveBackup(string Name, string Path, DateTime TakenUtc, int
 {
     /// <summary>False when something at the time could not be copied (a directory in a file's place).</summary>
     public bool Complete => !File.Exists(System.IO.Path.Combine(Path, SaveBackups.IncompleteMarker));
+
+    /// <summary>
+    /// True once a start loaded these files (<see cref="SaveBackups.MarkLoaded"/>); a copy taken by a
+    /// start that stopped on a damaged file stays false. Copies older than the mark count as loaded.
+    /// </summary>
+    public bool Loaded => !File.Exists(System.IO.Path.Combine(Path, SaveBackups.UnverifiedMarker));
 }
 
 /// <summary>
 /// Dated copies of "PlayerData/" and "prefs.json", taken at every start before anything is
 /// written, so a file damaged by another program, a full disk or a bad edit can be put back
-/// from a copy that still loads. The last five are kept.
+/// from a copy that still loads. The last five copies that loaded are kept, and beside them the
+/// last five that did not (yet): starts that stop on a damaged file never push a good copy out.
 /// </summary>
 public static class SaveBackups
 {
     public const string FolderName = "backups";
     public const int Keep = 5;
     public const string IncompleteMarker = ".incomplete";
+    public const string UnverifiedMarker = ".unverified";
     private const string StampFormat = "yyyyMMdd-HHmmss";
     private const string TakingPrefix = ".taking-";
 
@@ -27,37 +35,56 @@ public static class SaveBackups
     /// <summary>
     /// The player's files as they lie in <paramref name="root"/>, relative paths with their bytes:
     /// the preferences, every save file and a journal a killed run left behind (it belongs to what
-    /// was on disk). <paramref name="missed"/> names what stands in the way of a copy.
+    /// was on disk). <paramref name="missed"/> names what stands in the way of a copy: a directory
+    /// at a file's place, and (in <paramref name="unreadable"/> as well) a FIFO, socket, device or
+    /// over-large file, which is never opened or read.
     /// </summary>
-    public static SortedDictionary<string, byte[]> ReadFiles(string root, out List<string> missed)
+    public static SortedDictionary<string, byte[]> ReadFiles(string root, out List<string> missed, out List<string> unreadable)
     {
         var files = new SortedDictionary<string, byte[]>(StringComparer.Ordinal);
-        missed = new List<string>();
-        foreach (var name in new[] { Preferences.FileName, SaveStore.JournalName })
+        var inTheWay = new List<string>();
+        var notRead = new List<string>();
+        void Read(string rel)
         {
-            var path = Path.Combine(root, name);
-            if (File.Exists(path)) files[name] = File.ReadAllBytes(path);
-            else if (Directory.Exists(path)) missed.Add(name);
-        }
-        var data = Path.Combine(root, SaveStore.PlayerDataFolder);
-        if (File.Exists(data)) missed.Add(SaveStore.PlayerDataFolder);
-        else if (Directory.Exists(data))
-        {
-            foreach (var entry in Directory.EnumerateFileSystemEntries(data, "*.json"))
+            var path = Path.Combine(root, rel);
+            switch (SafeFile.KindOf(path))
             {
-                var rel = Path.Combine(SaveStore.PlayerDataFolder, Path.GetFileName(entry));
-                if (File.Exists(entry)) files[rel] = File.ReadAllBytes(entry);
-                else missed.Add(rel);
+                case SafeFile.Kind.Missing: return;
+                case SafeFile.Kind.Directory: inTheWay.Add(rel); return;
+            }
+            try
+            {
+                var bytes = SafeFile.ReadAllBytes(path);
+                if (bytes != null) files[rel] = bytes;
+            }
+            catch (UnreadableFileException e)
+            {
+                Log.Always(string.Format("not copied {0}: {1}", path, e.Reason));
+                notRead.Add(rel);
             }
         }
+        foreach (var name in new[] { Preferences.FileName, SaveStore.JournalName }) Read(name);
+        var data = Path.Combine(root, SaveStore.PlayerDataFolder);
+        var kind = SafeFile.KindOf(data);
+        if (kind is SafeFile.Kind.Regular or SafeFile.Kind.Other) inTheWay.Add(SaveStore.PlayerDataFolder);
+        else if (kind == SafeFile.Kind.Directory)
+        {
+            foreach (var entry in Directory.EnumerateFileSystemEntries(data, "*.json"))
+                Read(Path.Combine(SaveStore.PlayerDataFolder, Path.GetFileName(entry)));
+        }
+        missed = inTheWay.Concat(notRead).ToList();
+        unreadable = notRead;
         return files;
     }
+
+    /// <inheritdoc cref="ReadFiles(string, out List{string}, out List{string})"/>
+    public static SortedDictionary<string, byte[]> ReadFiles(string root, out List<string> missed) => ReadFiles(root, out missed, out _);
 
     /// <summary>Directories standing where the player's files belong: a restore cannot replace them.</summary>
     public static List<string> InTheWay(string root)
     {
-        ReadFiles(root, out var missed);
-        return missed;
+        ReadFiles(root, out var missed, out var unreadable);
+        return missed.Except(unreadable).ToList();
     }
 
     /// <summary>Every backup, newest first.</summary>
@@ -116,6 +143,8 @@ public static class SaveBackups
             }
             Directory.CreateDirectory(taking);
             if (missed.Count > 0) File.WriteAllText(Path.Combine(taking, IncompleteMarker), "not copied: " + string.Join(", ", missed));
+            // Until a start has loaded these files they may be the damaged ones.
+            File.WriteAllText(Path.Combine(taking, UnverifiedMarker), "");
             var final = Path.Combine(folder, name);
             // Renamed into place whole, so a kill mid-copy never leaves a backup that looks complete.
             Directory.Move(taking, final);
@@ -132,9 +161,27 @@ public static class SaveBackups
         }
     }
 
+    /// <summary>A start loaded the files of <paramref name="backup"/>: from now on it counts among the good copies.</summary>
+    public static void MarkLoaded(SaveBackup backup)
+    {
+        var marker = Path.Combine(backup.Path, UnverifiedMarker);
+        try
+        {
+            if (!File.Exists(marker)) return;
+            File.Delete(marker);
+            Prune(Path.GetDirectoryName(Path.GetDirectoryName(backup.Path)!)!);
+        }
+        catch (Exception e) when (SaveStore.IsWriteFailure(e))
+        {
+            Log.Always(string.Format("cannot mark backup {0} as loaded: {1}", backup.Name, e.Message));
+        }
+    }
+
     private static void Prune(string root)
     {
-        foreach (var old in List(root).Skip(Keep)) Directory.Delete(old.Path, recursive: true);
+        var all = List(root);
+        var old = all.Where(b => b.Loaded).Skip(Keep).Concat(all.Where(b => !b.Loaded).Skip(Keep));
+        foreach (var backup in old) Directory.Delete(backup.Path, recursive: true);
         foreach (var dir in Directory.EnumerateDirectories(Folder(root), TakingPrefix + "*")) Directory.Delete(dir, recursive: true);
     }
 
@@ -150,8 +197,11 @@ public static class SaveBackups
     /// </summary>
     public static string PrepareCopy(SaveBackup backup)
     {
+        var files = ReadFiles(backup.Path, out _, out var unreadable);
+        // A copy without that file would read as a fresh start of it.
+        if (unreadable.Count > 0) throw new UnreadableFileException(Path.Combine(backup.Path, unreadable[0]), "not a regular file, or too large");
         var dir = Directory.CreateTempSubdirectory("restore-check").FullName;
-        foreach (var (rel, bytes) in ReadBackup(backup))
+        foreach (var (rel, bytes) in files)
         {
             var path = Path.Combine(dir, rel);
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
@@ -178,11 +228,13 @@ public static class SaveBackups
     /// </summary>
     public static string? Restore(string root, string prepared)
     {
-        var now = ReadFiles(root, out var missed);
-        if (missed.Count > 0) return "in the way: " + string.Join(", ", missed);
+        var now = ReadFiles(root, out var missed, out var unreadable);
+        var inTheWay = missed.Except(unreadable).ToList();
+        if (inTheWay.Count > 0) return "in the way: " + string.Join(", ", inTheWay);
         var then = ReadFiles(prepared, out _);
+        // A FIFO or an over-large file at a file's place is replaced (or removed) like a damaged file.
         var entries = then.Select(p => (p.Key, (string?)new System.Text.UTF8Encoding(false).GetString(p.Value)))
-            .Concat(now.Keys.Where(k => !then.ContainsKey(k)).Select(k => (k, (string?)null)))
+            .Concat(now.Keys.Concat(unreadable).Where(k => !then.ContainsKey(k)).Select(k => (k, (string?)null)))
             .ToList();
         return SaveStore.ReplaceFiles(root, entries);
     }

@@ -214,11 +214,11 @@ public static class SaveStore
     public static void RecoverAtStart(string root)
     {
         string journal = Path.Combine(root, JournalName);
-        if (File.Exists(journal))
+        if (SafeFile.KindOf(journal) != SafeFile.Kind.Missing)
         {
             try
             {
-                var entries = JsonSerializer.Deserialize<List<JournalEntry>>(File.ReadAllText(journal)) ?? new();
+                var entries = JsonSerializer.Deserialize<List<JournalEntry>>(SafeFile.ReadAllText(journal) ?? "[]") ?? new();
                 Apply(root, entries);
                 Log.Always(string.Format("finished an interrupted save of {0} files", entries.Count));
             }
@@ -299,6 +299,12 @@ public sealed class DataDirectoryLock : IDisposable
         heldElsewhere = false;
         error = null;
         string path = Path.Combine(root, FileName);
+        // A FIFO would block the open; a directory cannot be locked at all (see IsBlocked).
+        if (IsBlocked(root))
+        {
+            error = "something other than a file is at " + path;
+            return null;
+        }
         try
         {
             return new DataDirectoryLock(new FileStream(path, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None));
@@ -327,6 +333,12 @@ public sealed class DataDirectoryLock : IDisposable
             return null;
         }
     }
+
+    /// <summary>
+    /// A directory (or a FIFO, a socket, a device) stands at the lock file's place: no copy can
+    /// lock it, so none could tell whether another one runs. The game refuses to start then.
+    /// </summary>
+    public static bool IsBlocked(string root) => SafeFile.KindOf(Path.Combine(root, FileName)) is SafeFile.Kind.Directory or SafeFile.Kind.Other;
 
     // EWOULDBLOCK on Linux (11) and macOS (35); sharing and lock violations on Windows.
     private static bool IsSharingViolation(IOException e) => (e.HResult & 0xFFFF) is 11 or 35 or 32 or 33;

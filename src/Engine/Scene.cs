@@ -35,7 +35,6 @@ public sealed class Scene
     public Node Root { get; }
     public float Width => Root.Width;
     public float Height => Root.Height;
-    public Vector2 PointerPosition => _lastPointer;
     public bool PointerDown { get; private set; }
 
     /// <summary>

@@ -69,12 +69,24 @@ public sealed class TextAsset
     public string name { get; }
     public string text { get; }
 
-    /// <summary>Reads a file beside the program (under "assets/"); a missing file reads as null.</summary>
+    /// <summary>
+    /// Reads a file beside the program (under "assets/"); a missing file reads as null, and so does
+    /// one that cannot be read (a directory, a FIFO, a device, over the size cap), with a log line.
+    /// </summary>
     public static TextAsset? Load(string relativePath)
     {
         var path = Path.Combine(AssetRoot, relativePath);
-        if (!File.Exists(path)) return null;
-        return new TextAsset(Path.GetFileNameWithoutExtension(path), File.ReadAllText(path));
+        string? text;
+        try
+        {
+            text = SafeFile.ReadAllText(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Always(string.Format("cannot read {0}: {1}", path, e is UnreadableFileException u ? u.Reason : e.Message));
+            return null;
+        }
+        return text == null ? null : new TextAsset(Path.GetFileNameWithoutExtension(path), text);
     }
 
     /// <summary>Folder of the shipped assets; defaults to "assets" beside the program.</summary>

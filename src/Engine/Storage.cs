@@ -145,23 +145,17 @@ public static class Preferences
         _loadedFrom = FilePath;
         _values = new Dictionary<string, int>();
         LoadError = null;
-        if (Directory.Exists(_loadedFrom))
-        {
-            LoadError = "a directory is in place of the file";
-            Log.Error("preferences unreadable {0}: {1}", _loadedFrom, LoadError);
-            return;
-        }
-        if (!File.Exists(_loadedFrom)) return;
         try
         {
-            var text = File.ReadAllText(_loadedFrom);
+            var text = SafeFile.ReadAllText(_loadedFrom);
+            if (text == null) return;
             // The store always writes an object, "{}" at least: anything else is damage.
             _values = JsonSerializer.Deserialize<Dictionary<string, int>>(text) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
             _values = new Dictionary<string, int>();
-            LoadError = e.Message;
+            LoadError = e is UnreadableFileException u ? u.Reason : e.Message;
             Log.Error("preferences unreadable {0}: {1}", _loadedFrom, e.Message);
         }
     }

@@ -34,6 +34,7 @@ public static class Program
           --export-icons DIR   write the game's icon as PNG, .ico and .icns files into DIR, exit
           --version            show the game's version
           --help               show this text
+        Exit codes (0, 1, 2, 3, 4, 5, 6, 7, 64) and what each means: README.md, "Exit codes".
         """;
 
     public static int Main(string[] args)
@@ -88,6 +89,7 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"cannot use the data directory {DataDirectory.Root}: {e.Message}");
+            TellInAWindow(options, new MessageWindowText { Heading = DataDirUnusableHeading, Body = DataDirUnusableBody, Path = DataDirectory.Root });
             return ExitFailure;
         }
         // One copy per data directory: two would overwrite each other's saves with old values.
@@ -97,7 +99,17 @@ public static class Program
         {
             Log.Always($"the game is already running with the data directory {DataDirectory.Root}; this copy exits without saving anything");
             Log.SetFile(null);
+            TellInAWindow(options, new MessageWindowText { Heading = AlreadyRunningHeading, Body = AlreadyRunningBody, Path = DataDirectory.Root });
             return ExitAlreadyRunning;
+        }
+        if (dirLock == null && DataDirectoryLock.IsBlocked(DataDirectory.Root))
+        {
+            // Without the lock a second copy could run beside this one and overwrite its saves.
+            string lockPath = Path.Combine(DataDirectory.Root, DataDirectoryLock.FileName);
+            Log.Always($"cannot use the data directory {DataDirectory.Root}: {lockPath} is not a file, so no lock can be taken; move it away");
+            Log.SetFile(null);
+            TellInAWindow(options, new MessageWindowText { Heading = DataDirUnusableHeading, Body = LockBlockedBody, Path = lockPath });
+            return ExitFailure;
         }
         if (dirLock == null) Log.Always($"running without a lock on {DataDirectory.Root}: {lockError}");
 
@@ -115,6 +127,31 @@ public static class Program
             // Nothing on the way out may throw: a full disk has already been reported where it failed.
             Log.SetFile(null);
             dirLock?.Dispose();
+        }
+    }
+
+    public const string AlreadyRunningHeading = "游戏已经在运行";
+    public const string AlreadyRunningBody = "另一个窗口正在使用同一个存档目录。\n这一个没有打开游戏，也没有写入任何文件。\n请回到已经打开的游戏窗口。";
+    public const string DataDirUnusableHeading = "无法使用存档目录";
+    public const string DataDirUnusableBody = "游戏无法建立或打开存档目录，因此没有开始，也没有写入任何文件。\n请检查下面这个目录的权限，或用 --data-dir 另选一个目录。";
+    public const string LockBlockedBody = "存档目录里的 game.lock 不是文件（例如是一个文件夹），游戏无法确认没有另一份正在运行，因此没有开始。\n请移走它后再打开游戏。";
+
+    /// <summary>
+    /// A failure the player must hear about before the game window exists: shown in a small window
+    /// of its own where a display and a Chinese font are there (stderr and the log have it already).
+    /// </summary>
+    private static void TellInAWindow(Options options, MessageWindowText text)
+    {
+        if (options.RestoreBackup || DisplayCheck.WhatIsMissing() != null) return;
+        var font = FontLocator.Locate(null, null, out _);
+        if (font == null) return;
+        try
+        {
+            MessageWindow.Show(font, "云山归路", text, options.QuitAfter, options.Screenshot);
+        }
+        catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
+        {
+            Console.Error.WriteLine("the message window could not be shown: " + e.Message);
         }
     }
 
@@ -256,6 +293,19 @@ public static class Program
         public InputScript? Script;
     }
 
+    /// <summary>Null when the game can write a PNG there at quit; otherwise what is wrong, said at start.</summary>
+    private static string? ScreenshotPathProblem(string path)
+    {
+        if (!path.EndsWith(".png", StringComparison.OrdinalIgnoreCase)) return $"--screenshot {path}: the file name must end in .png";
+        string full;
+        try { full = Path.GetFullPath(path); }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException) { return $"--screenshot {path}: {e.Message}"; }
+        var dir = Path.GetDirectoryName(full);
+        if (dir != null && !Directory.Exists(dir)) return $"--screenshot {path}: the directory {dir} does not exist";
+        if (Directory.Exists(full)) return $"--screenshot {path}: a directory has that name";
+        return null;
+    }
+
     private static bool TryParse(string[] args, out Options options, out string? error)
     {
         options = new Options();
@@ -263,9 +313,11 @@ public static class Program
         for (int i = 0; i < args.Length; i++)
         {
             string a = args[i];
+            // An option's value never starts with "--": "--data-dir --debug" lacks its directory, it
+            // does not keep the game's data in a folder named "--debug".
             string? Value()
             {
-                if (i + 1 < args.Length) return args[++i];
+                if (i + 1 < args.Length && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
                 return null;
             }
             switch (a)
@@ -287,6 +339,8 @@ public static class Program
                 case "--screenshot":
                     options.Screenshot = Value();
                     if (string.IsNullOrWhiteSpace(options.Screenshot)) { error = "--screenshot needs a file name"; return false; }
+                    error = ScreenshotPathProblem(options.Screenshot);
+                    if (error != null) return false;
                     break;
                 case "--quit-after":
                     var s = Value();
@@ -310,7 +364,14 @@ public static class Program
                     if (string.IsNullOrWhiteSpace(file)) { error = "--script needs a file name"; return false; }
                     try
                     {
-                        options.Script = InputScript.Parse(File.ReadAllText(file));
+                        var text = SafeFile.ReadAllText(file);
+                        if (text == null) { error = $"--script {file}: no such file"; return false; }
+                        options.Script = InputScript.Parse(text);
+                    }
+                    catch (UnreadableFileException e)
+                    {
+                        error = $"--script {file}: {e.Reason}";
+                        return false;
                     }
                     catch (Exception e) when (e is IOException or UnauthorizedAccessException or FormatException)
                     {

@@ -41,6 +41,33 @@ public class LogTests : IDisposable
         Assert.Equal(expected, _lines);
         Assert.Equal(expected, File.ReadAllLines(_file));
     }
+
+    [Fact]
+    public void The_log_file_stays_under_its_cap_and_keeps_the_previous_part_once()
+    {
+        long cap = Log.MaxFileBytes;
+        try
+        {
+            Log.MaxFileBytes = 1000;
+            Directory.CreateDirectory(Path.GetDirectoryName(_file)!);
+            // A file left over the cap by an earlier run is rotated at once.
+            File.WriteAllText(_file, new string('x', 1500) + "\n");
+            Log.SetFile(_file);
+            Assert.Equal(1501, new FileInfo(_file + ".1").Length);
+            for (int i = 0; i < 200; i++) Log.Error("line {0} of a long session", i);
+            Log.SetFile(null);
+
+            Assert.True(new FileInfo(_file).Length < 1000, "game.log grew to " + new FileInfo(_file).Length);
+            Assert.True(new FileInfo(_file + ".1").Length is >= 1000 and < 1100);
+            Assert.False(File.Exists(_file + ".2"));
+            // The newest lines are in the file, the ones before them in NAME.1, without a gap.
+            var lines = File.ReadAllLines(_file + ".1").Concat(File.ReadAllLines(_file)).ToList();
+            Assert.Equal("line 199 of a long session", lines[^1]);
+            int first = int.Parse(lines[0].Split(' ')[1]);
+            Assert.Equal(Enumerable.Range(first, 200 - first).Select(i => $"line {i} of a long session"), lines);
+        }
+        finally { Log.MaxFileBytes = cap; }
+    }
 }
 
 public class SpriteSetTests

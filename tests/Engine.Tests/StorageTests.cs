@@ -138,3 +138,56 @@ public class DataDirectoryTests
         }
     }
 }
+
+/// <summary>Only regular files within the cap are read; nothing else at a file's place is ever opened.</summary>
+public sealed class SafeFileTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("safe-file").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    [Theory]
+    [InlineData(global::Tests.Shared.HostileFiles.LinkToZero, "a device")]
+    [InlineData(global::Tests.Shared.HostileFiles.Fifo, "a FIFO")]
+    [InlineData(global::Tests.Shared.HostileFiles.Socket, "a socket")]
+    [InlineData(global::Tests.Shared.HostileFiles.OverCap, "larger than 16 MB")]
+    [InlineData(global::Tests.Shared.HostileFiles.Directory_, "a directory")]
+    public void Anything_but_a_regular_file_within_the_cap_is_refused_at_once_and_named(string kind, string reason)
+    {
+        var path = Path.Combine(_dir, "prefs.json");
+        using var held = global::Tests.Shared.HostileFiles.Make(path, kind);
+        var before = global::Tests.Shared.HostileFiles.Describe(path);
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+
+        var e = Assert.Throws<UnreadableFileException>(() => SafeFile.ReadAllText(path));
+        Assert.Contains(reason, e.Reason);
+        Assert.Contains(reason, SafeFile.Check(path, out bool missing));
+        Assert.False(missing);
+        Assert.True(clock.Elapsed.TotalSeconds < 2, "took " + clock.Elapsed);
+        Assert.Equal(before, global::Tests.Shared.HostileFiles.Describe(path));
+    }
+
+    [Fact]
+    public void A_regular_file_a_link_to_one_and_a_missing_file_read_as_they_are()
+    {
+        var path = Path.Combine(_dir, "a.json");
+        File.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, (byte)'[', (byte)']']);
+        var link = Path.Combine(_dir, "link.json");
+        File.CreateSymbolicLink(link, path);
+        var dangling = Path.Combine(_dir, "dangling.json");
+        File.CreateSymbolicLink(dangling, Path.Combine(_dir, "gone.json"));
+
+        Assert.Equal("[]", SafeFile.ReadAllText(path));
+        Assert.Equal("[]", SafeFile.ReadAllText(link));
+        Assert.Null(SafeFile.ReadAllText(Path.Combine(_dir, "none.json")));
+        Assert.Null(SafeFile.ReadAllText(Path.Combine(_dir, "none", "deeper.json")));
+        Assert.Equal(SafeFile.Kind.Other, SafeFile.KindOf(dangling));
+        // Exactly at the cap is still a file the game could have written.
+        var full = Path.Combine(_dir, "full.json");
+        using (var f = new FileStream(full, FileMode.Create)) f.SetLength(SafeFile.MaxBytes);
+        Assert.Equal(SafeFile.MaxBytes, SafeFile.ReadAllBytes(full)!.Length);
+    }
+}

@@ -21,6 +21,9 @@ public static class GameProcess
 
     public sealed record Run(int ExitCode, string Stdout, string Stderr, double Seconds)
     {
+        /// <summary>The largest resident memory seen while it ran (Linux), in bytes.</summary>
+        public long PeakRssBytes { get; init; }
+
         public override string ToString() => $"--- stdout ---\n{Stdout}\n--- stderr ---\n{Stderr}";
     }
 
@@ -79,12 +82,30 @@ public static class GameProcess
         private readonly Task<string> _stdout;
         private readonly Task<string> _stderr;
 
+        private long _peakRss;
+        private readonly Timer _sampler;
+
         internal Running(Process process)
         {
             _process = process;
             _stdout = process.StandardOutput.ReadToEndAsync();
             _stderr = process.StandardError.ReadToEndAsync();
+            // The kernel keeps the peak resident size (VmHWM); read it until the process is gone.
+            string status = $"/proc/{process.Id}/status";
+            _sampler = new Timer(_ =>
+            {
+                try
+                {
+                    var line = File.ReadLines(status).FirstOrDefault(l => l.StartsWith("VmHWM:", StringComparison.Ordinal));
+                    if (line != null && long.TryParse(line.Split(' ', StringSplitOptions.RemoveEmptyEntries)[1], out long kb))
+                        Interlocked.Exchange(ref _peakRss, Math.Max(Interlocked.Read(ref _peakRss), kb * 1024));
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+            }, null, 0, 25);
         }
+
+        /// <summary>The largest resident memory seen while it ran (Linux), in bytes; 0 where unknown.</summary>
+        public long PeakRssBytes => Interlocked.Read(ref _peakRss);
 
         public bool HasExited => _process.HasExited;
 
@@ -111,7 +132,8 @@ public static class GameProcess
                                 $"--- stdout ---\n{_stdout.Result}\n--- stderr ---\n{_stderr.Result}");
                 }
                 _process.WaitForExit(); // drains the redirected streams
-                return new Run(_process.ExitCode, _stdout.Result, _stderr.Result, _clock.Elapsed.TotalSeconds);
+                _sampler.Dispose();
+                return new Run(_process.ExitCode, _stdout.Result, _stderr.Result, _clock.Elapsed.TotalSeconds) { PeakRssBytes = PeakRssBytes };
             }
         }
     }

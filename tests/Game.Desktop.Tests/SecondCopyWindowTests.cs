@@ -81,18 +81,62 @@ public sealed class SecondCopyWindowTests : IDisposable
             shot {secondShot}
             quit
             """);
-        var second = GameProcess.Start(null, "--data-dir", Data, "--script", script, "--quit-after", "30");
+        // The message window closes itself after the --quit-after time and saves what it showed.
+        string message = Path.Combine(GameProcess.ShotsDir, "second-copy-message.png");
+        File.Delete(message);
+        var second = GameProcess.Start(null, "--data-dir", Data, "--script", script, "--quit-after", "1.5", "--screenshot", message);
 
         Assert.True(second.ExitCode == Program.ExitAlreadyRunning, $"exit code {second.ExitCode}\n{second}");
         Assert.Contains("already running", second.Stderr);
         Assert.Contains(Data, second.Stderr);
         Assert.False(File.Exists(secondShot), "the second copy ran the game");
+        MessageWindowShot(message);
         Assert.Equal(before, Snapshot());
         Assert.Contains("already running", File.ReadAllText(Path.Combine(Data, "game.log")));
 
         Assert.True(first.WaitForExit(60_000), "the first copy did not quit");
         Assert.Equal(0, first.ExitCode);
         Assert.True(GameProcess.CanvasColours(firstShot, step: 8) >= 40, "the first copy's main screen is flat");
+    }
+
+    /// <summary>The message window's picture: a small window (not the game's canvas) with text and a button on it.</summary>
+    private static void MessageWindowShot(string png)
+    {
+        Assert.True(File.Exists(png), "no picture of the message window " + png);
+        var image = Raylib_cs.Raylib.LoadImage(png);
+        try
+        {
+            Assert.True(image.Width == 520 && image.Height is > 150 and < 500, $"{image.Width}x{image.Height}");
+            var colours = new HashSet<(byte, byte, byte)>();
+            for (int y = 2; y < image.Height; y += 4)
+                for (int x = 2; x < image.Width; x += 4)
+                {
+                    var c = Raylib_cs.Raylib.GetImageColor(image, x, y);
+                    colours.Add((c.R, c.G, c.B));
+                }
+            // Gold heading, white text, grey path, blue button, their anti-aliased edges.
+            Assert.True(colours.Count >= 30, $"only {colours.Count} colours: no text drawn");
+        }
+        finally { Raylib_cs.Raylib.UnloadImage(image); }
+    }
+
+    [Theory]
+    [InlineData("directory")]
+    [InlineData("fifo")]
+    public void A_lock_file_that_is_not_a_file_stops_the_start_and_says_so_in_a_window(string kind)
+    {
+        PrepareReturningPlayer();
+        string lockPath = Path.Combine(Data, DataDirectoryLock.FileName);
+        global::Tests.Shared.HostileFiles.Make(lockPath, kind == "fifo" ? global::Tests.Shared.HostileFiles.Fifo : global::Tests.Shared.HostileFiles.Directory_);
+        string message = Path.Combine(GameProcess.ShotsDir, $"lock-{kind}-message.png");
+        File.Delete(message);
+
+        var run = GameProcess.Start(null, "--data-dir", Data, "--quit-after", "1.5", "--screenshot", message);
+
+        Assert.True(run.ExitCode == Program.ExitFailure, $"exit code {run.ExitCode}\n{run}");
+        Assert.StartsWith($"cannot use the data directory {Data}: {lockPath} is not a file", run.Stderr);
+        Assert.False(File.Exists(Path.Combine(Data, "window.json")), "the game ran");
+        MessageWindowShot(message);
     }
 
     [Fact]

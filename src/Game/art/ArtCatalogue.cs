@@ -118,14 +118,15 @@ public sealed class ArtCatalogue
     private static IEnumerable<JsonElement> Rows(string dir, string file)
     {
         var path = Path.Combine(dir, file);
-        if (!File.Exists(path)) return Array.Empty<JsonElement>();
         try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(path));
+            var text = SafeFile.ReadAllText(path);
+            if (text == null) return Array.Empty<JsonElement>();
+            using var doc = JsonDocument.Parse(text);
             if (doc.RootElement.ValueKind != JsonValueKind.Array) return Array.Empty<JsonElement>();
             return doc.RootElement.EnumerateArray().Where(e => e.ValueKind == JsonValueKind.Object).Select(e => e.Clone()).ToList();
         }
-        catch (JsonException e)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Log.Error("art: cannot read {0}: {1}", path, e.Message);
             return Array.Empty<JsonElement>();

@@ -25,11 +25,11 @@ public class GameZhongZhouUiRewardItem : Behaviour
     {
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(pCfg.icon, (PropType)pCfg.propType);
         if (this.num != null) this.num.text = GameUtils.GetNumString(num, true);
-        if (frame != null) frame.outlineColor = QualityColor(pCfg.quality);
+        if (frame != null) frame.outlineColor = QualityColors.Of(pCfg.quality);
         if (nameTxt != null)
         {
             nameTxt.text = pCfg.itemName;
-            nameTxt.color = QualityColor(pCfg.quality);
+            nameTxt.color = QualityColors.Of(pCfg.quality);
         }
         ShowReceived(true);
     }
@@ -39,18 +39,5 @@ public class GameZhongZhouUiRewardItem : Behaviour
     {
         if (group != null) group.alpha = received ? 1f : NotReceivedAlpha;
         notReceived?.SetActive(!received);
-    }
-
-    /// <summary>The colour the item's name is written in, so the frame and the notice agree.</summary>
-    public static Color QualityColor(int quality)
-    {
-        var colors = GameUtils.qualityColors;
-        if (quality > 0 && quality < colors.Length)
-        {
-            var t = colors[quality];
-            int at = t.IndexOf('#');
-            if (at >= 0 && at + 7 <= t.Length && Color.TryParseHex(t.Substring(at, 7)) is { } c) return c;
-        }
-        return Palette.PanelEdge;
     }
 }

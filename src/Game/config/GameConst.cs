@@ -4,8 +4,20 @@ namespace Game;
 public static class GameConst
 {
     public const bool isShenHe = false;
+    // Item ids the code names directly; the item table defines them.
+    /// <summary>Silver ingots, the everyday currency.</summary>
+    public const int tongbiId = 101;
     public const int jinyuanbaoId = 102;
+    /// <summary>The marrow-washing pill: re-rolls a pet, and a skill upgrade's ingredient.</summary>
+    public const int xiSuiDanId = 103;
+    /// <summary>The two ore essences refining spends.</summary>
+    public const int tieKuangJingHuaId = 104;
+    public const int xiKuangJingHuaId = 105;
+    /// <summary>A treasure box, opened with a <see cref="boxKeyId"/>.</summary>
+    public const int boxId = 108;
     public const int boxKeyId = 109;
+    /// <summary>A pet's item id is this plus its kind, 1 to 14 (1101-1114).</summary>
+    public const int petItemIdBase = 1100;
 
     // Integer preference keys. gameName fills "{0}_headId" and "{0}_carrerId".
     public const string gamePrivacy = "game_privacy";

@@ -36,6 +36,15 @@ public static partial class GameUtils
             throw new DamagedFileException(PlayerDataPath(fileName), string.Format("{0}={1} is outside {2}..{3}", what, value, min, max));
     }
 
+    /// <summary>
+    /// The item table's record for a saved id. An id the table lacks (logged by the look-up as
+    /// "items has no id={0}") is damage of the file: the entry could not be shown, and a save
+    /// without it would delete it for good.
+    /// </summary>
+    public static ItemConfig SavedItem(string fileName, int propId) =>
+        GameItemConfigs.Instance.GetItem(propId)
+        ?? throw new DamagedFileException(PlayerDataPath(fileName), string.Format("propId={0} is not in the item table", propId));
+
     /// <summary>Refuses a saved list longer than this game ever writes.</summary>
     public static void CheckSavedCount(string fileName, int count, int max) => CheckSaved(fileName, "entries", count, 0, max);
 

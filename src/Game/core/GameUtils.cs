@@ -42,7 +42,7 @@ public static partial class GameUtils
     }
 
     /// <summary>
-    /// Start-up step 6d: records the debug switch, switches the log accordingly, then loads the
+    /// The start-up step that reads the player's files: records the debug switch, switches the log accordingly, then loads the
     /// bag, worn equipment, pets and taming list. The pets' attributes wait for the dungeon
     /// progress they are computed from (<see cref="GameLoadingPanel.LoadPlayerData"/>).
     /// </summary>
@@ -74,11 +74,19 @@ public static partial class GameUtils
     /// </summary>
     public static string LoadJsonData(string fullName)
     {
-        if (Directory.Exists(fullName)) throw new DamagedFileException(fullName, "a directory is in place of the file");
         var dir = Path.GetDirectoryName(fullName);
-        if (dir != null && File.Exists(dir)) throw new DamagedFileException(dir, "a file is in place of the directory");
-        if (!File.Exists(fullName)) return "";
-        var text = File.ReadAllText(fullName);
+        if (dir != null && SafeFile.KindOf(dir) is SafeFile.Kind.Regular or SafeFile.Kind.Other)
+            throw new DamagedFileException(dir, "a file is in place of the directory");
+        string? text;
+        try
+        {
+            text = SafeFile.ReadAllText(fullName);
+        }
+        catch (UnreadableFileException e)
+        {
+            throw new DamagedFileException(fullName, e.Reason);
+        }
+        if (text == null) return "";
         if (text.Length == 0) throw new DamagedFileException(fullName, "the file is empty");
         return text;
     }

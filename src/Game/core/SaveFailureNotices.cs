@@ -4,7 +4,8 @@ namespace Game;
 
 /// <summary>
 /// Tells the player when a save did not reach the disk: one notice per file, until that file is
-/// saved again. The taming countdown saves every second; the player hears about it once.
+/// saved again (the taming countdown saves every second; the player hears about it once), and
+/// the files failing now, which <see cref="SaveFailureChip"/> keeps on screen.
 /// </summary>
 public class SaveFailureNotices : Singleton<SaveFailureNotices>
 {
@@ -16,21 +17,39 @@ public class SaveFailureNotices : Singleton<SaveFailureNotices>
     public const string ReasonFileInTheWay = "同名文件挡住了存档文件夹";
     public const string ReasonOther = "无法写入";
 
-    private readonly HashSet<string> _told = new(StringComparer.Ordinal);
+    // Path → the file's name and the reason of its last failure, in the order they first failed.
+    private readonly List<(string Path, string File, string Reason)> _failing = new();
 
     /// <summary>Notices shown so far (tests).</summary>
     public int Shown { get; private set; }
 
+    /// <summary>Counts every change of <see cref="Failing"/>, so the chip rewrites its text only then.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>The files whose last save failed, with the reason the player reads.</summary>
+    public IReadOnlyList<(string Path, string File, string Reason)> Failing => _failing;
+
     public void OnSaveFailed(string path, Exception e)
     {
-        if (!_told.Add(path)) return;
+        string reason = Reason(path, e);
+        int i = _failing.FindIndex(f => f.Path == path);
+        if (i >= 0)
+        {
+            if (_failing[i].Reason != reason) { _failing[i] = (path, _failing[i].File, reason); Version++; }
+            return;
+        }
+        _failing.Add((path, Path.GetFileName(path), reason));
+        Version++;
         Shown++;
-        string text = string.Format(SaveFailedTxt, Path.GetFileName(path), Reason(path, e));
+        string text = string.Format(SaveFailedTxt, Path.GetFileName(path), reason);
         CommonBox.Instance?.ShowData(false, text, 0);
     }
 
     /// <summary>The file is saved again: a later failure is news and is shown.</summary>
-    public void OnSaved(string path) => _told.Remove(path);
+    public void OnSaved(string path)
+    {
+        if (_failing.RemoveAll(f => f.Path == path) > 0) Version++;
+    }
 
     /// <summary>A short reason a player can act on; the log keeps the technical one.</summary>
     public static string Reason(string path, Exception e)

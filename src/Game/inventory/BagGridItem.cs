@@ -33,7 +33,7 @@ public class BagGridItem : Behaviour
         bool has = bagGrid != null;
         icon?.Node.SetActive(has);
         num?.Node.SetActive(has);
-        if (emptyImg != null) emptyImg.outlineColor = has ? GameZhongZhouUiRewardItem.QualityColor(bagGrid!.itemCfg.quality) : EmptyEdge;
+        if (emptyImg != null) emptyImg.outlineColor = has ? QualityColors.Of(bagGrid!.itemCfg.quality) : EmptyEdge;
         if (bagGrid == null) return;
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(bagGrid.itemCfg.icon, (PropType)bagGrid.itemCfg.propType);
         if (num != null) num.text = GameUtils.GetNumString(bagGrid.Num, true);

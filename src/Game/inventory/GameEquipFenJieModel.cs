@@ -23,8 +23,8 @@ public class GameEquipFenJieModel : Singleton<GameEquipFenJieModel>
     public void InitMsg()
     {
         if (items.Count > 0) return;
-        items.Add(new EquipFenJieItemData(104, 20));
-        items.Add(new EquipFenJieItemData(105, 20));
+        items.Add(new EquipFenJieItemData(GameConst.tieKuangJingHuaId, 20));
+        items.Add(new EquipFenJieItemData(GameConst.xiKuangJingHuaId, 20));
         items.Add(new EquipFenJieItemData(106, 20));
         items.Add(new EquipFenJieItemData(107, 20));
     }

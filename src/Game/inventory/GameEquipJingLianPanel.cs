@@ -156,7 +156,7 @@ public class GameEquipJingLianPanel : Behaviour
         bool top = IsTopLevel(level);
 
         currEquipIcon!.sprite = GameResConfigs.Instance.GetEquipIcon(currEquip.itemCfg.icon);
-        currEquipFrame!.outlineColor = GameZhongZhouUiRewardItem.QualityColor(currEquip.itemCfg.quality);
+        currEquipFrame!.outlineColor = QualityColors.Of(currEquip.itemCfg.quality);
         currEquipName!.text = GameUtils.GetPropQualityString(currEquip.itemCfg);
         currLevel!.text = string.Format(CultureInfo.InvariantCulture, currLevelFormat, GameUtils.GetEquipJingLianName(levelNumber));
         nextLevel!.Node.SetActive(!top);
@@ -349,7 +349,7 @@ public class GameEquipJingLianUiItem : Behaviour
         selectImg!.Node.SetActive(false);
         posName!.text = _pos >= 1 && _pos <= PosNames.Length ? PosNames[_pos - 1] : "";
         posName.color = _item != null ? Palette.Text : Palette.TextDim;
-        frame!.outlineColor = _item != null ? GameZhongZhouUiRewardItem.QualityColor(_item.itemCfg.quality) : Palette.PanelLight;
+        frame!.outlineColor = _item != null ? QualityColors.Of(_item.itemCfg.quality) : Palette.PanelLight;
         int level = _item?.equipData?.jingLianLevel ?? 0;
         lvTxt!.Node.SetActive(level > 0);
         lvTxt.text = "+" + level.ToString(CultureInfo.InvariantCulture);
@@ -382,7 +382,7 @@ public class GameJingLianPropMatUiItem : Behaviour
         icon.sprite = sp;
         num!.text = numStr;
         propName!.text = cfg?.itemName ?? "";
-        frame!.outlineColor = cfg != null ? GameZhongZhouUiRewardItem.QualityColor(cfg.quality) : Palette.PanelEdge;
+        frame!.outlineColor = cfg != null ? QualityColors.Of(cfg.quality) : Palette.PanelEdge;
     }
 
     public void SetEmpoty()

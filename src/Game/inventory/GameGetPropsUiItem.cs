@@ -19,7 +19,7 @@ public class GameGetPropsUiItem : Behaviour
         if (cfg == null) return;
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(cfg.icon, (PropType)cfg.propType);
         if (numTxt != null) numTxt.text = num.ToString(CultureInfo.InvariantCulture);
-        if (frame != null) frame.outlineColor = GameZhongZhouUiRewardItem.QualityColor(cfg.quality);
+        if (frame != null) frame.outlineColor = QualityColors.Of(cfg.quality);
         if (nameTxt != null) nameTxt.text = cfg.itemName;
     }
 }

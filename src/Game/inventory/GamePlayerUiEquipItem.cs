@@ -43,7 +43,7 @@ public class GamePlayerUiEquipItem : Behaviour
         bool has = equip != null;
         icon?.Node.SetActive(has);
         posName?.Node.SetActive(!has);
-        if (frame != null) frame.outlineColor = has ? GameZhongZhouUiRewardItem.QualityColor(equip!.itemCfg.quality) : BagGridItem.EmptyEdge;
+        if (frame != null) frame.outlineColor = has ? QualityColors.Of(equip!.itemCfg.quality) : BagGridItem.EmptyEdge;
         if (equip != null && icon != null) icon.sprite = GameResConfigs.Instance.GetEquipIcon(equip.itemCfg.icon);
     }
 

@@ -48,7 +48,7 @@ public class GamePropInfoPanel : Behaviour
         if (sellPriceTxt != null) sellPriceTxt.text = GameUtils.SalePriceText(bagData);
         btnOpen?.Node.SetActive(cfg.propType == (int)PropType.Box);
         adsGo?.SetActive(false);
-        if (frame != null) frame.outlineColor = GameZhongZhouUiRewardItem.QualityColor(cfg.quality);
+        if (frame != null) frame.outlineColor = QualityColors.Of(cfg.quality);
         LayoutButtons();
     }
 

@@ -212,13 +212,11 @@ public class JueSeUiPanel : Behaviour
         if (img != null) img.color = active ? Palette.Button : Palette.PanelLight;
     }
 
-    /// <summary>Silver is item 101 and gold item 102 of the item table.</summary>
-    public const int TongBiItemId = 101;
 
     public void ShowHuoBi()
     {
         // The icons come from the item table, which is loaded after the screens are built.
-        if (tongbiIcon != null) tongbiIcon.sprite ??= CurrencyIcon(TongBiItemId);
+        if (tongbiIcon != null) tongbiIcon.sprite ??= CurrencyIcon(GameConst.tongbiId);
         if (yuanbaoIcon != null) yuanbaoIcon.sprite ??= CurrencyIcon(GameConst.jinyuanbaoId);
         var bag = PlayerBagModel.Instance;
         if (yuanbao != null) yuanbao.text = bag.GetJinYuanBaoNum().ToString(CultureInfo.InvariantCulture);

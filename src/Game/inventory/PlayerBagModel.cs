@@ -273,9 +273,9 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
             {
                 if (data == null) throw new System.Text.Json.JsonException("a bag entry is null");
                 GameUtils.CheckSaved(PlayerDataFiles.playerBag, "num", data.num, 1, int.MaxValue);
-                // An id the item table does not know has been logged by the look-up; skip it.
-                var cfg = GameItemConfigs.Instance.GetItem(data.propId);
-                if (cfg == null) continue;
+                // The look-up logs an id the item table does not know. The entry cannot be shown, and
+                // a bag saved without it would delete the player's item: start-up stops instead.
+                var cfg = GameUtils.SavedItem(PlayerDataFiles.playerBag, data.propId);
                 GameUtils.CheckSavedGrid(PlayerDataFiles.playerBag, data, cfg.propType == (int)PropType.Equip);
                 EquipData? record = null;
                 if (cfg.propType == (int)PropType.Equip) record = OnCalculationEquipAttr(data, GameUtils.GetEquipPosOfItem(cfg.id));

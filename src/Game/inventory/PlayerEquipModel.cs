@@ -36,12 +36,12 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
         foreach (var data in datas)
         {
             if (data == null) throw new System.Text.Json.JsonException("an equipment entry is null");
-            var cfg = GameItemConfigs.Instance.GetItem(data.propId);
-            if (cfg == null) continue;
+            // Skipping any of these would drop the piece from the file at the next save.
+            var cfg = GameUtils.SavedItem(PlayerDataFiles.playerEquips, data.propId);
             if (cfg.propType != (int)PropType.Equip)
             {
                 Log.Error("is not equip id is error {0}", cfg.id);
-                continue;
+                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerEquips), string.Format("propId={0} is not a piece of equipment", cfg.id));
             }
             GameUtils.CheckSavedGrid(PlayerDataFiles.playerEquips, data, true);
             var pos = GameUtils.GetEquipPosOfItem(cfg.id);
@@ -50,7 +50,7 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
             if (playerEquips.ContainsKey((int)pos))
             {
                 Log.Error("pos is exist {0}", (int)pos);
-                continue;
+                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerEquips), string.Format("two pieces are worn at position {0}", (int)pos));
             }
             playerEquips[(int)pos] = new BagGrid(guid, cfg, record, data.num);
         }

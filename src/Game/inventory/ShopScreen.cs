@@ -24,29 +24,22 @@ public static class ShopScreen
 
     private const float GroupH = 330;
     private const int Columns = 4;
-    private const float CellW = 112, CellH = 140, CellGap = 12;
+    private const float CellW = 112, CellH = 140, CellGap = 12, HeadH = 48;
 
     public static GameShopPanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "GameShopPanel");
-        Ui.Backdrop(screen, 130);
+        var screen = Ui.Frame(root, "GameShopPanel", Title, 130, Note);
 
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 108, new Color(14, 18, 28, 235), 0);
-        bar.raycastTarget = false;
-        Ui.Panel(bar.Node, "edge", 0, 106, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
-        var title = Ui.Text(bar.Node, "title", 0, 10, screen.Width, 56, Title, 44, Palette.Gold);
-        title.shadow = true;
-        Ui.Text(bar.Node, "note", 0, 66, screen.Width, 32, Note, 22, Palette.TextDim);
-
-        var low = Group(screen, "low", LowTitle, LowCurrency, Palette.Text, 126);
-        var advance = Group(screen, "advance", AdvanceTitle, AdvanceCurrency, Palette.Gold, 126 + 48 + GroupH + 24);
+        var groups = Flow.Down(0, Ui.HeaderHeight + 18, screen.Width, 24);
+        var low = Group(screen, "low", LowTitle, LowCurrency, Palette.Text, groups.Next(HeadH + GroupH).Y);
+        var advance = Group(screen, "advance", AdvanceTitle, AdvanceCurrency, Palette.Gold, groups.Next(HeadH + GroupH).Y);
 
         var panel = screen.AddComponent<GameShopPanel>();
         panel.lowObj = GoodsCell<GameShopLowItem>(low.content, "lowObj", item => item.btnClick = item.Node.GetComponent<Button>());
         panel.advanceObj = GoodsCell<GameShopAdvanceItem>(advance.content, "advanceObj", item => item.btnClick = item.Node.GetComponent<Button>());
         panel.lowEmpty = low.empty;
         panel.advanceEmpty = advance.empty;
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         return panel;
     }
 
@@ -55,27 +48,18 @@ public static class ShopScreen
     {
         const float x = 16;
         float w = screen.Width - 2 * x;
-        var head = Ui.Text(screen, name + "Title", x + 8, y, 260, 44, heading, 30, Palette.Gold, TextAnchor.MiddleLeft);
-        head.shadow = true;
-        var tag = Ui.Panel(screen, name + "Currency", x + w - 132, y + 6, 132, 34, Palette.PanelLight, 17, Palette.PanelEdge, 1);
+        var head = new RectF(x, y, w, 44);
+        Ui.Text(screen, name + "Title", head.Inset(8, 0).Left(260), heading, TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft).shadow = true;
+        var tag = Ui.Panel(screen, name + "Currency", head.Inset(0, 6).Right(132) with { Height = 34 }, Palette.PanelLight, 17, Palette.PanelEdge, 1);
         tag.raycastTarget = false;
-        Ui.Text(tag.Node, "txt", 0, 0, 132, 34, currency, 20, currencyColor);
+        Ui.Text(tag.Node, "txt", tag.Node.Area(), currency, TextSize.Small, currencyColor);
 
-        var frame = Ui.Panel(screen, name + "Goods", x, y + 48, w, GroupH, new Color(10, 13, 20, 230), 16, Palette.PanelEdge, 1);
-        var view = Ui.Node(frame.Node, "scroll", 6, 6, w - 12, GroupH - 12);
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Node(view, "content", 0, 0, view.Width, 0);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.columns = Columns;
-        grid.cellSize = new Vector2(CellW, CellH);
-        grid.cellSpacing = new Vector2(CellGap, CellGap);
-        float used = Columns * CellW + (Columns - 1) * CellGap;
-        float side = (view.Width - used) / 2;
+        var frame = Ui.Panel(screen, name + "Goods", x, y + HeadH, w, GroupH, Palette.Well, 16, Palette.PanelEdge, 1);
+        var (_, content, grid) = Ui.ScrollGrid(frame.Node, "scroll", frame.Node.Area().Inset(6), Columns, new Vector2(CellW, CellH), new Vector2(CellGap, CellGap));
+        float side = (content.Width - Ui.Span(Columns, CellW, CellGap)) / 2;
         grid.padding = new Margins(side, 8, side, 8);
-        grid.fitContent = true;
-        scroll.content = content;
 
-        var empty = Ui.Text(frame.Node, "empty", 0, 0, w, GroupH, GameShopPanel.NoGoods, 28, Palette.TextDim);
+        var empty = Ui.Text(frame.Node, "empty", frame.Node.Area(), GameShopPanel.NoGoods, TextSize.Large, Palette.TextDim);
         empty.Node.SetActive(false);
         return (content, empty);
     }
@@ -86,12 +70,12 @@ public static class ShopScreen
         var b = Ui.Button(content, name, 0, 0, CellW, CellH, "");
         var img = b.Node.GetComponent<Image>()!;
         img.color = Palette.Panel;
-        img.cornerRadius = 14;
+        img.cornerRadius = Ui.CellRadius;
         img.outlineColor = Palette.PanelEdge;
-        var frame = Ui.Panel(b.Node, "frame", 12, 10, CellW - 24, CellW - 24, Palette.Cell, 12, Color.Hex("#5A4A30"), 2);
+        var frame = Ui.Panel(b.Node, "frame", 12, 10, CellW - 24, CellW - 24, Palette.Cell, 12, Palette.EdgeDim, 2);
         frame.raycastTarget = false;
-        Ui.Text(frame.Node, "icon", 0, 0, CellW - 24, CellW - 24, UnknownGoods, 44, Palette.TextDim);
-        Ui.Text(b.Node, "txt", 0, CellW - 8, CellW, CellH - CellW + 4, BuyCaption, 22, Palette.Text).shadow = true;
+        Ui.Text(frame.Node, "icon", frame.Node.Area(), UnknownGoods, TextSize.Banner, Palette.TextDim);
+        Ui.Text(b.Node, "txt", 0, CellW - 8, CellW, CellH - CellW + 4, BuyCaption, TextSize.Hint, Palette.Text).shadow = true;
         var item = b.Node.AddComponent<T>();
         wire(item);
         b.Node.SetActive(false);
@@ -103,40 +87,45 @@ public static class ShopScreen
     {
         var screen = Ui.Screen(root, "GameShopBuyPanel", Palette.Shade);
         const float w = 440, h = 480;
-        var c = Ui.Panel(screen, "card", (screen.Width - w) / 2, 170, w, h, Palette.Panel, 20, Palette.PanelEdge, 3).Node;
+        var c = Ui.CentredCard(screen, "card", 170, w, h);
         var band = Ui.Panel(c, "band", 16, 18, w - 32, 64, Palette.PanelLight, 10);
         band.raycastTarget = false;
-        var title = Ui.Text(c, "title", 0, 18, w, 64, BuyTitle, 34, Palette.Gold);
+        var title = Ui.Text(c, "title", 0, 18, w, 64, BuyTitle, TextSize.Big, Palette.Gold);
         title.shadow = true;
 
-        var frame = Ui.Panel(c, "frame", 28, 104, 104, 104, Palette.Cell, 14, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
+        const float pad = 28, frameSize = 104;
+        var (frame, icon) = Ui.ItemFrame(c, "frame", pad, 104, frameSize, 8);
         // The goods have no picture yet: a question mark stands in, and the icon waits hidden.
-        Ui.Text(frame.Node, "unknown", 0, 0, 104, 104, UnknownGoods, 52, Palette.TextDim);
-        var icon = Ui.Picture(frame.Node, "icon", 8, 8, 88, 88);
+        Ui.Text(frame.Node, "unknown", frame.Node.Area(), UnknownGoods, 52, Palette.TextDim);
+        frame.Node.Find("icon")!.SetAsLastSibling();
         icon.Node.SetActive(false);
-        var propName = Ui.Text(c, "propName", 148, 106, w - 176, 40, "", 28, Palette.Text, TextAnchor.MiddleLeft);
+        float tx = pad + frameSize + 16;
+        var lines = Flow.Down(tx, 106, w - tx - pad, 2);
+        var propName = Ui.Text(c, "propName", lines.Next(40), "", TextSize.Large, Palette.Text, TextAnchor.MiddleLeft);
         propName.shadow = true;
-        var propType = Ui.Text(c, "propType", 148, 148, w - 176, 30, "", 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        var numTxt = Ui.Text(c, "numTxt", 148, 180, w - 176, 28, "", 20, Palette.TextDim, TextAnchor.MiddleLeft);
-        var msg = Ui.Text(c, "msg", 28, 218, w - 56, 40, "", 22, Palette.Text, TextAnchor.UpperLeft);
+        var propType = Ui.Text(c, "propType", lines.Next(30), "", TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        var numTxt = Ui.Text(c, "numTxt", lines.Next(28), "", TextSize.Small, Palette.TextDim, TextAnchor.MiddleLeft);
+        var notes = Flow.Down(pad, 218, w - 2 * pad, 0);
+        var msg = Ui.Text(c, "msg", notes.Next(40), "", TextSize.Hint, Palette.Text, TextAnchor.UpperLeft);
         msg.wrap = true;
         // Says why the buy button takes nothing and gives nothing.
-        Ui.Text(c, "notOpen", 28, 258, w - 56, 32, NotOpenNote, 20, Palette.TextDim);
+        Ui.Text(c, "notOpen", notes.Next(32), NotOpenNote, TextSize.Small, Palette.TextDim);
 
+        const float stepW = 68, rowH = 64, buyW = 200;
         var canBuy = Ui.Node(c, "canBuy", 0, 300, w, 156);
-        var minus = Ui.Button(canBuy, "btnMinus", 28, 0, 68, 64, "-", 40, Palette.PanelLight);
-        var cost = Ui.Panel(canBuy, "cost", 108, 0, w - 216, 64, Palette.Cell, 12, Color.Hex("#5A4A30"), 1);
+        var row = Flow.Across(pad, 0, rowH, 12);
+        var minus = Ui.Button(canBuy, "btnMinus", row.Next(stepW), "-", 40, Palette.PanelLight);
+        var cost = Ui.Panel(canBuy, "cost", row.Next(w - 2 * (pad + stepW + 12)), Palette.Cell, 12, Palette.EdgeDim, 1);
         cost.raycastTarget = false;
-        var costTxt = Ui.Text(cost.Node, "needHuoBiNumTxt", 0, 0, w - 216, 64, "", 24, Palette.Gold);
-        var plus = Ui.Button(canBuy, "btnPlus", w - 96, 0, 68, 64, "+", 40, Palette.PanelLight);
-        var buy = Ui.Button(canBuy, "btnBuy", (w - 200) / 2, 88, 200, 64, BuyCaption, 30);
+        var costTxt = Ui.Text(cost.Node, "needHuoBiNumTxt", cost.Node.Area(), "", TextSize.Body, Palette.Gold);
+        var plus = Ui.Button(canBuy, "btnPlus", row.Next(stepW), "+", 40, Palette.PanelLight);
+        var buy = Ui.Button(canBuy, "btnBuy", (w - buyW) / 2, rowH + 24, buyW, rowH, BuyCaption, TextSize.Heading);
 
-        var canNotBuy = Ui.Text(c, "canNotBuy", 0, 320, w, 40, CanNotBuyCaption, 24, Palette.Red);
+        var canNotBuy = Ui.Text(c, "canNotBuy", 0, 320, w, 40, CanNotBuyCaption, TextSize.Body, Palette.Red);
         canNotBuy.Node.SetActive(false);
 
         var panel = screen.AddComponent<GameShopBuyPanel>();
-        panel.btnClose = Ui.CloseButton(c, 52);
+        panel.btnClose = Ui.CloseButton(c, Ui.CardClose);
         panel.btnMinus = minus;
         panel.btnPlus = plus;
         panel.btnBuy = buy;

@@ -41,7 +41,7 @@ public class GemePetTameUiItem : Behaviour
         if (frame != null)
         {
             var item = _petAttrCfg == null ? null : GameItemConfigs.Instance.items.GetValueOrDefault(_petAttrCfg.petId);
-            frame.outlineColor = item == null ? Palette.PanelEdge.WithAlpha(0.35f) : GameZhongZhouUiRewardItem.QualityColor(item.quality);
+            frame.outlineColor = item == null ? Palette.PanelEdge.WithAlpha(0.35f) : QualityColors.Of(item.quality);
         }
     }
 

@@ -383,7 +383,7 @@ public class PetsPanel : Behaviour
     public static Color PetQualityColor(int petId)
     {
         var item = GameItemConfigs.Instance.GetItem(petId);
-        return item != null ? GameZhongZhouUiRewardItem.QualityColor(item.quality) : Palette.PanelEdge;
+        return item != null ? QualityColors.Of(item.quality) : Palette.PanelEdge;
     }
 
     /// <summary>Silver is the currency item that is not gold.</summary>

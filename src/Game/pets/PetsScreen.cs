@@ -29,13 +29,11 @@ public static class PetsScreen
 
     private const float TileSize = 86, TileGapX = 15, TileGapY = 12;
     private const int TileColumns = 5;
+    private const float Edge = 12, Pad = 16, TextX = 148;
 
     public static PetsPanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "PetsPanel");
-        Ui.Backdrop(screen, 150);
-
-        Ui.TitleBar(screen, Title);
+        var screen = Ui.Frame(root, "PetsPanel", Title);
 
         // Notices pass over the attribute lines, between the skills (which can be pressed) and the re-roll.
         CommonBoxLayout.KeepBandFree(screen, 660);
@@ -43,30 +41,24 @@ public static class PetsScreen
         Roster(screen, panel);
         Details(screen, panel);
         NoPet(screen, panel);
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         return panel;
     }
 
     /// <summary>The tiles: a clipped viewport over a grid of five columns, two rows in view.</summary>
     private static void Roster(Node screen, PetsPanel panel)
     {
-        float gridW = TileColumns * TileSize + (TileColumns - 1) * TileGapX;
-        float viewH = 2 * TileSize + TileGapY;
-        var frame = Ui.Panel(screen, "petList", 12, 94, screen.Width - 24, 42 + viewH + 12, new Color(14, 18, 28, 225), 18, Palette.PanelEdge, 2);
-        frame.raycastTarget = false;
-        var f = frame.Node;
-        Ui.Text(f, "caption", 18, 6, 200, 34, RosterCaption, 24, Palette.TextDim, TextAnchor.MiddleLeft);
-        panel.battleCountTxt = Ui.Text(f, "battleCount", f.Width - 218, 6, 200, 34, "", 24, Palette.Gold, TextAnchor.MiddleRight);
+        float gridW = Ui.Span(TileColumns, TileSize, TileGapX);
+        float viewH = Ui.Span(2, TileSize, TileGapY);
+        const float captionH = 34, captionY = 6;
+        const float viewY = captionY + captionH + 4;
+        var f = Ui.Card(screen, "petList", Edge, Ui.TitleBarHeight + 10, screen.Width - 2 * Edge, viewY + viewH + 10, radius: 18);
+        var caption = new RectF(18, captionY, f.Width - 36, captionH);
+        Ui.Text(f, "caption", caption.Left(200), RosterCaption, TextSize.Body, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.battleCountTxt = Ui.Text(f, "battleCount", caption.Right(200), "", TextSize.Body, Palette.Gold, TextAnchor.MiddleRight);
 
-        var view = Ui.Node(f, "view", (f.Width - gridW) / 2, 44, gridW, viewH);
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Node(view, "content", 0, 0, gridW, 0);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.columns = TileColumns;
-        grid.cellSize = new Vector2(TileSize, TileSize);
-        grid.cellSpacing = new Vector2(TileGapX, TileGapY);
-        grid.fitContent = true;
-        scroll.content = content;
+        var (scroll, content, _) = Ui.ScrollGrid(f, "view", new RectF((f.Width - gridW) / 2, viewY, gridW, viewH),
+            TileColumns, new Vector2(TileSize, TileSize), new Vector2(TileGapX, TileGapY));
         panel.petScroll = scroll;
         panel.petItem = Tile(content).Node;
     }
@@ -102,35 +94,33 @@ public static class PetsScreen
     /// <summary>The selected pet's card.</summary>
     private static void Details(Node screen, PetsPanel panel)
     {
-        var card = Ui.Panel(screen, "xiShuiRoot", 12, 338, screen.Width - 24, 612, Palette.Panel, 18, Palette.PanelEdge, 2);
-        card.raycastTarget = false;
-        var c = card.Node;
+        var c = Ui.Card(screen, "xiShuiRoot", Edge, 338, screen.Width - 2 * Edge, 612, Palette.Panel, 18);
         float w = c.Width;
         panel.xiShuiRoot = c;
 
         // Head, name, battle state and trait.
-        var headFrame = Ui.Panel(c, "headFrame", 16, 14, 116, 116, Palette.Cell, 18, Palette.PanelEdge, 3);
-        headFrame.raycastTarget = false;
-        panel.currPetFrame = headFrame;
-        panel.currPetHeadImg = Ui.Picture(headFrame.Node, "head", 6, 6, 104, 104);
-        var name = Ui.Text(c, "petName", 148, 16, 230, 48, "", 34, Palette.Gold, TextAnchor.MiddleLeft);
+        (panel.currPetFrame, panel.currPetHeadImg) = Ui.ItemFrame(c, "headFrame", Pad, 14, 116, radius: 18);
+        panel.currPetHeadImg.Node.Name = "head";
+        var name = Ui.Text(c, "petName", TextX, 16, 230, 48, "", TextSize.Big, Palette.Gold, TextAnchor.MiddleLeft);
         name.shadow = true;
         panel.petName = name;
-        var tag = Ui.Panel(c, "currPetIsBattle", w - 16 - 116, 22, 116, 36, Color.Hex("#2F6B3F"), 18, Palette.Green, 1);
+        var tag = Ui.Panel(c, "currPetIsBattle", w - Pad - 116, 22, 116, 36, Palette.GreenDeep, 18, Palette.Green, 1);
         tag.raycastTarget = false;
-        Ui.Text(tag.Node, "txt", 0, 0, 116, 36, InBattle, 22, Palette.Text).shadow = true;
+        Ui.Text(tag.Node, "txt", tag.Node.Area(), InBattle, TextSize.Hint, Palette.Text).shadow = true;
         panel.currPetIsBattle = tag.Node;
-        Ui.Text(c, "teXingCaption", 148, 76, 60, 44, TeXingCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        panel.currPetShuXingImg = Ui.Picture(c, "currPetShuXingImg", 208, 76, 44, 44);
-        panel.currPetTeXingName = Ui.Text(c, "teXingName", 260, 76, 160, 44, "", 26, Palette.Text, TextAnchor.MiddleLeft);
-        panel.teXingInfo = Ui.Text(c, "teXingInfo", 148, 116, w - 164, 24, "", 18, Palette.TextDim, TextAnchor.MiddleLeft);
-        Ui.Panel(c, "divider", 16, 142, w - 32, 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
+        var trait = Flow.Across(TextX, 76, 44, 0);
+        Ui.Text(c, "teXingCaption", trait.Next(60), TeXingCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.currPetShuXingImg = Ui.Picture(c, "currPetShuXingImg", trait.Next(44));
+        trait.Skip(8);
+        panel.currPetTeXingName = Ui.Text(c, "teXingName", trait.Next(160), "", TextSize.Label, Palette.Text, TextAnchor.MiddleLeft);
+        panel.teXingInfo = Ui.Text(c, "teXingInfo", TextX, 116, w - TextX - Pad, 24, "", TextSize.Note, Palette.TextDim, TextAnchor.MiddleLeft);
+        Ui.Panel(c, "divider", Pad, 142, w - 2 * Pad, 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
 
         // Five skill slots.
-        Ui.Text(c, "skillsCaption", 18, 150, 120, 30, SkillsCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        panel.petSkillInfo = Ui.Text(c, "petSkillInfo", 66, 150, w - 80, 30, "", 18, Palette.Text, TextAnchor.MiddleLeft);
+        Ui.Text(c, "skillsCaption", 18, 150, 120, 30, SkillsCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.petSkillInfo = Ui.Text(c, "petSkillInfo", 66, 150, w - 80, 30, "", TextSize.Note, Palette.Text, TextAnchor.MiddleLeft);
         const float slot = 84, slotGap = 14;
-        float rowW = 5 * slot + 4 * slotGap;
+        float rowW = Ui.Span(5, slot, slotGap);
         var skills = Ui.Node(c, "skills", (w - rowW) / 2, 182, rowW, 112);
         var row = skills.AddComponent<HorizontalLayoutGroup>();
         row.spacing = slotGap;
@@ -138,33 +128,40 @@ public static class PetsScreen
         panel.petSkillItem = SkillSlot(skills, slot).Node;
 
         // Attribute lines, two to a row.
-        Ui.Text(c, "attrsCaption", 18, 300, 120, 30, AttrsCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        panel.battleHpTxt = Ui.Text(c, "battleHp", 80, 300, w - 98, 30, "", 18, Palette.TextDim, TextAnchor.MiddleRight);
-        var attrs = Ui.Node(c, "attrs", 16, 334, w - 32, 130);
+        Ui.Text(c, "attrsCaption", 18, 300, 120, 30, AttrsCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.battleHpTxt = Ui.Text(c, "battleHp", 80, 300, w - 98, 30, "", TextSize.Note, Palette.TextDim, TextAnchor.MiddleRight);
+        var attrs = Ui.Node(c, "attrs", Pad, 334, w - 2 * Pad, 130);
         var grid = attrs.AddComponent<GridLayoutGroup>();
         grid.columns = 2;
-        grid.cellSize = new Vector2((w - 32 - 12) / 2, 38);
+        grid.cellSize = new Vector2((attrs.Width - 12) / 2, 38);
         grid.cellSpacing = new Vector2(12, 8);
         panel.attrObj = AttrLine(attrs, grid.cellSize).Node;
 
         // Re-roll cost and button.
-        var cost = Ui.Panel(c, "xiShuiCost", 16, 474, w - 32, 64, Palette.Cell, 14, Palette.PanelEdge.WithAlpha(0.6f), 1);
+        const float costH = 64, iconSize = 44;
+        var cost = Ui.Panel(c, "xiShuiCost", Pad, 474, w - 2 * Pad, costH, Palette.Cell, Ui.CellRadius, Palette.PanelEdge.WithAlpha(0.6f), 1);
         cost.raycastTarget = false;
         var k = cost.Node;
-        Ui.Text(k, "caption", 12, 0, 96, 64, CostCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        panel.xiShuiImg = Ui.Picture(k, "xiShuiImg", 110, 10, 44, 44);
-        panel.xiSuiNumTxt = Ui.Text(k, "xiSuiNumTxt", 158, 0, 80, 64, "", 24, Palette.Text, TextAnchor.MiddleLeft);
-        panel.yinYuanBaoImg = Ui.Picture(k, "yinYuanBaoImg", 238, 10, 44, 44);
-        panel.xiSuiYinYuanBaoTxt = Ui.Text(k, "xiSuiYinYuanBaoTxt", 286, 0, 56, 64, "", 24, Palette.Text, TextAnchor.MiddleLeft);
-        panel.btnXiShui = Ui.Button(k, "btnXiShui", k.Width - 8 - 130, 7, 130, 50, XiShuiCaption, 26);
+        // Each icon is centred in the row, its amount beside it.
+        var line = Flow.Across(12, 0, costH, 4);
+        Ui.Text(k, "caption", line.Next(94), CostCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.xiShuiImg = Ui.Picture(k, "xiShuiImg", line.Next(iconSize).Inset(0, (costH - iconSize) / 2));
+        panel.xiSuiNumTxt = Ui.Text(k, "xiSuiNumTxt", line.Next(76), "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
+        panel.yinYuanBaoImg = Ui.Picture(k, "yinYuanBaoImg", line.Next(iconSize).Inset(0, (costH - iconSize) / 2));
+        panel.xiSuiYinYuanBaoTxt = Ui.Text(k, "xiSuiYinYuanBaoTxt", line.Next(56), "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
+        panel.btnXiShui = Ui.Button(k, "btnXiShui", k.Area().Inset(8, 7).Right(130), XiShuiCaption, TextSize.Label);
 
         // Battle state and release; put-in and take-out share a place, only one is shown.
-        float bw = (w - 32 - 24) / 2;
-        panel.btnBattle = Ui.Button(c, "btnBattle", 16, 546, bw, 56, BattleCaption, 28, Color.Hex("#2F6B3F"));
-        panel.btnOutBattle = Ui.Button(c, "btnOutBattle", 16, 546, bw, 56, OutBattleCaption, 28, Palette.PanelLight);
+        const float buttonGap = 24;
+        var buttons = Flow.Across(Pad, 546, 56, buttonGap);
+        float bw = (w - 2 * Pad - buttonGap) / 2;
+        var left = buttons.Next(bw);
+        var right = buttons.Next(bw);
+        panel.btnBattle = Ui.Button(c, "btnBattle", left, BattleCaption, TextSize.Large, Palette.GreenDeep);
+        panel.btnOutBattle = Ui.Button(c, "btnOutBattle", left, OutBattleCaption, TextSize.Large, Palette.PanelLight);
         panel.btnOutBattle.Node.SetActive(false);
-        panel.btnLetGo = Ui.Button(c, "btnLetGo", 16 + bw + 24, 546, bw, 56, LetGoCaption, 28, Color.Hex("#7A2A2A"));
-        var hint = Ui.Text(c, "letGoHint", 16 + bw + 24, 546, bw, 56, LetGoHint, 22, Palette.TextDim);
+        panel.btnLetGo = Ui.Button(c, "btnLetGo", right, LetGoCaption, TextSize.Large, Palette.Danger);
+        var hint = Ui.Text(c, "letGoHint", right, LetGoHint, TextSize.Hint, Palette.TextDim);
         hint.Node.SetActive(false);
         panel.letGoHint = hint.Node;
     }
@@ -176,7 +173,7 @@ public static class PetsScreen
         var frame = Ui.Panel(n, "frame", 0, 0, size, size, Palette.Cell, size / 2, Palette.PanelEdge, 2);
         var icon = Ui.Picture(frame.Node, "icon", 4, 4, size - 8, size - 8);
         icon.raycastTarget = false;
-        var name = Ui.Text(n, "skillName", 0, size + 2, size, 26, "", 20, Palette.Text);
+        var name = Ui.Text(n, "skillName", 0, size + 2, size, 26, "", TextSize.Small, Palette.Text);
         var item = n.AddComponent<GamePetSkillUiItem>();
         item.btnClick = frame.Node.AddComponent<Button>();
         item.frame = frame;
@@ -193,8 +190,9 @@ public static class PetsScreen
         bg.raycastTarget = false;
         var n = bg.Node;
         var item = n.AddComponent<GamePetUiAttrItem>();
-        item.aName = Ui.Text(n, "aName", 14, 0, 100, size.Y, "", 22, Palette.TextDim, TextAnchor.MiddleLeft);
-        item.aValue = Ui.Text(n, "aValue", 110, 0, size.X - 124, size.Y, "", 24, Palette.Text, TextAnchor.MiddleRight);
+        var text = n.Area().Inset(14, 0);
+        item.aName = Ui.Text(n, "aName", text.Left(100), "", TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        item.aValue = Ui.Text(n, "aValue", text.Right(text.Width - 96), "", TextSize.Body, Palette.Text, TextAnchor.MiddleRight);
         n.SetActive(false);
         return item;
     }
@@ -202,25 +200,14 @@ public static class PetsScreen
     /// <summary>What an empty roster shows in place of the card.</summary>
     private static void NoPet(Node screen, PetsPanel panel)
     {
-        var card = Ui.Panel(screen, "noPet", 40, 380, screen.Width - 80, 300, Palette.Panel, 20, Palette.PanelEdge, 2);
-        card.raycastTarget = false;
-        var c = card.Node;
-        Ui.Picture(c, "emblem", (c.Width - 96) / 2, 24, 96, 96, Emblem());
-        Ui.Text(c, "title", 0, 132, c.Width, 50, NoPetTitle, 36, Palette.Gold).shadow = true;
-        var hint = Ui.Text(c, "hint", 30, 192, c.Width - 60, 80, NoPetHint, 22, Palette.TextDim, TextAnchor.UpperCenter);
+        var c = Ui.Card(screen, "noPet", 40, 380, screen.Width - 80, 300, Palette.Panel);
+        const float emblem = 96;
+        var column = Flow.Down(0, 24, c.Width, 12);
+        Ui.Picture(c, "emblem", column.Next(emblem).Inset((c.Width - emblem) / 2, 0), MenuArt.EmptyPets());
+        Ui.Text(c, "title", column.Next(48), NoPetTitle, 36, Palette.Gold).shadow = true;
+        var hint = Ui.Text(c, "hint", column.Next(80).Inset(30, 0), NoPetHint, TextSize.Hint, Palette.TextDim, TextAnchor.UpperCenter);
         hint.wrap = true;
         c.SetActive(false);
         panel.noPet = c;
-    }
-
-    private static Sprite Emblem()
-    {
-        const int s = 96;
-        var col = Color.Hex("#D9822B");
-        var p = new PixelCanvas(s, s);
-        p.Disc(48, 48, 44, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
-        p.Ring(48, 48, 44, 4, ArtColors.Gold);
-        Symbols.Draw(p, Symbol.Paw, 48, 50, 24, Color.White, ArtColors.Lighten(col, 0.55f));
-        return p.ToSprite("pets_empty");
     }
 }

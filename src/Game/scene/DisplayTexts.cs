@@ -22,7 +22,12 @@ public static class DisplayTexts
         var configDir = Path.Combine(TextAsset.AssetRoot, "config");
         if (Directory.Exists(configDir))
             foreach (var f in Directory.EnumerateFiles(configDir, "*.json"))
-                yield return File.ReadAllText(f);
+            {
+                string? text = null;
+                try { text = SafeFile.ReadAllText(f); }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Log.Always("cannot read " + f + ": " + e.Message); }
+                if (text != null) yield return text;
+            }
     }
 
     /// <summary>The string literals and constants of the game's own code (no tables).</summary>

@@ -102,7 +102,9 @@ public static class GameScene
         SetTables(loading);
 
         // The notice board is the canvas's last child, above every screen (it keeps itself there).
-        CommonBoxLayout.Build(scene);
+        var board = CommonBoxLayout.Build(scene);
+        // Above it, while saves fail: the chip that says so on every screen.
+        SaveFailureChipScreen.Build(scene, board.Node);
 
         // Showing the loading screen runs its creation hook, which starts the game.
         loading.Node.SetActive(true);
@@ -112,20 +114,7 @@ public static class GameScene
     /// <summary>Hands the loading screen the fourteen shipped tables.</summary>
     internal static void SetTables(GameLoadingPanel loading)
     {
-        loading.itemConfig = Table("items.json");
-        loading.attriNameConfig = Table("attribute_names.json");
-        loading.basicAttriValueConfig = Table("basic_attributes.json");
-        loading.equipJingLianLevelConfig = Table("equip_jinglian_levels.json");
-        loading.skillConfigs = Table("skills.json");
-        loading.petSkillConfigs = Table("pet_skills.json");
-        loading.petAttrConfigs = Table("pets.json");
-        loading.petTeXingConfigs = Table("pet_texing.json");
-        loading.petTeXingAttrConfigs = Table("pet_texing_attrs.json");
-        loading.bossSkillConfigs = Table("boss_skills.json");
-        loading.enemySkillConfigs = Table("enemy_skills.json");
-        loading.huangchengCfg = Table("huangcheng_floors.json");
-        loading.huangchengBossCfg = Table("huangcheng_bosses.json");
-        loading.huangchengEnemyCfg = Table("huangcheng_enemies.json");
+        foreach (var table in GameLoadingPanel.Tables) table.Slot(loading) = Table(table.File);
     }
 
     /// <summary>A shipped table, or null when its file is missing (start-up then stops and names it).</summary>

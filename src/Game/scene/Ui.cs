@@ -23,10 +23,50 @@ public static class Palette
     public static readonly Color Progress = Color.Hex("#E8B04B");
     /// <summary>A dimmer behind pop-ups.</summary>
     public static readonly Color Shade = new(0, 0, 0, 160);
+    /// <summary>A translucent dark card over the backdrop.</summary>
+    public static readonly Color Card = new(14, 18, 28, 215);
+    /// <summary>A card that stands a little lighter and firmer than <see cref="Card"/>: details, info boxes.</summary>
+    public static readonly Color CardRaised = new(20, 26, 38, 235);
+    /// <summary>The sunken frame a scrolling list sits in.</summary>
+    public static readonly Color Well = new(10, 13, 20, 230);
+    /// <summary>The dark band behind a screen's title.</summary>
+    public static readonly Color TitleBar = new(16, 20, 30, 235);
+    /// <summary>The pill behind a currency counter.</summary>
+    public static readonly Color Chip = new(6, 8, 14, 210);
+    /// <summary>The deep red behind the combat power figure.</summary>
+    public static readonly Color Power = new(90, 24, 20, 230);
+    /// <summary>A dim brown edge for cells and rows that are not a quality frame.</summary>
+    public static readonly Color EdgeDim = Color.Hex("#5A4A30");
+    /// <summary>The edge and text of something locked or out of reach.</summary>
+    public static readonly Color Locked = Color.Hex("#6B6558");
+    /// <summary>The big red of a button that starts something (a fight, a refine).</summary>
+    public static readonly Color Action = Color.Hex("#A8322A");
+    /// <summary>A dark red for a button that takes something away (release, dismantle).</summary>
+    public static readonly Color Danger = Color.Hex("#7A2A2A");
+    /// <summary>A deep green for "on", "in battle", "open".</summary>
+    public static readonly Color GreenDeep = Color.Hex("#2F6B3F");
+
+    /// <summary>The dark veil laid over the backdrop, <paramref name="alpha"/> strong.</summary>
+    public static Color Veil(byte alpha) => new(8, 10, 16, alpha);
+}
+
+/// <summary>The type scale: the few text sizes the screens use, by what they are for.</summary>
+public static class TextSize
+{
+    public const int Note = 18;
+    public const int Small = 20;
+    public const int Hint = 22;
+    public const int Body = 24;
+    public const int Label = 26;
+    public const int Large = 28;
+    public const int Heading = 30;
+    public const int Big = 34;
+    public const int Title = 38;
+    public const int Banner = 44;
 }
 
 /// <summary>Small builders for the widget trees of the screens.</summary>
-public static class Ui
+public static partial class Ui
 {
     public static Node Node(Node parent, string name, float x, float y, float w, float h)
         => parent.AddChild(new Node(name, x, y, w, h));
@@ -98,7 +138,7 @@ public static class Ui
     }
 
     /// <summary>A close button ("×") in the top-right corner; Escape presses it too.</summary>
-    public static Button CloseButton(Node parent, float size = 56)
+    public static Button CloseButton(Node parent, float size = ScreenClose)
     {
         var b = Button(parent, "btnClose", parent.Width - size - 12, 12, size, size, "×", 34, Palette.PanelLight);
         b.isCancel = true;
@@ -136,7 +176,7 @@ public static class Ui
         bg.Node.Stretch = Margins.Zero;
         if (shade > 0)
         {
-            var veil = Panel(screen, "shade", 0, 0, screen.Width, screen.Height, new Color(8, 10, 16, shade), 0);
+            var veil = Panel(screen, "shade", 0, 0, screen.Width, screen.Height, Palette.Veil(shade), 0);
             veil.raycastTarget = false;
             veil.Node.Stretch = Margins.Zero;
         }
@@ -144,25 +184,31 @@ public static class Ui
     }
 
     /// <summary>A dark 84-high title bar across the top with the screen's name and a gold line under it.</summary>
-    public static Node TitleBar(Node screen, string caption)
-    {
-        var bar = Panel(screen, "titleBar", 0, 0, screen.Width, 84, new Color(16, 20, 30, 235), 0);
-        bar.raycastTarget = false;
-        Panel(bar.Node, "edge", 0, 82, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
-        Text(bar.Node, "title", 0, 0, screen.Width, 84, caption, 38, Palette.Gold).shadow = true;
-        return bar.Node;
-    }
+    public static Node TitleBar(Node screen, string caption) => TitleBar(screen, caption, null).bar;
 
-    /// <summary>A dark title bar across the top with a heading and a line under it; the close button sits at its right.</summary>
-    public static Label Header(Node screen, string heading, string note)
+    /// <summary>A dark title bar across the top with a heading, a note under it and a line below; the close button sits at its right.</summary>
+    public static Label Header(Node screen, string heading, string note) => TitleBar(screen, heading, note).title;
+
+    /// <summary>
+    /// The title bar with its gold edge: the screen's name alone in a bar <see cref="TitleBarHeight"/> high, or the
+    /// name over a dim note in a taller one.
+    /// </summary>
+    public static (Node bar, Label title) TitleBar(Node screen, string caption, string? note)
     {
-        var bar = Panel(screen, "titleBar", 0, 0, screen.Width, 108, new Color(14, 18, 28, 235), 0);
+        float h = note == null ? TitleBarHeight : HeaderHeight;
+        var bar = Panel(screen, "titleBar", 0, 0, screen.Width, h, Palette.TitleBar, 0);
         bar.raycastTarget = false;
-        Panel(bar.Node, "edge", 0, 106, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
-        var title = Text(bar.Node, "title", 0, 10, screen.Width, 56, heading, 44, Palette.Gold);
+        Panel(bar.Node, "edge", 0, h - 2, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
+        if (note == null)
+        {
+            var only = Text(bar.Node, "title", 0, 0, screen.Width, h, caption, TextSize.Title, Palette.Gold);
+            only.shadow = true;
+            return (bar.Node, only);
+        }
+        var title = Text(bar.Node, "title", 0, 10, screen.Width, 56, caption, TextSize.Banner, Palette.Gold);
         title.shadow = true;
-        Text(bar.Node, "note", 0, 66, screen.Width, 32, note, 22, Palette.TextDim);
-        return title;
+        Text(bar.Node, "note", 0, 66, screen.Width, 32, note, TextSize.Hint, Palette.TextDim);
+        return (bar.Node, title);
     }
 
     public static Vector2 V(float x, float y) => new(x, y);

@@ -90,10 +90,10 @@ public class GameGmPanel : Behaviour
     public void OnBtnHS() => Grant(1013, 1);
     public void OnBtnYaoDai() => Grant(1015, 1);
     public void OnBtnHuTui() => Grant(1016, 1);
-    public void OnBtnXiSui() => Grant(103, 5);
-    public void OnBtnTieKuangJingHua() => Grant(104, 6);
-    public void OnBtnXiKuangJingHua() => Grant(105, 6);
-    public void OnBtnBox() => Grant(108, 1);
+    public void OnBtnXiSui() => Grant(GameConst.xiSuiDanId, 5);
+    public void OnBtnTieKuangJingHua() => Grant(GameConst.tieKuangJingHuaId, 6);
+    public void OnBtnXiKuangJingHua() => Grant(GameConst.xiKuangJingHuaId, 6);
+    public void OnBtnBox() => Grant(GameConst.boxId, 1);
     public void OnBtnKey() => Grant(GameConst.boxKeyId, 1);
 
     private void RaiseSkill(int skillId)
@@ -159,7 +159,7 @@ public class GmItemButton : Behaviour
         var cfg = GameItemConfigs.Instance.GetItem(itemId);
         if (cfg == null) return;
         if (icon != null) icon.sprite = GameResConfigs.Instance.GetIcon(cfg.icon, (PropType)cfg.propType);
-        if (frame != null) frame.outlineColor = GameZhongZhouUiRewardItem.QualityColor(cfg.quality);
+        if (frame != null) frame.outlineColor = QualityColors.Of(cfg.quality);
         if (txt != null) txt.text = cfg.itemName;
         if (numTxt != null) numTxt.text = num > 1 ? "x" + num.ToString(CultureInfo.InvariantCulture) : "";
     }

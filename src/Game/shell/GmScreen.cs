@@ -47,10 +47,10 @@ public static class GmScreen
         panel.btnHuTui = ItemCell(equip, "btnHuTui", 4, itemX, 1016, 1);
 
         var mat = Group(screen, "matGroup", 272, ItemH + 14, MatGroup, MatHint);
-        panel.btnXiSui = ItemCell(mat, "btnXiSui", 0, itemX, 103, 5);
-        panel.btnTieKuangJingHua = ItemCell(mat, "btnTieKuangJingHua", 1, itemX, 104, 6);
-        panel.btnXiKuangJingHua = ItemCell(mat, "btnXiKuangJingHua", 2, itemX, 105, 6);
-        panel.btnBox = ItemCell(mat, "btnBox", 3, itemX, 108, 1);
+        panel.btnXiSui = ItemCell(mat, "btnXiSui", 0, itemX, GameConst.xiSuiDanId, 5);
+        panel.btnTieKuangJingHua = ItemCell(mat, "btnTieKuangJingHua", 1, itemX, GameConst.tieKuangJingHuaId, 6);
+        panel.btnXiKuangJingHua = ItemCell(mat, "btnXiKuangJingHua", 2, itemX, GameConst.xiKuangJingHuaId, 6);
+        panel.btnBox = ItemCell(mat, "btnBox", 3, itemX, GameConst.boxId, 1);
         panel.btnKey = ItemCell(mat, "btnKey", 4, itemX, GameConst.boxKeyId, 1);
 
         var skills = Group(screen, "skillGroup", 450, 2 * SkillH + SkillGap + 14, SkillGroup, SkillHint);

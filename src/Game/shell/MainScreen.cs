@@ -109,8 +109,8 @@ public static class MainScreen
     {
         const float d = 224;
         float x = (screen.Width - d) / 2, y = 340;
-        Ui.Picture(screen, "liLianGlow", x - 40, y - 40, d + 80, d + 80, Glow());
-        var img = Ui.Picture(screen, "btnLiLian", x, y, d, d, AdventureDisc());
+        Ui.Picture(screen, "liLianGlow", x - 40, y - 40, d + 80, d + 80, MenuArt.Glow());
+        var img = Ui.Picture(screen, "btnLiLian", x, y, d, d, MenuArt.AdventureDisc());
         img.raycastTarget = true;
         var btn = img.Node.AddComponent<Button>();
         var caption = Ui.Text(img.Node, "txt", 0, 96, d, 80, LiLian, 68, Palette.Gold);
@@ -141,7 +141,7 @@ public static class MainScreen
             int row = k / cols, col = k % cols, inRow = Math.Min(cols, count - row * cols);
             float cw = (w - 2 * pad - (inRow - 1) * gap) / inRow;
             var size = laidOut ? new Vector2(cw, cell.Y) : cell;
-            var b = FeatureButton(panel.Node, name, caption, size, Emblem(symbol, Color.Hex(color)));
+            var b = FeatureButton(panel.Node, name, caption, size, MenuArt.Emblem(symbol, Color.Hex(color)));
             buttons[name] = b;
             // The test panel's button exists in every build; only debug mode lays it out.
             if (!laidOut)
@@ -165,47 +165,5 @@ public static class MainScreen
         var txt = Ui.Text(b.Node, "txt", 0, 66, size.X, 36, caption, 26, Palette.Text);
         txt.shadow = true;
         return b;
-    }
-
-    /// <summary>A round emblem plate for a feature button.</summary>
-    private static Sprite Emblem(Symbol symbol, Color col)
-    {
-        const int s = 96;
-        var c = new PixelCanvas(s, s);
-        c.Disc(48, 48, 44, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
-        c.Ring(48, 48, 44, 4, ArtColors.Gold);
-        c.Ring(48, 48, 40, 1.5f, ArtColors.GoldDark);
-        Symbols.Draw(c, symbol, 48, 50, 24, Color.White, ArtColors.Lighten(col, 0.55f));
-        c.Ellipse(46, 28, 28, 12, Color.White.WithAlpha(0.22f), Color.White.WithAlpha(0f));
-        return c.ToSprite("main_" + symbol);
-    }
-
-    /// <summary>The adventure button: a crimson disc in a double gold ring with crossed swords.</summary>
-    private static Sprite AdventureDisc()
-    {
-        const int s = 224;
-        var c = new PixelCanvas(s, s);
-        float m = s / 2f;
-        c.Disc(m, m, 108, Color.Hex("#C0392B"), Color.Hex("#4A0F12"));
-        c.Ring(m, m, 108, 7, ArtColors.Gold);
-        c.Ring(m, m, 99, 2, ArtColors.GoldDark);
-        c.Ring(m, m, 92, 1.5f, ArtColors.Gold.WithAlpha(0.6f));
-        for (int i = 0; i < 12; i++)
-        {
-            float a = i * MathF.PI / 6;
-            c.Disc(m + MathF.Cos(a) * 103.5f, m + MathF.Sin(a) * 103.5f, 3f, ArtColors.Lighten(ArtColors.Gold, 0.4f));
-        }
-        // Crossed swords above the caption.
-        Symbols.Draw(c, Symbol.SwordFan, m, m - 46, 30, Color.Hex("#F6D27A"), Color.Hex("#FFF1C4"));
-        c.Ellipse(m - 6, m - 62, 70, 26, Color.White.WithAlpha(0.2f), Color.White.WithAlpha(0f));
-        return c.ToSprite("main_lilian");
-    }
-
-    private static Sprite Glow()
-    {
-        const int s = 152;
-        var c = new PixelCanvas(s, s);
-        c.Glow(s / 2f, s / 2f, s / 2f, new Color(255, 200, 110, 120));
-        return c.ToSprite("main_lilian_glow");
     }
 }

@@ -37,8 +37,13 @@ public class GameSkillModel : Singleton<GameSkillModel>
             if (skillLevels.ContainsKey(record.skillId))
             {
                 Log.Error("skillId is exist {0}", record.skillId);
-                continue;
+                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerSkillLevelFile), string.Format("skillId={0} is listed twice", record.skillId));
             }
+            // Only the skill table's skills are learned, and no higher than its top level.
+            var levels = GameSkillConfigs.Instance.GetSkillList(record.skillId);
+            if (levels == null)
+                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerSkillLevelFile), string.Format("skillId={0} is not in the skill table", record.skillId));
+            GameUtils.CheckSaved(PlayerDataFiles.playerSkillLevelFile, "skillLevel", record.skillLevel, 1, levels.Max(l => l.skillLevel));
             skillLevels.Add(record.skillId, new GameActiveSkillItemData(record.skillId, record.skillLevel));
         }
     }

@@ -99,7 +99,7 @@ public class GameSkillUpgradePanel : Behaviour
         int used = 0;
         var bag = PlayerBagModel.Instance;
         if (cost.tongBi > 0 && used < cells.Length)
-            ShowCell(cells[used++], JueSeUiPanel.TongBiItemId, bag.GetTongBiNum(), cost.tongBi);
+            ShowCell(cells[used++], GameConst.tongbiId, bag.GetTongBiNum(), cost.tongBi);
         if (cost.propNum > 0 && used < cells.Length)
             ShowCell(cells[used++], cost.propId, bag.GetPropNum(cost.propId), cost.propNum);
         for (int i = 0; i < cells.Length; i++) cells[i].Node.SetActive(i < used);

@@ -16,7 +16,8 @@ public static class GameBoot
     public static GameLoadingPanel Start(Scene scene, GameBootOptions options)
     {
         // Before anything is written, the journal's replay included: a copy of the files as they lie.
-        SaveBackups.Take(DataDirectory.Root, DateTime.UtcNow);
+        // It counts among the good copies once the loading screen has loaded these files.
+        GameLoadingPanel.BackupOfThisStart = SaveBackups.Take(DataDirectory.Root, DateTime.UtcNow);
         // Before anything is read: finish a save a killed run left half done, drop its temporary files.
         SaveStore.RecoverAtStart(DataDirectory.Root);
         SaveStore.FailureListener = (path, e) => SaveFailureNotices.Instance.OnSaveFailed(path, e);

@@ -55,6 +55,9 @@ public class GameLoadingPanel : Behaviour
     /// <summary>The table or save file being read, named on screen if reading it fails.</summary>
     internal static string CurrentStep = "";
 
+    /// <summary>The copy of the player's files taken at this start; marked as loaded when they load.</summary>
+    internal static SaveBackup? BackupOfThisStart;
+
     /// <summary>Test hook: called with each step's name before it runs, so a test can make one fail.</summary>
     internal static Action<string>? StepHook;
 
@@ -105,10 +108,16 @@ public class GameLoadingPanel : Behaviour
             OnStartupFailed(e);
             return;
         }
+        // A copy of files that loaded: the five kept of those are never pushed out by damaged starts.
+        if (BackupOfThisStart != null) SaveBackups.MarkLoaded(BackupOfThisStart);
+        BackupOfThisStart = null;
         DoPro();
     }
 
-    /// <summary>Steps 6a to 6e; a failure escapes to the caller.</summary>
+    /// <summary>
+    /// The loading steps: the settings and the shared data, the tables, then the player's files
+    /// (bag, worn pieces, pets, taming list) and what is derived from them; a failure escapes to the caller.
+    /// </summary>
     internal void RunLoadSteps()
     {
         BeginStep("settings");
@@ -129,6 +138,8 @@ public class GameLoadingPanel : Behaviour
     {
         Singletons.DiscardAll();
         SaveStore.Resume();
+        // The copy taken at this start holds the damaged files, not the restored ones.
+        BackupOfThisStart = null;
         GameCommonInit();
         Failed = false;
         FailedStep = null;
@@ -201,22 +212,33 @@ public class GameLoadingPanel : Behaviour
         res.equipIcons = equipOneIcons;
         res.skillIcons = skillIcons;
 
-        GameItemConfigs.Instance.InitItemConfig(TableText(itemConfig, "items.json"));
-        GameAttributeNameConfigs.Instance.InitAttributeMsg(TableText(attriNameConfig, "attribute_names.json"));
-        GameRoleAttributeConfigs.Instance.Init(TableText(basicAttriValueConfig, "basic_attributes.json"));
-        GameEquipJingLianLevelConfigs.Instance.Init(TableText(equipJingLianLevelConfig, "equip_jinglian_levels.json"));
-        GamePetAttriConfigs.Instance.InitPetAttriMsg(TableText(petAttrConfigs, "pets.json"));
-        GamePetTeXingConfigs.Instance.InitPetTeXingMsg(TableText(petTeXingConfigs, "pet_texing.json"));
-        GamePetTeXingAttrJiaChengConfigs.Instance.InitPetTeXingAttrMsg(TableText(petTeXingAttrConfigs, "pet_texing_attrs.json"));
-        GameSkillConfigs.Instance.InitGameSkills(TableText(skillConfigs, "skills.json"));
-        GamePetSkillConfigs.Instance.InitPetSkills(TableText(petSkillConfigs, "pet_skills.json"));
-        GameBossSkillConfigs.Instance.InitBossSkills(TableText(bossSkillConfigs, "boss_skills.json"));
-        GameEnemySkillConfigs.Instance.InitEnemySkills(TableText(enemySkillConfigs, "enemy_skills.json"));
-        var dungeon = GameZhongZhouHuangChengBossPetConfigs.Instance;
-        dungeon.InitFuben(TableText(huangchengCfg, "huangcheng_floors.json"));
-        dungeon.InitBoss(TableText(huangchengBossCfg, "huangcheng_bosses.json"));
-        dungeon.InitEnemy(TableText(huangchengEnemyCfg, "huangcheng_enemies.json"));
+        foreach (var table in Tables) table.Load(TableText(table.Slot(this), table.File));
     }
+
+    /// <summary>Where a table's text is held on the loading screen.</summary>
+    internal delegate ref TextAsset? TableSlot(GameLoadingPanel panel);
+
+    /// <summary>A shipped table: its file, the field that holds its text, and what reads it.</summary>
+    internal sealed record Table(string File, TableSlot Slot, Action<string> Load);
+
+    /// <summary>The fourteen shipped tables in the order they load; the scene fills the fields from the same list.</summary>
+    internal static readonly Table[] Tables =
+    {
+        new("items.json", p => ref p.itemConfig, t => GameItemConfigs.Instance.InitItemConfig(t)),
+        new("attribute_names.json", p => ref p.attriNameConfig, t => GameAttributeNameConfigs.Instance.InitAttributeMsg(t)),
+        new("basic_attributes.json", p => ref p.basicAttriValueConfig, t => GameRoleAttributeConfigs.Instance.Init(t)),
+        new("equip_jinglian_levels.json", p => ref p.equipJingLianLevelConfig, t => GameEquipJingLianLevelConfigs.Instance.Init(t)),
+        new("pets.json", p => ref p.petAttrConfigs, t => GamePetAttriConfigs.Instance.InitPetAttriMsg(t)),
+        new("pet_texing.json", p => ref p.petTeXingConfigs, t => GamePetTeXingConfigs.Instance.InitPetTeXingMsg(t)),
+        new("pet_texing_attrs.json", p => ref p.petTeXingAttrConfigs, t => GamePetTeXingAttrJiaChengConfigs.Instance.InitPetTeXingAttrMsg(t)),
+        new("skills.json", p => ref p.skillConfigs, t => GameSkillConfigs.Instance.InitGameSkills(t)),
+        new("pet_skills.json", p => ref p.petSkillConfigs, t => GamePetSkillConfigs.Instance.InitPetSkills(t)),
+        new("boss_skills.json", p => ref p.bossSkillConfigs, t => GameBossSkillConfigs.Instance.InitBossSkills(t)),
+        new("enemy_skills.json", p => ref p.enemySkillConfigs, t => GameEnemySkillConfigs.Instance.InitEnemySkills(t)),
+        new("huangcheng_floors.json", p => ref p.huangchengCfg, t => GameZhongZhouHuangChengBossPetConfigs.Instance.InitFuben(t)),
+        new("huangcheng_bosses.json", p => ref p.huangchengBossCfg, t => GameZhongZhouHuangChengBossPetConfigs.Instance.InitBoss(t)),
+        new("huangcheng_enemies.json", p => ref p.huangchengEnemyCfg, t => GameZhongZhouHuangChengBossPetConfigs.Instance.InitEnemy(t)),
+    };
 
     /// <summary>A table's text. A table file that is not there at all stops start-up like an unreadable one.</summary>
     private static string TableText(TextAsset? asset, string fileName)

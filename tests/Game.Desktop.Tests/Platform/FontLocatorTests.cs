@@ -15,9 +15,9 @@ public sealed class FontLocatorTests : IDisposable
     [InlineData("/fonts/odd:name.ttf", "/fonts/odd:name.ttf", 0)]
     [InlineData(@"C:\Windows\Fonts\msyh.ttc", @"C:\Windows\Fonts\msyh.ttc", 0)]
     [InlineData(@"C:\Windows\Fonts\msyh.ttc:1", @"C:\Windows\Fonts\msyh.ttc", 1)]
-    public void An_explicit_font_is_path_with_an_optional_face_index(string spec, string path, int face)
+    public void An_explicit_font_is_path_with_an_optional_face_index(string choice, string path, int face)
     {
-        Assert.Equal((path, face), FontLocator.ParseSpec(spec));
+        Assert.Equal((path, face), FontLocator.ParseFontChoice(choice));
     }
 
     [Fact]

@@ -62,6 +62,45 @@ public sealed class SaveFailureTests : IDisposable
     }
 
     [Fact]
+    public void The_chip_stays_on_top_while_saves_fail_tells_why_when_pressed_and_goes_once_the_file_is_saved()
+    {
+        using var game = GameHost.Returning(dataDir: _dir);
+        var h = game.Host;
+        PlayerPetTameModel.Instance.AddTamePet(1101);
+        h.Frames(5);
+        Assert.False(h.IsShown("SaveFailure/chip"));
+        File.Delete(PrefsPath(game));
+        Directory.CreateDirectory(PrefsPath(game));
+
+        PlayerPetTameModel.Instance.SetXunFuPet(PlayerPetTameModel.Instance.datas[0], null);
+        // Long after the one notice has gone, and over a screen opened since.
+        h.Advance(TimeSpan.FromSeconds(2));
+        h.Click("MainUiPanel/menu/btnUser");
+        h.Advance(TimeSpan.FromSeconds(6));
+        Assert.True(h.IsShown("SaveFailure/chip"));
+        Assert.Equal(SaveFailureChip.ChipText, h.Text("SaveFailure/chip/txt"));
+        Assert.Equal("SaveFailure", h.Scene.Root.Children[^1].Name);
+        var r = h.Find("SaveFailure/chip").WorldRect();
+        Assert.Same(h.Find("SaveFailure/chip"), h.Scene.HitTest(new System.Numerics.Vector2(r.X + r.Width / 2, r.Y + r.Height / 2))?.GetComponentInParent<Button>()?.Node);
+        Assert.False(h.IsShown("SaveFailure/reasons"));
+
+        h.Click("SaveFailure/chip");
+        h.Frames(2);
+        Assert.True(h.IsShown("SaveFailure/reasons"));
+        Assert.Contains(string.Format(SaveFailureChip.ReasonLine, "prefs.json", SaveFailureNotices.ReasonDirectoryInTheWay), h.Text("SaveFailure/reasons/txt"));
+        Assert.True(TextEstimate.Fits(h.Find("SaveFailure/reasons/txt").GetComponent<Label>()!, out _, out _));
+        h.Click("SaveFailure/chip");
+        h.Frames(2);
+        // Pressed shut, it stays shut under the pointer.
+        Assert.False(h.IsShown("SaveFailure/reasons"));
+
+        Directory.Delete(PrefsPath(game));
+        h.Advance(TimeSpan.FromSeconds(1.5));
+        Assert.False(h.IsShown("SaveFailure/chip"));
+        Assert.Equal("CommonBox", h.Scene.Root.Children[^1].Name);
+    }
+
+    [Fact]
     public void After_start_up_stopped_nothing_is_written_for_five_seconds_of_play()
     {
         Directory.CreateDirectory(Path.Combine(_dir, "PlayerData"));

@@ -5,8 +5,8 @@ namespace Game.Tests;
 
 public class StartingEquipmentJsonTests
 {
-    private const string StartingSet =
-        "[{\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":36,\"chengzhangvalue\":92,\"fubenxishu\":0.5,\"chengzhangPercent\":0.262857139110565,\"attrIds\":[1,2,3,4,5,6,7,8]},{\"propId\":1013,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":70,\"fubenxishu\":0.5,\"chengzhangPercent\":0.200000002980232,\"attrIds\":[0,2,3,4,5,6,7,0]},{\"propId\":1015,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":80,\"fubenxishu\":0.5,\"chengzhangPercent\":0.228571429848671,\"attrIds\":[0,2,3,4,5,6,0,0]},{\"propId\":1016,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":59,\"fubenxishu\":0.5,\"chengzhangPercent\":0.168571427464485,\"attrIds\":[1,2,0,0,0,6,7,0]},{\"propId\":1017,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":0,\"chengzhangvalue\":60,\"fubenxishu\":0.5,\"chengzhangPercent\":0.171428576111794,\"attrIds\":[1,2,0,0,5,0,7,0]}]";
+    /// <summary>The starting set a fresh install wears, as the equipment model hands it out.</summary>
+    private static string StartingSet => new PlayerEquipModel().GetDefaultEquip();
 
     [Fact]
     public void The_built_in_starting_set_reads_back_field_for_field()

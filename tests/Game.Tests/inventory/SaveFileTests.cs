@@ -70,11 +70,14 @@ public class SaveFileTests
     }
 
     [Fact]
-    public void A_saved_item_the_table_no_longer_has_is_skipped_on_load()
+    public void A_saved_item_the_table_does_not_have_stops_the_load_by_the_bag_file_name()
     {
         using var world = new InventoryWorld();
-        Bag.InitBag("[{\"propId\":104,\"num\":3},{\"propId\":4242,\"num\":1},{\"propId\":108,\"num\":1}]");
-        Assert.Equal(new[] { (104, 3), (108, 1) }, Bag._bags.Select(g => (g.itemCfg.id, g.Num)));
+        // Skipped, it would be gone from the file at the next save.
+        var e = Assert.Throws<DamagedFileException>(() =>
+            Bag.InitBag("[{\"propId\":104,\"num\":3},{\"propId\":4242,\"num\":1},{\"propId\":108,\"num\":1}]"));
+        Assert.Equal(PlayerDataFiles.playerBag, e.FileName);
+        Assert.Contains("propId=4242", e.Message);
         Assert.Contains("items has no id=4242", world.Log.Lines);
     }
 

@@ -158,17 +158,22 @@ public class WornEquipmentTests
         Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7, 8 }, saved.attrIds);
     }
 
-    [Fact]
-    public void A_stored_set_skips_what_cannot_be_worn_and_keeps_the_first_piece_of_a_position()
+    private const string Helmet = "{\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianValue\":5,\"fubenxishu\":0.5,\"attrIds\":[0,2,0,0,0,0,0,0]}";
+
+    // Each a file this game never writes; skipping the entry would drop it from the file at the next save.
+    [Theory]
+    [InlineData("[{\"propId\":104,\"num\":1}," + Helmet + "]", "is not equip id is error 104", "propId=104 is not a piece of equipment")]
+    [InlineData("[" + Helmet + ",{\"propId\":9999,\"num\":1}]", "items has no id=9999", "propId=9999 is not in the item table")]
+    [InlineData("[" + Helmet + ",{\"propId\":1021,\"num\":1,\"fubentype\":1,\"fubenCengId\":2,\"fubenSubCengId\":1,\"jinglianValue\":9,\"attrIds\":[0,2,0,0,0,0,0,0]}]",
+        "pos is exist 1", "two pieces are worn at position 1")]
+    [InlineData("[{\"propId\":-5,\"num\":-5,\"fubentype\":-5,\"fubenCengId\":-5,\"fubenSubCengId\":-5,\"jinglianlevel\":-5,\"jinglianValue\":-5,\"chengzhangvalue\":-5,\"fubenxishu\":-5,\"chengzhangPercent\":-5,\"attrIds\":[-5,-5,-5,-5,-5,-5,-5,-5]}]",
+        "items has no id=-5", "propId=-5")]
+    public void A_stored_set_with_a_piece_that_cannot_be_worn_stops_the_load_by_the_file_name(string file, string logLine, string reason)
     {
         using var world = new InventoryWorld();
-        Equips.InitEquip("[{\"propId\":104,\"num\":1},{\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianValue\":5,\"fubenxishu\":0.5,\"attrIds\":[0,2,0,0,0,0,0,0]},"
-                         + "{\"propId\":9999,\"num\":1},{\"propId\":1021,\"num\":1,\"fubentype\":1,\"fubenCengId\":2,\"fubenSubCengId\":1,\"jinglianValue\":9,\"attrIds\":[0,2,0,0,0,0,0,0]}]");
-
-        Assert.Contains("is not equip id is error 104", world.Log.Lines);
-        Assert.Contains("items has no id=9999", world.Log.Lines);
-        Assert.Contains("pos is exist 1", world.Log.Lines);
-        var worn = Assert.Single(Equips.playerEquips);
-        Assert.Equal((1, 1011, 5), (worn.Key, worn.Value.itemCfg.id, worn.Value.equipData!.currJingLianValue));
+        var e = Assert.Throws<DamagedFileException>(() => Equips.InitEquip(file));
+        Assert.Equal(PlayerDataFiles.playerEquips, e.FileName);
+        Assert.Contains(reason, e.Message);
+        Assert.Contains(logLine, world.Log.Lines);
     }
 }

@@ -111,15 +111,27 @@ public sealed class SkillModelTests : IDisposable
     }
 
     [Fact]
-    public void Level_file_keeps_the_first_of_a_duplicate_and_its_order()
+    public void Level_file_keeps_its_order_and_an_unlearned_skill_reads_as_level_0()
     {
-        Levels.Init("""[{"skillId":300,"skillLevel":4},{"skillId":100,"skillLevel":2},{"skillId":300,"skillLevel":9}]""");
-        Assert.Equal(new[] { (300, 4), (100, 2) }, LevelState());
-        Assert.Contains("skillId is exist 300", _log.Lines);
+        Levels.Init("""[{"skillId":300,"skillLevel":2},{"skillId":100,"skillLevel":2}]""");
+        Assert.Equal(new[] { (300, 2), (100, 2) }, LevelState());
 
         Assert.Null(Levels.GetActiveSkill(200));
         Assert.Contains("skillId is error 200", _log.Lines);
         Assert.Equal(0, Levels.GetSkillLevel(200));
+    }
+
+    // Levels this game never writes: loaded, they would be shown wrong or dropped at the next save.
+    [Theory]
+    [InlineData("""[{"skillId":300,"skillLevel":2},{"skillId":100,"skillLevel":2},{"skillId":300,"skillLevel":1}]""", "skillId=300 is listed twice")]
+    [InlineData("""[{"skillId":300,"skillLevel":3}]""", "skillLevel=3 is outside 1..2")]
+    [InlineData("""[{"skillId":100,"skillLevel":999}]""", "skillLevel=999 is outside 1..3")]
+    [InlineData("""[{"skillId":777,"skillLevel":1}]""", "skillId=777 is not in the skill table")]
+    public void A_level_file_with_an_impossible_level_stops_the_load_by_its_name(string file, string reason)
+    {
+        var e = Assert.Throws<DamagedFileException>(() => Levels.Init(file));
+        Assert.Equal(PlayerDataFiles.playerSkillLevelFile, e.FileName);
+        Assert.Contains(reason, e.Message);
     }
 
     [Theory]

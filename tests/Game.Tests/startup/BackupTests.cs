@@ -106,6 +106,38 @@ public class BackupTests : IDisposable
     }
 
     [Fact]
+    public void Six_starts_on_ever_different_damage_keep_the_last_good_copy_for_the_command_line_restore()
+    {
+        PlayASession();
+        using (GameHost.Returning(dataDir: _dir)) { }
+        var good = SaveBackups.List(_dir)[0];
+        Assert.True(good.Loaded);
+        // Each start meets other damage (another program keeps writing the file), so each takes a copy.
+        for (int i = 0; i < SaveBackups.Keep + 1; i++)
+        {
+            File.WriteAllText(PrefsPath, "{\"player_tongbi\":" + i);
+            using var game = new GameHost(dataDir: _dir);
+            Assert.True(game.Loading!.Failed, "start " + i);
+        }
+        var list = SaveBackups.List(_dir);
+        Assert.Contains(list, b => b.Name == good.Name);
+        Assert.Equal(SaveBackups.Keep, list.Count(b => !b.Loaded));
+
+        // What --restore-backup does.
+        var candidate = GameBoot.FindBackupToRestore(out bool notKept);
+        Assert.False(notKept);
+        Assert.NotNull(candidate);
+        Assert.Equal(good.Name, candidate!.Backup.Name);
+        Assert.Null(GameBoot.RestoreBackup(candidate));
+        Singletons.DiscardAll();
+        SaveStore.Resume();
+        using var after = GameHost.Returning(dataDir: _dir);
+        Assert.False(after.Loading!.Failed);
+        Assert.Equal(777, PlayerBagModel.Instance.GetTongBiNum());
+        Assert.Equal(3, BagCount(104));
+    }
+
+    [Fact]
     public void With_no_backup_that_loads_the_screen_says_so_and_offers_nothing()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(BagPath)!);

@@ -20,6 +20,7 @@ public class BrokenTableTests : IDisposable
 
     public void Dispose()
     {
+        foreach (var h in _held) h.Dispose();
         TextAsset.AssetRoot = _shipped;
         try { Directory.Delete(_assets, true); } catch (IOException) { }
     }
@@ -45,4 +46,27 @@ public class BrokenTableTests : IDisposable
         Assert.Contains(file, game.Host.Text("GameLoadingPanel/error/txt"));
         Assert.False(game.Host.IsShown("GameStartStoryPanel"));
     }
+
+    public static TheoryData<string> HostileKinds() => new(global::Tests.Shared.HostileFiles.All);
+
+    [Theory]
+    [MemberData(nameof(HostileKinds))]
+    public void A_table_that_is_not_a_regular_file_is_named_like_a_missing_one_and_the_story_is_never_opened(string kind)
+    {
+        foreach (var file in new[] { "pets.json", "story.json" })
+        {
+            var path = Path.Combine(_assets, "config", file);
+            File.Delete(path);
+            var held = global::Tests.Shared.HostileFiles.Make(path, kind);
+            if (held != null) _held.Add(held);
+        }
+
+        using var log = new LogCapture();
+        using var game = new GameHost();
+        Assert.True(game.Loading!.Failed);
+        Assert.Equal("pets.json", game.Loading.FailedStep);
+        Assert.Contains(log.Lines, l => l.StartsWith("cannot read " + Path.Combine(_assets, "config", "story.json"), StringComparison.Ordinal));
+    }
+
+    private readonly List<IDisposable> _held = new();
 }

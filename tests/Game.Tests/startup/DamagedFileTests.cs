@@ -1,5 +1,7 @@
+using System.Diagnostics;
 using System.Text.RegularExpressions;
 using Engine;
+using Tests.Shared;
 
 namespace Game.Tests;
 
@@ -19,8 +21,8 @@ public class DamagedFileTests
     private const string SkillLevels = PlayerDataFiles.playerSkillLevelFile;
     private const string UseSkills = PlayerDataFiles.playerUseSkillFile;
 
-    /// <summary>Marks a case whose "file" is a directory standing in the file's place.</summary>
-    private const string Directory_ = "<directory>";
+    /// <summary>Marks a case whose "file" is something else standing in the file's place (see <see cref="HostileFiles"/>).</summary>
+    private const string Hostile = "<hostile>";
 
     /// <summary>A returning player's preferences: portrait, silver, gold and a floor to lose.</summary>
     private const string GoodPrefs = "{\"currMaxFuBenCengLevel\":4,\"player_jinyuanbao\":30,\"player_tongbi\":500,\"yun_shan_gui_lu_headId\":1}";
@@ -78,7 +80,7 @@ public class DamagedFileTests
             yield return new object?[] { "null", file, "null", null };
             yield return new object?[] { "wrong field type", file, wrongType[file], null };
             yield return new object?[] { "integer past 32 bits", file, past32[file], null };
-            yield return new object?[] { "a directory", file, Directory_, null };
+            foreach (var kind in HostileFiles.All) yield return new object?[] { kind, file, Hostile + kind, null };
         }
 
         // Values out of range: what the game never writes.
@@ -108,6 +110,14 @@ public class DamagedFileTests
         yield return new object?[] { "skill level 0", SkillLevels, "[{\"skillId\":101,\"skillLevel\":0}]", null };
         yield return new object?[] { "negative skill level", SkillLevels, "[{\"skillId\":101,\"skillLevel\":-4}]", null };
         yield return new object?[] { "negative equipped skill", UseSkills, "[{\"pos\":0,\"skillId\":-101}]", null };
+
+        // Ids and levels the tables do not have: skipped, they would vanish from the file at the next save.
+        yield return new object?[] { "an item the table lacks", Bag, "[{\"propId\":104,\"num\":3},{\"propId\":4242,\"num\":1}]", null };
+        yield return new object?[] { "a worn piece the table lacks", Equips, "[" + Piece.Replace("1013", "4013") + "]", null };
+        yield return new object?[] { "two worn pieces at one position", Equips, "[" + Piece + "," + Piece + "]", null };
+        yield return new object?[] { "every value -5", Equips, "[{\"propId\":-5,\"num\":-5,\"fubentype\":-5,\"fubenCengId\":-5,\"fubenSubCengId\":-5,\"jinglianlevel\":-5,\"jinglianValue\":-5,\"chengzhangvalue\":-5,\"fubenxishu\":-5,\"chengzhangPercent\":-5,\"attrIds\":[-5,-5,-5,-5,-5,-5,-5,-5]}]", null };
+        yield return new object?[] { "skill level 999", SkillLevels, "[{\"skillId\":101,\"skillLevel\":999}]", null };
+        yield return new object?[] { "a skill the table lacks", SkillLevels, "[{\"skillId\":4101,\"skillLevel\":1}]", null };
     }
 
     private static string PathOf(string dataDir, string file) =>
@@ -123,7 +133,10 @@ public class DamagedFileTests
         var backups = SaveBackups.Folder(dir);
         bool Kept(string p) => !p.StartsWith(backups, StringComparison.Ordinal);
         foreach (var d in Directory.EnumerateDirectories(dir, "*", SearchOption.AllDirectories).Where(Kept)) all[d] = "<dir>";
-        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Where(Kept)) all[f] = Convert.ToBase64String(File.ReadAllBytes(f));
+        // A FIFO, a socket, a link or a huge file is described, never opened.
+        foreach (var f in Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories).Where(Kept))
+            all[f] = SafeFile.Check(f, out _) == null && new FileInfo(f).LinkTarget == null
+                ? Convert.ToBase64String(File.ReadAllBytes(f)) : HostileFiles.Describe(f);
         return all;
     }
 
@@ -138,16 +151,18 @@ public class DamagedFileTests
         Directory.CreateDirectory(Path.Combine(game.DataDir, GameUtils.PlayerDataFolder));
         if (file != Prefs) File.WriteAllText(PathOf(game.DataDir, Prefs), GoodPrefs);
         if (alsoValid != null) File.WriteAllText(PathOf(game.DataDir, alsoValid), Good[alsoValid]);
-        if (content == Directory_)
-        {
-            Directory.CreateDirectory(path);
-            File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
-        }
-        else File.WriteAllText(path, content);
+        using var hostile = content.StartsWith(Hostile, StringComparison.Ordinal) ? HostileFiles.Make(path, content[Hostile.Length..]) : null;
+        if (!content.StartsWith(Hostile, StringComparison.Ordinal)) File.WriteAllText(path, content);
         Preferences.Reload();
         var before = Snapshot(game.DataDir);
 
+        var clock = Stopwatch.StartNew();
+        long memoryBefore = GC.GetTotalAllocatedBytes(precise: false);
         var loading = game.Start();
+        // Up to the stop, with the backup at start: no blocking open, no read past the cap.
+        Assert.True(clock.Elapsed.TotalSeconds < 10, $"{what}: start-up took {clock.Elapsed.TotalSeconds:0.0} s");
+        long allocated = GC.GetTotalAllocatedBytes(precise: false) - memoryBefore;
+        Assert.True(allocated < 500L * 1024 * 1024, $"{what}: start-up allocated {allocated / (1024 * 1024)} MB");
         h.Frames(60);
 
         Assert.True(loading.Failed, what);

@@ -150,7 +150,10 @@ public class CommonBox : Behaviour
     {
         var parent = Node.Parent;
         if (parent == null) return;
-        if (parent.Children[parent.ChildCount - 1] != Node) Node.SetAsLastSibling();
+        // Only the save-failure chip lies above the board.
+        int last = parent.ChildCount - 1;
+        if (last > 0 && parent.Children[last] != Node && SaveFailureChip.IsShownLayer(parent.Children[last])) last--;
+        if (parent.Children[last] != Node) Node.SetSiblingIndex(last);
         if (noticeOrigin != null) noticeOrigin.Y = BandOrigin(parent);
     }
 

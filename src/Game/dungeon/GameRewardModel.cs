@@ -26,7 +26,7 @@ public class GameRewardModel : Singleton<GameRewardModel>
 
         if (fubenCengId < maxCeng)
         {
-            if (a >= 6) fDatas.Add(new RewardDataItem(103, GameRandom.Range(10, 50)));
+            if (a >= 6) fDatas.Add(new RewardDataItem(GameConst.xiSuiDanId, GameRandom.Range(10, 50)));
             return fDatas;
         }
 
@@ -45,28 +45,28 @@ public class GameRewardModel : Singleton<GameRewardModel>
             }
         }
 
-        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(103, GameRandom.Range(10, 50)));
-        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(101, GameRandom.Range(10, 20)));
+        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(GameConst.xiSuiDanId, GameRandom.Range(10, 50)));
+        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(GameConst.tongbiId, GameRandom.Range(10, 20)));
 
         // A wild pet, handed to taming when granted; the rarer kinds live above floor 5.
         if (GameRandom.Range(1, 11) > 7)
         {
             int d = fubenCengId > 5 ? GameRandom.Range(6, 15) : GameRandom.Range(1, 6);
-            fDatas.Add(new RewardDataItem(1100 + d, 1));
+            fDatas.Add(new RewardDataItem(GameConst.petItemIdBase + d, 1));
         }
 
         if (GameRandom.Range(1, 11) > 5)
         {
-            int boxOrKey = GameRandom.Range(1, 11) > 7 ? GameConst.boxKeyId : 108;
+            int boxOrKey = GameRandom.Range(1, 11) > 7 ? GameConst.boxKeyId : GameConst.boxId;
             fDatas.Add(new RewardDataItem(boxOrKey, 1));
         }
 
         // A first clear never leaves empty-handed: a few of each material.
         if (fDatas.Count == 0)
         {
-            fDatas.Add(new RewardDataItem(103, GameRandom.Range(5, 15)));
-            fDatas.Add(new RewardDataItem(104, GameRandom.Range(5, 15)));
-            fDatas.Add(new RewardDataItem(105, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(GameConst.xiSuiDanId, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(GameConst.tieKuangJingHuaId, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(GameConst.xiKuangJingHuaId, GameRandom.Range(5, 15)));
         }
         return fDatas;
     }

@@ -33,13 +33,13 @@ public class GameBoxRewardModel : Singleton<GameBoxRewardModel>
             }
         }
 
-        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(103, GameRandom.Range(10, 50)));
-        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(101, GameRandom.Range(10, 20)));
+        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(GameConst.xiSuiDanId, GameRandom.Range(10, 50)));
+        if (GameRandom.Range(1, 11) > 5) fDatas.Add(new RewardDataItem(GameConst.tongbiId, GameRandom.Range(10, 20)));
 
         // A wild pet now and then; the rarer kinds once the player is past floor 5.
         if (GameRandom.Range(1, 11) > 7)
         {
-            int petId = 1100 + (c <= 5 ? GameRandom.Range(1, 6) : GameRandom.Range(6, 15));
+            int petId = GameConst.petItemIdBase + (c <= 5 ? GameRandom.Range(1, 6) : GameRandom.Range(6, 15));
             Log.Error("_petId=" + petId.ToString(CultureInfo.InvariantCulture));
             fDatas.Add(new RewardDataItem(petId, 1));
         }
@@ -47,9 +47,9 @@ public class GameBoxRewardModel : Singleton<GameBoxRewardModel>
         // A box never comes up empty: a few of each basic material instead.
         if (fDatas.Count == 0)
         {
-            fDatas.Add(new RewardDataItem(103, GameRandom.Range(5, 15)));
-            fDatas.Add(new RewardDataItem(104, GameRandom.Range(5, 15)));
-            fDatas.Add(new RewardDataItem(105, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(GameConst.xiSuiDanId, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(GameConst.tieKuangJingHuaId, GameRandom.Range(5, 15)));
+            fDatas.Add(new RewardDataItem(GameConst.xiKuangJingHuaId, GameRandom.Range(5, 15)));
         }
         return fDatas;
     }
