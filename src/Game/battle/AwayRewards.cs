@@ -154,9 +154,10 @@ public static class AwayRewards
         if (_stamping) Stamp();
     }
 
+    /// <summary>Only while 自动 is on: with it off there is nothing to count, and nothing is written for it.</summary>
     private static void Stamp()
     {
-        if (!_stamping) return;
+        if (!_stamping || !GameZhongZhouFubenRewardPanel.IsAutoOn) return;
         long now = NowUnix;
         if (now > 0 && now <= int.MaxValue) Preferences.SetInt(StampKey, (int)now);
     }
@@ -164,6 +165,7 @@ public static class AwayRewards
     /// <summary>The result screen decided the next step: 自动 would go there after a restart.</summary>
     public static void NoteNextStep(int cengId, int subCengId)
     {
+        if (!GameZhongZhouFubenRewardPanel.IsAutoOn) return;
         Preferences.SetInt(NextCengKey, cengId);
         Preferences.SetInt(NextSubKey, subCengId);
     }

@@ -94,8 +94,11 @@ public class GamePropInfoPanel : Behaviour
     public void OnBtnOpen()
     {
         GameAudio.PlayClick();
-        if (data == null || getPropsPanel == null) return;
-        var lines = TakeBoxOpen(data, out var refused);
+        var box = data;
+        if (box == null || getPropsPanel == null) return;
+        // The screen closes either way: a refusal's notice says why.
+        Node.SetActive(false);
+        var lines = TakeBoxOpen(box, out var refused);
         if (lines == null)
         {
             CommonBox.Instance?.ShowData(false, refused, 0);
@@ -105,7 +108,6 @@ public class GamePropInfoPanel : Behaviour
         getPropsPanel.ShowBoxProps(lines);
         JueSeUiPanel.Instance?.ShowBag();
         JueSeUiPanel.Instance?.ShowHuoBi();
-        Node.SetActive(false);
     }
 
     /// <summary>

@@ -20,8 +20,8 @@ public static class SettingsScreen
     public const string OpenMark = "查看 ›";
     public const string Note = "点击一行即可开关或切换";
 
-    private const float CardW = 460, CardH = 770, CardTop = 110;
-    private const float RowH = 76, RowGap = 10, RowTop = 108, BoxSize = 50;
+    private const float CardW = 460, CardH = 756, CardTop = 140;
+    private const float RowH = 76, RowGap = 10, RowTop = 100, BoxSize = 50;
 
     public static GameSettingsPanel Build(Node root)
     {

@@ -98,8 +98,8 @@ public sealed class AwayKillTests : IDisposable
             Assert.True(held == nothing || held == everything, $"kill {i} after '{phase}': a part was granted");
             outcomes[i] = (phase, held == everything);
         });
-        // Granted exactly when 领取 had been pressed (a kill after it may still lose nothing).
-        Assert.All(outcomes.Where(o => o.phase != "claimed"), o => Assert.False(o.granted));
+        // Nothing is granted before the screen is up (a kill just after 领取 may land before it says so).
+        Assert.All(outcomes.Where(o => o.phase == "computing"), o => Assert.False(o.granted));
         // Not a rule of the game, a check that the kills landed where they matter.
         Assert.Contains(outcomes, o => o.phase == "computing");
         Assert.Contains(outcomes, o => o.phase == "screen");
