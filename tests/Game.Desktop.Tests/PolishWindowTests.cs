@@ -43,7 +43,7 @@ public sealed class PolishWindowTests : IDisposable
         {
             "until MainUiPanel/menu/btnGm 60", "wait 1", "shot " + main,
             "click MainUiPanel/btnLiLian", "wait 0.5", "click GameZhongZhouMapPanel/btnHuangCheng", "wait 0.5",
-            "click " + floors + "/btnOk", "wait 2.6", "shot " + battle, "wait 0.35", "shot " + battle2,
+            "click " + floors + "/btnOk", "wait 2.6", "expect GameBattleUiPanel/titleBar/title 皇城外郭", "shot " + battle, "wait 0.35", "shot " + battle2,
         };
         // Sub-floor 1 over and over: each victory draws from the full table, so the rows vary.
         for (int i = 0; i < results.Length; i++)
