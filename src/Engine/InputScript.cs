@@ -14,11 +14,12 @@ namespace Engine;
 /// key F12                        a key the window host handles itself (F11 full screen, F12 screenshot)
 /// window 60 40 300 520           move and size the window (x y width height), as a player's drag would
 /// shot screens/main.png          save the canvas as PNG
+/// expect Panel/title 角色          the shown label at that path reads a text containing the rest of the line
 /// quit                           end the run (exit code 0)
 /// # a comment
 /// </code>
-/// A click that would reach another node, a node that never shows or a failed screenshot stops the
-/// script with <see cref="Failure"/> set, so a window test fails with the reason.
+/// A click that would reach another node, a node that never shows, a label that reads otherwise or
+/// a failed screenshot stops the script with <see cref="Failure"/> set, so a window test fails with the reason.
 /// </summary>
 public sealed class InputScript
 {
@@ -48,12 +49,14 @@ public sealed class InputScript
             int space = line.IndexOf(' ');
             string verb = space < 0 ? line : line[..space];
             string arg = space < 0 ? "" : line[(space + 1)..].Trim();
-            if (verb is not ("wait" or "until" or "click" or "hover" or "escape" or "key" or "window" or "shot" or "quit"))
+            if (verb is not ("wait" or "until" or "click" or "hover" or "escape" or "key" or "window" or "shot" or "expect" or "quit"))
                 throw new FormatException($"line {i + 1}: unknown step '{verb}'");
             if (verb == "wait" && !TryNumber(arg, out _))
                 throw new FormatException($"line {i + 1}: wait needs seconds");
             if (verb is "until" or "click" or "hover" or "key" or "window" or "shot" && arg.Length == 0)
                 throw new FormatException($"line {i + 1}: {verb} needs an argument");
+            if (verb == "expect" && arg.IndexOf(' ') < 0)
+                throw new FormatException($"line {i + 1}: expect needs a path and a text");
             s._steps.Add((i + 1, verb, arg));
         }
         return s;
@@ -163,12 +166,30 @@ public sealed class InputScript
                         return;
                     }
                     break;
+                case "expect":
+                    if (Expected(scene, arg) is { } why)
+                    {
+                        Fail(line, why);
+                        return;
+                    }
+                    break;
                 case "quit":
                     Finished = true;
                     return;
             }
             _next++;
         }
+    }
+
+    /// <summary>Why the label at the step's path does not read the step's text, or null when it does.</summary>
+    private static string? Expected(Scene scene, string arg)
+    {
+        int space = arg.IndexOf(' ');
+        string path = arg[..space], text = arg[(space + 1)..].Trim();
+        var node = scene.Root.Find(path);
+        if (node == null || !node.ActiveInHierarchy) return $"'{path}' is not shown";
+        if (node.GetComponent<Label>() is not { } label) return $"'{path}' has no text";
+        return label.text.Contains(text, StringComparison.Ordinal) ? null : $"'{path}' reads '{label.text}', not '{text}'";
     }
 
     private void Fail(int line, string why)

@@ -171,6 +171,32 @@ public class InputTests : HostTest
         Assert.Contains("'gone' is not shown", script.Failure);
     }
 
+    [Theory]
+    [InlineData("expect card/title 战力 1234", null)]
+    [InlineData("expect card/title 战力 999", "'card/title' reads '战力 1234', not '战力 999'")]
+    [InlineData("expect card/icon 战力", "'card/icon' has no text")]
+    [InlineData("expect card/hidden 战力", "'card/hidden' is not shown")]
+    [InlineData("expect card/gone 战力", "'card/gone' is not shown")]
+    public void A_script_reads_a_label_back_and_stops_when_it_reads_otherwise(string step, string? failure)
+    {
+        var card = Panel(Root, "card", 0, 0, 300, 200);
+        card.AddChild(new Node("title", 0, 0, 300, 40)).AddComponent<Label>().text = "战力 1234";
+        Panel(card, "icon", 0, 50, 40, 40);
+        var hidden = card.AddChild(new Node("hidden", 0, 100, 300, 40));
+        hidden.AddComponent<Label>().text = "战力 1234";
+        hidden.SetActive(false);
+
+        var script = InputScript.Parse(step + "\nquit");
+        script.Step(Scene, 0, _ => true);
+        Assert.True(script.Finished);
+        if (failure == null) Assert.Null(script.Failure);
+        else Assert.Equal("script line 1: " + failure, script.Failure);
+    }
+
+    [Fact]
+    public void An_expect_step_without_a_text_is_refused_when_the_script_is_read() =>
+        Assert.Throws<FormatException>(() => InputScript.Parse("expect card/title"));
+
     [Fact]
     public void Escape_presses_the_topmost_active_cancel_button()
     {

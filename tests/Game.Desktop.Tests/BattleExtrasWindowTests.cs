@@ -16,8 +16,7 @@ public sealed class BattleExtrasWindowTests : IDisposable
     [Fact]
     public void Report_idle_switch_and_retreat_confirmation_are_drawn()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":1}""");
@@ -52,7 +51,7 @@ public sealed class BattleExtrasWindowTests : IDisposable
             $"click {res}/card/options/btnAuto", "wait 0.5", "shot " + auto,
             // The switch goes on to sub-floor 2 by itself; leave it part-way.
             "wait 3", "click GameBattleUiPanel/btnLeave", "wait 0.5", "shot " + confirm,
-            "click GameBattleUiPanel/leaveConfirm/card/btnOk", "wait 0.6", "shot " + floors,
+            "click GameBattleUiPanel/leaveConfirm/card/btnOk", "wait 0.6", $"expect {floorList}/title 中州皇城", "shot " + floors,
             "quit",
         };
         string script = Path.Combine(_dir, "extras.script");
@@ -60,12 +59,6 @@ public sealed class BattleExtrasWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "100");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in new[] { result, report, auto, confirm, floors })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, result, report, auto, confirm, floors);
     }
 }

@@ -16,8 +16,7 @@ public sealed class BattleSpeedWindowTests : IDisposable
     [Fact]
     public void The_speed_control_raises_the_battle_to_four_times_and_taming_keeps_real_time()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         // ×2 chosen last time; a pet has been taming for a minute already.
@@ -39,9 +38,11 @@ public sealed class BattleSpeedWindowTests : IDisposable
             click GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel/btnOk
             until GameBattleUiPanel
             wait 0.6
+            expect GameBattleUiPanel/btnSpeed/txt ×2
             shot {x2Png}
             click GameBattleUiPanel/btnSpeed
             wait 0.9
+            expect GameBattleUiPanel/btnSpeed/txt ×4
             shot {x4Png}
             quit
             """);
@@ -50,13 +51,7 @@ public sealed class BattleSpeedWindowTests : IDisposable
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "90");
         double wallSeconds = clock.Elapsed.TotalSeconds;
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in new[] { x2Png, x4Png })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, x2Png, x4Png);
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json")).Replace(" ", "");
         Assert.Contains("\"game_battle_speed\":4", prefs);
         // The taming went on by the real seconds the program ran, not four times as many.

@@ -1,5 +1,3 @@
-using System.Globalization;
-
 namespace Game.Desktop.Tests;
 
 /// <summary>
@@ -25,8 +23,7 @@ public sealed class CharacterWindowTests : IDisposable
     [Fact]
     public void The_character_screens_draw_both_tabs_the_comparison_and_the_received_items()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         File.WriteAllText(Path.Combine(data, "prefs.json"),
@@ -56,9 +53,11 @@ public sealed class CharacterWindowTests : IDisposable
             Shot("character-attrs"),
             "click JueSeUiPanel/btnBagOff",
             "wait 0.5",
+            "expect JueSeUiPanel/bagRoot/tongBi/num 12345",
             Shot("character-bag"),
             "click JueSeUiPanel/bagRoot/view/grid/bagItem0",
             "wait 0.6",
+            "expect GameEquipInfoPanel/bagBg/name 流霞护腕",
             Shot("character-equip-compare"),
             "escape",
             "wait 0.3",
@@ -69,6 +68,7 @@ public sealed class CharacterWindowTests : IDisposable
             "wait 0.3",
             "click JueSeUiPanel/bagRoot/view/grid/bagItem8",
             "wait 0.6",
+            "expect GamePropInfoPanel/card/propName 皇城宝匣",
             Shot("character-box"),
             "escape",
             "wait 0.3",
@@ -77,6 +77,7 @@ public sealed class CharacterWindowTests : IDisposable
             // A refined piece: the dismantle asks first.
             "click GameEquipInfoPanel/btnFenJie",
             "wait 0.5",
+            "expect ConfirmPanel/card/message 赤焰剑",
             Shot("character-fenjie-confirm"),
             "click ConfirmPanel/card/btnOk",
             "wait 0.8",
@@ -88,13 +89,6 @@ public sealed class CharacterWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "60");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var n in names)
-        {
-            string png = Path.Combine(shots, n + ".png");
-            Assert.True(File.Exists(png), $"no screenshot {n}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{n} has only {colours.ToString(CultureInfo.InvariantCulture)} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, names.Select(n => Path.Combine(shots, n + ".png")).ToArray());
     }
 }

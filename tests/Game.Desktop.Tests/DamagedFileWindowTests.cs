@@ -13,8 +13,7 @@ public sealed class DamagedFileWindowTests : IDisposable
     [Fact]
     public void A_damaged_preference_file_stops_on_the_loading_screen_with_its_name_and_stays_as_it_was()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         // Half of a returning player's file, as a crash or a full disk in another program may leave it.
@@ -34,10 +33,7 @@ public sealed class DamagedFileWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "60");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        Assert.True(File.Exists(shot), $"no screenshot {shot}\n{run}");
-        int colours = GameProcess.CanvasColours(shot, step: 16);
-        Assert.True(colours >= 8, $"the screenshot has only {colours} distinct colours");
+        WindowChecks.AssertRanAndDrew(run, 8, 16, shot);
         // Left exactly as it was; no new game was started over it.
         Assert.Equal(bytes, File.ReadAllBytes(prefs));
         Assert.False(Directory.Exists(Path.Combine(data, "PlayerData")));

@@ -33,8 +33,7 @@ public sealed class HostileFileWindowTests : IDisposable
     [MemberData(nameof(Cases))]
     public void A_hostile_thing_in_a_files_place_is_named_or_passed_by_fast_and_left_as_it_was(string file, string kind)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         if (file != "prefs.json") File.WriteAllText(Path.Combine(data, "prefs.json"), GoodPrefs);
@@ -104,8 +103,7 @@ public sealed class HostileFileWindowTests : IDisposable
     [Fact]
     public void Six_starts_on_damaged_preferences_then_restore_backup_brings_back_the_last_good_state()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         string prefs = Path.Combine(data, "prefs.json");

@@ -13,8 +13,7 @@ public sealed class NewGameWindowTests : IDisposable
     [Fact]
     public void A_new_player_watches_the_story_picks_the_female_portrait_and_reaches_the_main_screen()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string story = Path.Combine(GameProcess.ShotsDir, "new-game-story.png");
         string portraits = Path.Combine(GameProcess.ShotsDir, "new-game-portraits.png");
         string chosen = Path.Combine(GameProcess.ShotsDir, "new-game-female.png");
@@ -26,12 +25,15 @@ public sealed class NewGameWindowTests : IDisposable
         File.WriteAllText(script, string.Join("\n",
             "until GameStartStoryPanel 30",
             "wait 4.75",
+            "expect GameStartStoryPanel/storyPanel/txt1 天地初开，灵气复苏。",
             "shot " + story,
             "until GamePlayerSelectCareerPanel 15",
             "wait 0.3",
             "shot " + portraits,
             "click GamePlayerSelectCareerPanel/btnGril",
             "wait 0.3",
+            // The chosen card wears the mark; the other does not.
+            "until GamePlayerSelectCareerPanel/btnGril/headSelect 1",
             "shot " + chosen,
             "click GamePlayerSelectCareerPanel/btnOk",
             "until MainUiPanel 5",
@@ -42,13 +44,7 @@ public sealed class NewGameWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script);
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in new[] { story, portraits, chosen, main })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 12);
-            Assert.True(colours >= 8, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 8, 12, story, portraits, chosen, main);
         // The choice was kept: head 2 is in the preferences.
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Contains("\"yun_shan_gui_lu_headId\":2", prefs.Replace(" ", ""));

@@ -136,12 +136,7 @@ public sealed partial class PackageWindowTests : IDisposable
 
         Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
         Assert.DoesNotContain("error", File.ReadAllText(Path.Combine(data, "game.log")), StringComparison.OrdinalIgnoreCase);
-        foreach (var png in new[] { main, pets })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 12);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 12, main, pets);
     }
 
     private static void AssertSelfCheckPassed(GameProcess.Run run)

@@ -13,8 +13,7 @@ public sealed class PetsWindowTests : IDisposable
     [Fact]
     public void The_pets_screen_shows_the_first_pet_then_the_one_picked()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":1,"player_tongbi":320}""");
@@ -36,21 +35,17 @@ public sealed class PetsWindowTests : IDisposable
             wait 1
             click MainUiPanel/menu/btnPet
             wait 0.5
+            expect PetsPanel/xiShuiRoot/petName 赤焰狐
             shot {first}
             click PetsPanel/petList/view/content/petItem_2
             wait 0.5
+            expect PetsPanel/xiShuiRoot/petName 金翅大鹏
             shot {picked}
             quit
             """);
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "60");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in new[] { first, picked })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 12);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 12, first, picked);
     }
 }

@@ -16,8 +16,7 @@ public sealed class PolishWindowTests : IDisposable
     [Fact]
     public void Main_screen_battle_and_results_are_drawn()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":1}""");
@@ -44,7 +43,7 @@ public sealed class PolishWindowTests : IDisposable
         {
             "until MainUiPanel/menu/btnGm 60", "wait 1", "shot " + main,
             "click MainUiPanel/btnLiLian", "wait 0.5", "click GameZhongZhouMapPanel/btnHuangCheng", "wait 0.5",
-            "click " + floors + "/btnOk", "wait 2.6", "shot " + battle, "wait 0.35", "shot " + battle2,
+            "click " + floors + "/btnOk", "wait 2.6", "expect GameBattleUiPanel/titleBar/title 皇城外郭", "shot " + battle, "wait 0.35", "shot " + battle2,
         };
         // Sub-floor 1 over and over: each victory draws from the full table, so the rows vary.
         for (int i = 0; i < results.Length; i++)
@@ -65,20 +64,13 @@ public sealed class PolishWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--debug", "--data-dir", data, "--script", script, "--quit-after", "115");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in results.Prepend(battle2).Prepend(battle).Prepend(main))
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, results.Prepend(battle2).Prepend(battle).Prepend(main).ToArray());
     }
 
     [Fact]
     public void A_lit_button_and_notices_clear_of_the_buttons_beneath_are_drawn()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data2");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":2}""");
@@ -101,12 +93,6 @@ public sealed class PolishWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--debug", "--data-dir", data, "--script", script, "--quit-after", "60");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in shots)
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, shots);
     }
 }

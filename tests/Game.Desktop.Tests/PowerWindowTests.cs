@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text.Json;
 
 namespace Game.Desktop.Tests;
@@ -20,8 +19,7 @@ public sealed class PowerWindowTests : IDisposable
     [Fact]
     public void Power_shows_on_three_screens_F12_saves_a_png_that_opens_and_the_window_keeps_its_place()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"yun_shan_gui_lu_headId\":1,\"currMaxFuBenCengLevel\":2}");
@@ -39,6 +37,7 @@ public sealed class PowerWindowTests : IDisposable
         {
             "until MainUiPanel 40",
             "wait 0.5",
+            "expect MainUiPanel/topBar/cengTxt 朱雀大街",
             Shot("power-main"),
             "key F12",
             "wait 0.4",
@@ -53,6 +52,7 @@ public sealed class PowerWindowTests : IDisposable
             "wait 0.5",
             "click GameZhongZhouMapPanel/btnHuangCheng",
             "wait 0.8",
+            "expect GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel/title 中州皇城",
             Shot("power-floors"),
             "key F11",
             "wait 0.6",
@@ -64,14 +64,7 @@ public sealed class PowerWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "60");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var n in names)
-        {
-            string png = Path.Combine(shots, n + ".png");
-            Assert.True(File.Exists(png), $"no screenshot {n}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{n} has only {colours.ToString(CultureInfo.InvariantCulture)} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, names.Select(n => Path.Combine(shots, n + ".png")).ToArray());
 
         // F12: one PNG in the data directory's screenshot folder, the canvas itself, and the log says where.
         var taken = Directory.GetFiles(Path.Combine(data, "Screenshots"), "screenshot-*.png");

@@ -21,8 +21,7 @@ public sealed class RefiningWindowTests : IDisposable
     [Fact]
     public void Refining_climbs_the_bar_to_the_top_level_and_a_partial_refine_keeps_the_progress()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         string playerData = Path.Combine(data, "PlayerData");
         Directory.CreateDirectory(playerData);
@@ -46,6 +45,7 @@ public sealed class RefiningWindowTests : IDisposable
             $"shot {paths[0]}",
             $"click {Screen}/equipsCard/grid/equip1/btnClick",
             "wait 0.5",
+            $"expect {Screen}/infoCard/equipInfoRoot/equipName 青云冠",
             $"shot {paths[1]}",
             $"click {Refine}",
             "wait 2.5",
@@ -57,18 +57,13 @@ public sealed class RefiningWindowTests : IDisposable
             "wait 0.3",
             $"click {Refine}",
             "wait 2",
+            $"expect {Screen}/infoCard/equipInfoRoot/equipName 青云护腕",
             $"shot {paths[4]}",
             "quit"));
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "110");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var p in paths)
-        {
-            Assert.True(File.Exists(p), $"no screenshot {p}\n{run}");
-            int colours = GameProcess.CanvasColours(p, step: 12);
-            Assert.True(colours >= 20, $"{Path.GetFileName(p)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 20, 12, paths);
         // The refines were saved: the helmet at the top level, the bracers part of the way.
         string equips = File.ReadAllText(Path.Combine(playerData, "game_player_equips.json"));
         Assert.Contains("\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":10,\"jinglianValue\":0", equips);

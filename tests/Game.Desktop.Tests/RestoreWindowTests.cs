@@ -19,8 +19,7 @@ public sealed class RestoreWindowTests : IDisposable
     [Fact]
     public void A_damaged_bag_is_restored_from_the_backup_in_the_window_and_from_the_command_line()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         string bag = Path.Combine(data, "PlayerData", "game_player_bag.json");
         string prefs = Path.Combine(data, "prefs.json");
@@ -51,12 +50,7 @@ public sealed class RestoreWindowTests : IDisposable
             quit
             """);
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "60");
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var p in new[] { offer, restored })
-        {
-            Assert.True(File.Exists(p), $"no screenshot {p}\n{run}");
-            Assert.True(GameProcess.CanvasColours(p, step: 16) >= 8, $"{Path.GetFileName(p)} is flat");
-        }
+        WindowChecks.AssertRanAndDrew(run, 8, 16, offer, restored);
         Assert.Equal(GoodBag, File.ReadAllText(bag));
         Assert.Contains("\"player_tongbi\":777", File.ReadAllText(prefs));
 

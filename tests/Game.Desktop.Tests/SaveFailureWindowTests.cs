@@ -15,8 +15,7 @@ public sealed class SaveFailureWindowTests : IDisposable
     [Fact]
     public void Failed_saves_are_shown_once_logged_each_time_and_a_full_log_disk_does_not_stop_a_clean_exit()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         if (!File.Exists("/dev/full")) return; // Linux only: the full disk
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
@@ -53,12 +52,7 @@ public sealed class SaveFailureWindowTests : IDisposable
         Directory.CreateDirectory(Path.Combine(data, "PlayerData", "game_player_bag.json"));
         var run = game.Finish();
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var p in paths)
-        {
-            Assert.True(File.Exists(p), $"no screenshot {p}\n{run}");
-            Assert.True(GameProcess.CanvasColours(p, step: 8) >= 40, $"{Path.GetFileName(p)} is flat");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, paths);
         string bag = Path.Combine(data, "PlayerData", "game_player_bag.json");
         Assert.Equal(2, run.Stderr.Split('\n').Count(l => l.StartsWith("save failed " + bag, StringComparison.Ordinal)));
     }

@@ -17,8 +17,7 @@ public sealed class SecondCopyWindowTests : IDisposable
 
     private void PrepareReturningPlayer()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         Directory.CreateDirectory(Path.Combine(Data, "PlayerData"));
         File.WriteAllText(Path.Combine(Data, "prefs.json"), """{"yun_shan_gui_lu_headId":1,"player_tongbi":1200}""");
         File.WriteAllText(Path.Combine(Data, "PlayerData", "game_player_pet.json"), "[]");

@@ -13,8 +13,7 @@ public sealed class SettingsWindowTests : IDisposable
     [Fact]
     public void Settings_switches_and_the_test_panel_are_drawn_and_clickable()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(data);
         // A character exists, so start-up lands on the main screen.
@@ -45,13 +44,7 @@ public sealed class SettingsWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--debug", "--script", script, "--quit-after", "90");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var p in paths)
-        {
-            Assert.True(File.Exists(p), $"no screenshot {p}\n{run}");
-            int colours = GameProcess.CanvasColours(p, step: 16);
-            Assert.True(colours >= 8, $"{Path.GetFileName(p)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 8, 16, paths);
         // The effects switch went through to the preference file.
         Assert.Contains("\"game_eff_music\":0", File.ReadAllText(Path.Combine(data, "prefs.json")));
     }

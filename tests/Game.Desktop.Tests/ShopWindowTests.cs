@@ -33,8 +33,7 @@ public sealed class ShopWindowTests : IDisposable
     [Fact]
     public void A_battle_won_with_a_full_bag_shows_its_refused_rewards_as_not_received()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         WriteFullBagPlayer(data);
         string png = Path.Combine(GameProcess.ShotsDir, "full-bag-result.png");
@@ -56,10 +55,7 @@ public sealed class ShopWindowTests : IDisposable
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "110");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        Assert.True(File.Exists(png), $"no screenshot written\n{run}");
-        int colours = GameProcess.CanvasColours(png, step: 12);
-        Assert.True(colours >= 8, $"the screenshot has only {colours} distinct colours: nothing was drawn");
+        WindowChecks.AssertRanAndDrew(run, 8, 12, png);
         // The bag refused everything it was offered: it still holds the 25 boxes and nothing else.
         string saved = File.ReadAllText(Path.Combine(data, "PlayerData", "game_player_bag.json"));
         Assert.Equal(25, saved.Split("\"propId\":108").Length - 1);

@@ -13,8 +13,7 @@ public sealed class SkillsWindowTests : IDisposable
     [Fact]
     public void The_equip_tab_and_the_upgrade_tab_are_drawn()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         string playerData = Path.Combine(data, "PlayerData");
         Directory.CreateDirectory(playerData);
@@ -39,21 +38,19 @@ public sealed class SkillsWindowTests : IDisposable
             // The ice art: obtained, not slotted, so the free slots offer to take it.
             "click " + tiles + "skillItem103",
             "wait 0.5",
+            // The tab names the tile picked, and the first free slot shows the palm slotted last time.
+            "expect GameSkillPanel/card/skillUseInfoTab/skillName 寒冰诀",
+            "expect GameSkillPanel/card/skillUseInfoTab/slots/skillSlot0/skillName 烈焰掌",
             "shot " + equip,
             "click GameSkillPanel/tabs/btnUpgrade",
             "until GameSkillPanel/card/skillUpgradeTab",
             "wait 0.5",
+            "expect GameSkillPanel/card/skillUpgradeTab/skillName 寒冰诀",
             "shot " + upgrade,
             "quit"));
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "90");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in new[] { equip, upgrade })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, equip, upgrade);
     }
 }

@@ -13,8 +13,7 @@ public sealed class TamingWindowTests : IDisposable
     [Fact]
     public void Choosing_and_taming_a_wild_pet_starts_its_countdown_on_screen()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         Directory.CreateDirectory(Path.Combine(data, "PlayerData"));
         File.WriteAllText(Path.Combine(data, "prefs.json"), """{"yun_shan_gui_lu_headId":1,"player_jinyuanbao":200}""");
@@ -35,22 +34,18 @@ public sealed class TamingWindowTests : IDisposable
             shot {listPng}
             click GamePetTamePanel/petList/content/petItem1
             wait 0.5
+            expect GamePetTamePanel/card/petName 铁背熊
             shot {chosenPng}
             click GamePetTamePanel/card/btns/btnXunFu
             wait 3
+            expect GamePetTamePanel/titleBar/jinYuanBao/num 150
             shot {runningPng}
             quit
             """);
 
         var run = GameProcess.Start(null, "--data-dir", data, "--script", script, "--quit-after", "90");
 
-        Assert.True(run.ExitCode == 0, $"exit code {run.ExitCode}\n{run}");
-        foreach (var png in new[] { listPng, chosenPng, runningPng })
-        {
-            Assert.True(File.Exists(png), $"no screenshot {png}\n{run}");
-            int colours = GameProcess.CanvasColours(png, step: 8);
-            Assert.True(colours >= 40, $"{Path.GetFileName(png)} has only {colours} distinct colours");
-        }
+        WindowChecks.AssertRanAndDrew(run, 40, 8, listPng, chosenPng, runningPng);
         // The taming was paid for and its pet left the waiting list.
         string prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
         Assert.Contains("\"player_jinyuanbao\":150", prefs.Replace(" ", ""));

@@ -28,8 +28,7 @@ public sealed class WindowPlaceWindowTests : IDisposable
     [InlineData(40, 30, 120, 200, 270, 480)]   // asked smaller than half scale: held at 270 x 480
     public void A_settled_move_is_written_before_the_game_is_killed(int x, int y, int w, int h, int wantW, int wantH)
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data" + w);
         Directory.CreateDirectory(data);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"yun_shan_gui_lu_headId\":1}");

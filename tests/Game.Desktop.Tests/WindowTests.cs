@@ -19,9 +19,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void Starts_draws_the_canvas_and_quits_cleanly()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: DISPLAY is not set. Run the tests under an X server, e.g. " +
-            "xvfb-run -a dotnet test (Debian/Ubuntu: apt-get install xvfb xauth)");
+        WindowChecks.RequireDisplay();
         string data = Path.Combine(_dir, "data");
         string png = Path.Combine(_dir, "shot.png");
 
@@ -43,8 +41,7 @@ public sealed class WindowTests : IDisposable
     [Fact]
     public void The_art_sheet_shows_every_set_in_the_window()
     {
-        Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no display for the window test: run the tests under xvfb-run");
+        WindowChecks.RequireDisplay();
         // Kept beside the test binaries so a person can look at the art after a run.
         string shots = Path.Combine(AppContext.BaseDirectory, "screens");
         Directory.CreateDirectory(shots);

@@ -19,6 +19,8 @@ public static class BattleReportScreen
     public const float RowsTop = 112, RowX = 10, RowW = CardW - 20, RowH = 54, RowPitch = 58, SideGap = 8;
     public const float FooterH = 90;
     private const float BarW = 134, BarH = 24, DealtX = 218, TakenX = DealtX + BarW + 6;
+    private const float CardTop = 40, CardStartH = 600, BandInset = 14, BandH = 58, LegendY = 78, LegendH = 30;
+    private const float HeadFrame = 46, TextX = 58, LineH = 26;
 
     public static readonly Color DealtColour = Palette.Progress;
     public static readonly Color TakenColour = Palette.Hp;
@@ -26,20 +28,22 @@ public static class BattleReportScreen
     public static GameBattleReportPanel Build(Node resultScreen, GameZhongZhouFubenRewardPanel result)
     {
         var screen = Ui.Screen(resultScreen, "GameBattleReportPanel", Palette.Shade);
-        var card = Ui.Panel(screen, "card", (screen.Width - CardW) / 2, 40, CardW, 600, Palette.Panel, 20, Palette.PanelEdge, 3).Node;
-        var band = Ui.Panel(card, "band", 14, 14, CardW - 28, 58, Palette.PanelLight, 10);
+        var card = Ui.CentredCard(screen, "card", CardTop, CardW, CardStartH);
+        var bandRow = new RectF(0, BandInset, CardW, BandH);
+        var band = Ui.Panel(card, "band", bandRow.Inset(BandInset, 0), Palette.PanelLight, 10);
         band.raycastTarget = false;
-        var title = Ui.Text(card, "title", 0, 14, CardW, 58, Title, 34, Palette.Gold);
+        var title = Ui.Text(card, "title", bandRow, Title, TextSize.Big, Palette.Gold);
         title.shadow = true;
 
-        var length = Ui.Text(card, "length", RowX + 10, 78, DealtX - 16, 30, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        var length = Ui.Text(card, "length", RowX + 10, LegendY, DealtX - 16, LegendH, "", TextSize.Hint, Palette.Text, TextAnchor.MiddleLeft);
         Legend(card, "dealtCaption", RowX + DealtX, DealtCaption, DealtColour);
         Legend(card, "takenCaption", RowX + TakenX, TakenCaption, TakenColour);
 
         var row = Row(card);
 
         var footer = Ui.Node(card, "footer", 0, 0, CardW, FooterH);
-        var close = Ui.Button(footer, "btnClose", (CardW - 180) / 2, 14, 180, 58, CloseCaption, 28);
+        const float closeW = 180;
+        var close = Ui.Button(footer, "btnClose", (CardW - closeW) / 2, BandInset, closeW, BandH, CloseCaption, TextSize.Large);
         // Escape closes the report before the result screen under it.
         close.isCancel = true;
 
@@ -56,29 +60,24 @@ public static class BattleReportScreen
     /// <summary>A column caption over a column of bars, with a swatch of the bars' colour.</summary>
     private static void Legend(Node card, string name, float x, string caption, Color colour)
     {
-        var node = Ui.Node(card, name, x, 78, BarW, 30);
-        Ui.Panel(node, "swatch", 22, 8, 14, 14, colour, 3).raycastTarget = false;
-        Ui.Text(node, "txt", 42, 0, BarW - 42, 30, caption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        const float swatch = 14, swatchX = 22, textX = swatchX + swatch + 6;
+        var node = Ui.Node(card, name, x, LegendY, BarW, LegendH);
+        Ui.Panel(node, "swatch", swatchX, (LegendH - swatch) / 2, swatch, swatch, colour, 3).raycastTarget = false;
+        Ui.Text(node, "txt", textX, 0, BarW - textX, LegendH, caption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
     }
 
     private static GameBattleReportItem Row(Node card)
     {
         var node = Ui.Node(card, "reportRow", RowX, RowsTop, RowW, RowH);
-        var bg = Ui.Panel(node, "bg", 0, 0, RowW, RowH, GameBattleReportItem.PlayerSide, 10);
+        var bg = Ui.Panel(node, "bg", node.Area(), GameBattleReportItem.PlayerSide, 10);
         bg.raycastTarget = false;
-        var frame = Ui.Panel(node, "frame", 5, 4, 46, 46, Palette.Cell, 8, Palette.PanelEdge, 2);
-        frame.raycastTarget = false;
-        var head = Ui.Picture(frame.Node, "head", 3, 3, 40, 40);
-        var name = Ui.Text(node, "name", 58, 2, DealtX - 62, 26, "", 20, Palette.Text, TextAnchor.MiddleLeft);
+        var (_, head) = Ui.ItemFrame(node, "frame", 5, (RowH - HeadFrame) / 2, HeadFrame, inset: 3, radius: 8, edge: 2, iconName: "head");
+        var name = Ui.Text(node, "name", TextX, 2, DealtX - TextX - 4, LineH, "", TextSize.Small, Palette.Text, TextAnchor.MiddleLeft);
         name.shadow = true;
-        var stats = Ui.Text(node, "stats", 58, 28, RowW - 66, 24, "", 20, Palette.TextDim, TextAnchor.MiddleLeft);
+        var stats = Ui.Text(node, "stats", TextX, 2 + LineH, RowW - TextX - 8, 24, "", TextSize.Small, Palette.TextDim, TextAnchor.MiddleLeft);
 
-        var dealt = Ui.Bar(node, "dealtBar", DealtX, 3, BarW, BarH, DealtColour, 6);
-        var dealtTxt = Ui.Text(dealt.Node, "num", 6, 0, BarW - 12, BarH, "", 20, Palette.Text, TextAnchor.MiddleLeft);
-        dealtTxt.shadow = true;
-        var taken = Ui.Bar(node, "takenBar", TakenX, 3, BarW, BarH, TakenColour, 6);
-        var takenTxt = Ui.Text(taken.Node, "num", 6, 0, BarW - 12, BarH, "", 20, Palette.Text, TextAnchor.MiddleLeft);
-        takenTxt.shadow = true;
+        var (dealt, dealtTxt) = FigureBar(node, "dealtBar", DealtX, DealtColour);
+        var (taken, takenTxt) = FigureBar(node, "takenBar", TakenX, TakenColour);
 
         var item = node.AddComponent<GameBattleReportItem>();
         item.bg = bg;
@@ -91,5 +90,15 @@ public static class BattleReportScreen
         item.statsTxt = stats;
         node.SetActive(false);
         return item;
+    }
+
+    /// <summary>A bar of hit points with its figure written on it from the left.</summary>
+    private static (Slider bar, Label num) FigureBar(Node row, string name, float x, Color colour)
+    {
+        const float radius = 6;
+        var bar = Ui.Bar(row, name, x, 3, BarW, BarH, colour, radius);
+        var num = Ui.Text(bar.Node, "num", bar.Node.Area().Inset(radius, 0), "", TextSize.Small, Palette.Text, TextAnchor.MiddleLeft);
+        num.shadow = true;
+        return (bar, num);
     }
 }

@@ -17,6 +17,7 @@ public static class BattleScreen
     private const float W = Scene.DesignWidth;
     private const int Slots = GameBattleUiPanel.MaxSideCount;
     private const float SlotW = 96, SlotGap = 8, SlotX0 = (W - (Slots * SlotW + (Slots - 1) * SlotGap)) / 2;
+    private const float TopY = 14, TopH = 50, TitleSide = 110;
     private const float PetHead = 84;
     private const float EnemyRowY = 318, PetRowY = 536;
     private const float BossW = 180, BossHead = 146, BossY = 70;
@@ -66,9 +67,8 @@ public static class BattleScreen
         var screen = Ui.Screen(root, "GameBattleUiPanel");
         Ui.Backdrop(screen);
 
-        var titleBar = Ui.Panel(screen, "titleBar", 110, 14, W - 220, 50, new Color(14, 18, 28, 215), 25, Palette.PanelEdge, 2);
-        titleBar.raycastTarget = false;
-        var title = Ui.Text(titleBar.Node, "title", 0, 0, titleBar.Node.Width, 50, "", 26, Palette.Gold);
+        var titleBar = Ui.Card(screen, "titleBar", TitleSide, TopY, W - 2 * TitleSide, TopH, radius: TopH / 2);
+        var title = Ui.Text(titleBar, "title", titleBar.Area(), "", TextSize.Label, Palette.Gold);
         title.shadow = true;
 
         // All figures share one layer, so an attacker can be brought in front of the rest.
@@ -100,17 +100,18 @@ public static class BattleScreen
 
         var skills = Ui.Node(screen, "skills", 0, SkillY, W, SkillSize);
         var skillUis = new Node?[GameConst.mainPlayerMaxSkillCount];
-        float x0 = (W - (skillUis.Length * SkillSize + (skillUis.Length - 1) * SkillGap)) / 2;
+        var row = Flow.Across((W - Ui.Span(skillUis.Length, SkillSize, SkillGap)) / 2, 0, SkillSize, SkillGap);
         for (int i = 0; i < skillUis.Length; i++)
         {
-            float x = x0 + i * (SkillSize + SkillGap);
-            // An empty socket under each button, so the row reads as five places when few are filled.
-            var socket = Ui.Panel(skills, "socket" + (i + 1), x, 0, SkillSize, SkillSize, new Color(10, 13, 20, 170), 14, Palette.PanelEdge.WithAlpha(0.35f), 1);
+            var place = row.Next(SkillSize);
+            // An empty socket under each button, so the row reads as five places when few are filled;
+            // fainter than a list's well, as nothing is in it.
+            var socket = Ui.Panel(skills, "socket" + (i + 1), place, Palette.Well with { A = 170 }, Ui.CellRadius, Palette.PanelEdge.WithAlpha(0.35f), 1);
             socket.raycastTarget = false;
-            skillUis[i] = SkillButton(skills, "skill" + (i + 1), x);
+            skillUis[i] = SkillButton(skills, "skill" + (i + 1), place.X);
         }
 
-        var speed = Ui.Button(screen, "btnSpeed", W - SpeedW - 12, 14, SpeedW, 50, BattleSpeed.Caption(1), 28, Palette.PanelLight);
+        var speed = Ui.Button(screen, "btnSpeed", W - SpeedW - 12, TopY, SpeedW, TopH, BattleSpeed.Caption(1), TextSize.Large, Palette.PanelLight);
 
         var panel = screen.AddComponent<GameBattleUiPanel>();
         panel.titleTxt = title;
@@ -151,16 +152,15 @@ public static class BattleScreen
         Label nameTxt;
         if (namePlate)
         {
-            var plate = Ui.Panel(anim, "namePlate", 4, head - 4, w - 8, nameH, new Color(14, 18, 28, 225), 12, Palette.PanelEdge, 2);
-            plate.raycastTarget = false;
-            nameTxt = Ui.Text(plate.Node, "name", 0, 0, w - 8, nameH, "", 22, Palette.Gold);
+            var plate = Ui.Card(anim, "namePlate", 4, head - 4, w - 8, nameH, radius: 12);
+            nameTxt = Ui.Text(plate, "name", plate.Area(), "", TextSize.Hint, Palette.Gold);
         }
-        else nameTxt = Ui.Text(anim, "name", -4, head, w + 8, nameH, "", isPet ? 20 : 22, type == PlayerType.Player ? Palette.Gold : Palette.Text);
+        else nameTxt = Ui.Text(anim, "name", -4, head, w + 8, nameH, "", isPet ? TextSize.Small : TextSize.Hint, type == PlayerType.Player ? Palette.Gold : Palette.Text);
         nameTxt.shadow = true;
 
         float barW = isPet ? w - 6 : head + 10;
         var hp = Ui.Bar(anim, "hpBar", (w - barW) / 2, head + nameH + 2, barW, barH, Palette.Hp);
-        var hpTxt = Ui.Text(hp.Node, "num", 0, 0, barW, barH, "", isPet ? 16 : 18, Palette.Text);
+        var hpTxt = Ui.Text(hp.Node, "num", hp.Node.Area(), "", isPet ? TextSize.Note - 2 : TextSize.Note, Palette.Text);
         hpTxt.shadow = true;
 
         Node? dead = null;
@@ -168,7 +168,7 @@ public static class BattleScreen
         {
             var mark = Ui.Panel(anim, "dead", hx, 0, head, head, Veil, head / 2, Palette.TextDim, 2);
             mark.raycastTarget = false;
-            var txt = Ui.Text(mark.Node, "txt", 0, 0, head, head, DeadText, 26, Palette.Red);
+            var txt = Ui.Text(mark.Node, "txt", mark.Node.Area(), DeadText, TextSize.Label, Palette.Red);
             txt.shadow = true;
             dead = mark.Node;
             dead.SetActive(false);
@@ -225,7 +225,7 @@ public static class BattleScreen
     {
         bool isPet = type == PlayerType.Pet || type == PlayerType.Enemy;
         bool playerSide = type == PlayerType.Player || type == PlayerType.Pet;
-        int size = isPet ? 22 : 28;
+        int size = isPet ? TextSize.Hint : TextSize.Large;
         var pop = Ui.Node(anim, "pop", 0, 0, w, figureH);
         var item = Ui.Node(pop, "popItem", 0, 0, PopW, PopH);
         item.AddComponent<CanvasGroup>().blocksRaycasts = false;
@@ -265,15 +265,12 @@ public static class BattleScreen
     /// <summary>A skill button: frame, icon, the darkening mask (the icon again, sweeping clockwise) and the remaining time.</summary>
     private static Node SkillButton(Node parent, string name, float x)
     {
-        var frame = Ui.Panel(parent, name, x, 0, SkillSize, SkillSize, Palette.Cell, 14, Palette.PanelEdge, 2);
-        frame.raycastTarget = false;
-        const float inset = 6, icon = SkillSize - 2 * inset;
-        Ui.Picture(frame.Node, "icon", inset, inset, icon, icon);
-        var mask = Ui.Picture(frame.Node, "mask", inset, inset, icon, icon);
-        mask.color = new Color(0, 0, 0, 170);
+        var (frame, icon) = Ui.ItemFrame(parent, name, x, 0, SkillSize, edge: 2);
+        var mask = Ui.Picture(frame.Node, "mask", icon.Node.Area() with { X = Ui.IconInset, Y = Ui.IconInset });
+        mask.color = Palette.Shade with { A = 170 };
         mask.fillMethod = FillMethod.Radial360;
         mask.Node.SetActive(false);
-        var txt = Ui.Text(frame.Node, "txt", 0, 0, SkillSize, SkillSize, "", 28, Palette.Text);
+        var txt = Ui.Text(frame.Node, "txt", frame.Node.Area(), "", TextSize.Large, Palette.Text);
         txt.shadow = true;
         frame.Node.SetActive(false);
         return frame.Node;

@@ -18,6 +18,11 @@ public static class DungeonMapScreens
     public const string PowerEnough = "可以挑战";
     public const string PowerShort = "宜先强化装备与灵宠";
 
+    private const float CardW = 480, CardH = 244, CardsTop = 176, CardGap = 18, PicH = 170;
+    private const float TagW = 128, TagH = 36, Side = 16, HeadH = 200, RowH = 136, Disc = 64;
+    /// <summary>The grey of a tag on something not open yet.</summary>
+    private static readonly Color ClosedTag = Color.Hex("#3A3A44");
+
     /// <summary>The dungeon cards: button, name, a line about it, whether it is open.</summary>
     private static readonly (string btn, string name, string note, bool open)[] Cards =
     {
@@ -51,19 +56,17 @@ public static class DungeonMapScreens
     /// </summary>
     public static GameZhongZhouMapPanel Build(Node root, GameBattleUiPanel? battle)
     {
-        var screen = Ui.Screen(root, "GameZhongZhouMapPanel");
-        Ui.Backdrop(screen, 110);
-
-        Ui.Header(screen, MapTitle, MapNote);
+        var screen = Ui.Frame(root, "GameZhongZhouMapPanel", MapTitle, 110, MapNote);
 
         var map = screen.AddComponent<GameZhongZhouMapPanel>();
         var buttons = new Button[Cards.Length];
+        var places = Flow.Down((screen.Width - CardW) / 2, CardsTop, CardW, CardGap);
         for (int i = 0; i < Cards.Length; i++)
-            buttons[i] = Card(screen, Cards[i], 176 + i * 262, i);
+            buttons[i] = Card(screen, Cards[i], places.Next(CardH), i);
         map.btnHuangCheng = buttons[0];
         map.btnZaZe = buttons[1];
         map.btnQingQiu = buttons[2];
-        map.btnClose = Ui.CloseButton(screen, 60);
+        map.btnClose = Ui.CloseButton(screen);
 
         var list = FloorList(screen);
         list.battleUiPanel = battle;
@@ -74,32 +77,31 @@ public static class DungeonMapScreens
         return map;
     }
 
-    private static Button Card(Node screen, (string btn, string name, string note, bool open) card, float y, int kind)
+    private static Button Card(Node screen, (string btn, string name, string note, bool open) card, RectF at, int kind)
     {
-        const float w = 480, h = 244;
-        var b = Ui.Button(screen, card.btn, (screen.Width - w) / 2, y, w, h, "");
+        var b = Ui.Button(screen, card.btn, at, "");
         var img = b.Node.GetComponent<Image>()!;
-        img.color = new Color(20, 26, 38, 235);
-        img.cornerRadius = 20;
-        img.outlineColor = card.open ? Palette.PanelEdge : Color.Hex("#6B6558");
+        img.color = Palette.CardRaised;
+        img.cornerRadius = Ui.CardRadius;
+        img.outlineColor = card.open ? Palette.PanelEdge : Palette.Locked;
 
-        var pic = Ui.Picture(b.Node, "pic", 10, 10, w - 20, 170, DungeonArt.CardPicture(kind));
+        const float picInset = 10, textX = 24;
+        var pic = Ui.Picture(b.Node, "pic", picInset, picInset, CardW - 2 * picInset, PicH, DungeonArt.CardPicture(kind));
         pic.preserveAspect = false;
-        pic.cornerRadius = 14;
+        pic.cornerRadius = Ui.CellRadius;
         if (!card.open)
         {
-            var dim = Ui.Panel(pic.Node, "dim", 0, 0, w - 20, 170, new Color(10, 12, 18, 90), 14);
+            var dim = Ui.Panel(pic.Node, "dim", pic.Node.Area(), Palette.Veil(90), Ui.CellRadius);
             dim.raycastTarget = false;
         }
 
-        var name = Ui.Text(b.Node, "name", 24, 178, 300, 38, card.name, 32, card.open ? Palette.Gold : Palette.TextDim, TextAnchor.MiddleLeft);
+        var name = Ui.Text(b.Node, "name", textX, PicH + 8, 300, 38, card.name, 32, card.open ? Palette.Gold : Palette.TextDim, TextAnchor.MiddleLeft);
         name.shadow = true;
-        Ui.Text(b.Node, "note", 24, 214, w - 48, 26, card.note, 18, Palette.TextDim, TextAnchor.MiddleLeft);
+        Ui.Text(b.Node, "note", textX, PicH + 44, CardW - 2 * textX, 26, card.note, TextSize.Note, Palette.TextDim, TextAnchor.MiddleLeft);
 
-        var tagColor = card.open ? Color.Hex("#2F6B3F") : Color.Hex("#3A3A44");
-        var tag = Ui.Panel(b.Node, "tag", w - 24 - 128, 182, 128, 36, tagColor, 18, card.open ? Palette.Green : Palette.TextDim, 1);
+        var tag = Ui.Panel(b.Node, "tag", CardW - textX - TagW, PicH + 12, TagW, TagH, card.open ? Palette.GreenDeep : ClosedTag, TagH / 2, card.open ? Palette.Green : Palette.TextDim, 1);
         tag.raycastTarget = false;
-        Ui.Text(tag.Node, "txt", 0, 0, 128, 36, card.open ? Open : Game.Global.Txt.GemeTxtDatas.notOpen, 20, Palette.Text);
+        Ui.Text(tag.Node, "txt", tag.Node.Area(), card.open ? Open : Game.Global.Txt.GemeTxtDatas.notOpen, TextSize.Small, Palette.Text);
         return b;
     }
 
@@ -107,38 +109,43 @@ public static class DungeonMapScreens
     {
         var screen = Ui.Fill(map, "GameZhongZhouHuangChengPanel");
         screen.AddComponent<Image>().color = Palette.Backdrop;
-        var head = Ui.Picture(screen, "headPic", 0, 0, screen.Width, 200, DungeonArt.CardPicture(0));
+        var band = new RectF(0, 0, screen.Width, HeadH);
+        var head = Ui.Picture(screen, "headPic", band, DungeonArt.CardPicture(0));
         head.preserveAspect = false;
-        var fade = Ui.Panel(screen, "headShade", 0, 0, screen.Width, 200, new Color(14, 18, 28, 120), 0);
+        var fade = Ui.Panel(screen, "headShade", band, Palette.Card with { A = 120 }, 0);
         fade.raycastTarget = false;
         var title = Ui.Text(screen, "title", 0, 60, screen.Width, 70, Cards[0].name, 52, Palette.Gold);
         title.shadow = true;
-        Ui.Panel(screen, "edge", 0, 198, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
+        Ui.Panel(screen, "edge", 0, HeadH - 2, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
 
         // The list: a clipped viewport whose content stacks the cloned rows.
-        var frame = Ui.Panel(screen, "listFrame", 16, 214, screen.Width - 32, 440, new Color(10, 13, 20, 230), 16, Palette.PanelEdge, 1);
-        var view = Ui.Node(frame.Node, "scrollBar", 6, 6, frame.Node.Width - 12, frame.Node.Height - 12);
+        var column = Flow.Down(Side, HeadH + 14, screen.Width - 2 * Side, 14);
+        var frame = Ui.Panel(screen, "listFrame", column.Next(440), Palette.Well, 16, Palette.PanelEdge, 1);
+        var view = Ui.Node(frame.Node, "scrollBar", frame.Node.Area().Inset(6));
         var scroll = view.AddComponent<ScrollView>();
         var content = Ui.Node(view, "content", 0, 0, view.Width, 0);
+        const float rowGap = 8, rowPad = 4;
         var stack = content.AddComponent<VerticalLayoutGroup>();
-        stack.spacing = 8;
-        stack.padding = new Margins(4, 4, 4, 4);
+        stack.spacing = rowGap;
+        stack.padding = Margins.All(rowPad);
         stack.fitContent = true;
         scroll.content = content;
-        var template = Row(content, view.Width - 8);
+        var template = Row(content, view.Width - 2 * rowPad);
 
-        var info = Ui.Panel(screen, "info", 16, 668, screen.Width - 32, 160, new Color(20, 26, 38, 235), 16, Palette.PanelEdge, 2);
-        info.raycastTarget = false;
-        var infoTitle = Ui.Text(info.Node, "infoTitle", 20, 10, 200, 44, "", 30, Palette.Gold, TextAnchor.MiddleLeft);
+        var info = Ui.Card(screen, "info", column.Next(160), Palette.CardRaised, 16);
+        const float pad = 20, lineW = 200;
+        var top = new RectF(pad, 10, info.Width - 2 * pad, 44);
+        var infoTitle = Ui.Text(info, "infoTitle", top.Left(lineW), "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
         infoTitle.shadow = true;
-        var recTxt = Ui.Text(info.Node, "recTxt", 220, 10, info.Node.Width - 240, 44, "", 24, Palette.Gold, TextAnchor.MiddleRight);
+        var recTxt = Ui.Text(info, "recTxt", top.Right(top.Width - lineW), "", TextSize.Body, Palette.Gold, TextAnchor.MiddleRight);
         recTxt.shadow = true;
-        var infoTxt = Ui.Text(info.Node, "infoTxt", 20, 54, info.Node.Width - 40, 60, "", 22, Palette.Text, TextAnchor.UpperLeft);
+        var infoTxt = Ui.Text(info, "infoTxt", pad, top.Bottom, top.Width, 60, "", TextSize.Hint, Palette.Text, TextAnchor.UpperLeft);
         infoTxt.wrap = true;
-        var myPower = Ui.Text(info.Node, "myPowerTxt", 20, 116, info.Node.Width - 40, 36, "", 22, Palette.Green, TextAnchor.MiddleLeft);
+        var myPower = Ui.Text(info, "myPowerTxt", pad, top.Bottom + 62, top.Width, 36, "", TextSize.Hint, Palette.Green, TextAnchor.MiddleLeft);
         myPower.shadow = true;
 
-        var ok = Ui.Button(screen, "btnOk", (screen.Width - 300) / 2, 850, 300, 84, Ok, 34, Color.Hex("#A8322A"));
+        const float okW = 300;
+        var ok = Ui.Button(screen, "btnOk", (screen.Width - okW) / 2, column.At + 8, okW, 84, Ok, TextSize.Big, Palette.Action);
 
         var panel = screen.AddComponent<GameZhongZhouHuangChengPanel>();
         panel.itemObj = template.Node;
@@ -148,7 +155,7 @@ public static class DungeonMapScreens
         panel.recTxt = recTxt;
         panel.myPowerTxt = myPower;
         panel.btnOk = ok;
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         panel.scrollBar = scroll;
         screen.SetActive(false);
         return panel;
@@ -157,29 +164,32 @@ public static class DungeonMapScreens
     /// <summary>The row template, hidden: number disc, name, description, recommended power, lock tag and selection frame.</summary>
     private static ZhongZhouHuangChengItem Row(Node content, float w)
     {
-        const float h = 136;
-        var bg = Ui.Panel(content, "itemObj", 0, 0, w, h, Palette.Panel, 14, Color.Hex("#5A4A30"), 1);
+        var bg = Ui.Panel(content, "itemObj", 0, 0, w, RowH, Palette.Panel, Ui.CellRadius, Palette.EdgeDim, 1);
         var n = bg.Node;
         var btn = n.AddComponent<Button>();
         var group = n.AddComponent<CanvasGroup>();
 
-        var disc = Ui.Panel(n, "numBg", 14, (h - 64) / 2, 64, 64, Color.Hex("#5B2A22"), 32, Palette.PanelEdge, 2);
+        const float discX = 14, textX = discX + Disc + 14, lockW = 98;
+        // A dark red disc: the floor's number reads as a seal.
+        var disc = Ui.Panel(n, "numBg", discX, (RowH - Disc) / 2, Disc, Disc, Color.Hex("#5B2A22"), Disc / 2, Palette.PanelEdge, 2);
         disc.raycastTarget = false;
-        var num = Ui.Text(disc.Node, "num", 0, 0, 64, 64, "", 30, Palette.Gold);
+        var num = Ui.Text(disc.Node, "num", disc.Node.Area(), "", TextSize.Heading, Palette.Gold);
         num.shadow = true;
 
-        var txt = Ui.Text(n, "txt", 92, 10, w - 92 - 120, 38, "", 28, Palette.Text, TextAnchor.MiddleLeft);
+        var txt = Ui.Text(n, "txt", textX, 10, w - textX - 120, 38, "", TextSize.Large, Palette.Text, TextAnchor.MiddleLeft);
         txt.shadow = true;
-        var desc = Ui.Text(n, "info", 92, 48, w - 92 - 16, 50, "", 18, Palette.TextDim, TextAnchor.UpperLeft);
+        var lines = Flow.Down(textX, 48, w - textX - 16, 0);
+        var desc = Ui.Text(n, "info", lines.Next(50), "", TextSize.Note, Palette.TextDim, TextAnchor.UpperLeft);
         desc.wrap = true;
-        var power = Ui.Text(n, "power", 92, 98, w - 92 - 16, 30, "", 20, Palette.Gold, TextAnchor.MiddleLeft);
+        var power = Ui.Text(n, "power", lines.Next(30), "", TextSize.Small, Palette.Gold, TextAnchor.MiddleLeft);
 
-        var lockTag = Ui.Panel(n, "lock", w - 112, 12, 98, 32, Color.Hex("#2A2A33"), 16, Palette.TextDim, 1);
+        // Darker than the closed tag of a dungeon card: a floor not reached yet.
+        var lockTag = Ui.Panel(n, "lock", w - lockW - discX, 12, lockW, 32, Color.Hex("#2A2A33"), 16, Palette.TextDim, 1);
         lockTag.raycastTarget = false;
-        Ui.Text(lockTag.Node, "txt", 0, 0, 98, 32, Locked, 18, Palette.TextDim);
+        Ui.Text(lockTag.Node, "txt", lockTag.Node.Area(), Locked, TextSize.Note, Palette.TextDim);
         lockTag.Node.SetActive(false);
 
-        var select = Ui.Panel(n, "selectImg", 0, 0, w, h, new Color(255, 210, 122, 28), 14, Palette.Gold, 3);
+        var select = Ui.Panel(n, "selectImg", n.Area(), Palette.Gold with { A = 28 }, Ui.CellRadius, Palette.Gold, 3);
         select.raycastTarget = false;
         select.Node.Stretch = Margins.Zero;
         select.Node.SetActive(false);

@@ -20,9 +20,13 @@ public static class EquipInfoScreens
     /// <summary>Height of a detail card before its attribute rows; each shown row adds <see cref="RowH"/>.</summary>
     private const float HeadH = 230, RowH = 50;
     private const float CardTop = 104;
-    private const float ButtonsY = 800;
+    private const float ButtonsY = 800, ButtonH = 64;
+    private const int MaxRows = 8;
     /// <summary>Width of the change column on the bag piece's rows.</summary>
     private const float DiffW = 64;
+
+    /// <summary>The height of a piece's card showing <paramref name="rows"/> attribute rows.</summary>
+    public static float CardHeight(int rows) => HeadH + rows * RowH;
 
     public static GameEquipInfoPanel BuildEquipInfo(Node root, GameGetPropsPanel getProps)
     {
@@ -50,16 +54,18 @@ public static class EquipInfoScreens
         panel.bagEquipChengZhangTxt = bag.chengZhang;
         panel.bagAttrObj = bag.rowTemplate;
 
-        const float bw = 150, bgap = 20;
-        float bx = (screen.Width - 3 * bw - 2 * bgap) / 2;
-        panel.btnUse = Ui.Button(screen, "btnUse", bx, ButtonsY, bw, 64, UseCaption, 28);
-        panel.btnOut = Ui.Button(screen, "btnOut", bx + bw + bgap, ButtonsY, bw, 64, SellCaption, 28, Palette.PanelLight);
-        panel.btnFenJie = Ui.Button(screen, "btnFenJie", bx + 2 * (bw + bgap), ButtonsY, bw, 64, FenJieCaption, 28, Color.Hex("#7A3B2E"));
+        const float bw = 150, bgap = 20, powerW = 300, sellOver = 30;
+        var buttons = Flow.Across((screen.Width - Ui.Span(3, bw, bgap)) / 2, ButtonsY, ButtonH, bgap);
+        panel.btnUse = Ui.Button(screen, "btnUse", buttons.Next(bw), UseCaption, TextSize.Large);
+        var sell = buttons.Next(bw);
+        panel.btnOut = Ui.Button(screen, "btnOut", sell, SellCaption, TextSize.Large, Palette.PanelLight);
+        // A brown apart from the release red: dismantling gives something back.
+        panel.btnFenJie = Ui.Button(screen, "btnFenJie", buttons.Next(bw), FenJieCaption, TextSize.Large, Color.Hex("#7A3B2E"));
         // What wearing it changes, between the cards and the buttons; what selling pays, under 出售.
-        panel.powerDiffTxt = Pill(screen, "powerBar", (screen.Width - 300) / 2, ButtonsY - 56, 300, 44, "powerDiff", 26);
-        panel.sellPriceTxt = Pill(screen, "sellBar", bx + bw + bgap - 30, ButtonsY + 72, bw + 60, 34, "sellPrice", 20);
+        panel.powerDiffTxt = Pill(screen, "powerBar", new RectF((screen.Width - powerW) / 2, ButtonsY - 56, powerW, 44), "powerDiff", TextSize.Label);
+        panel.sellPriceTxt = Pill(screen, "sellBar", new RectF(sell.X - sellOver, sell.Bottom + 8, bw + 2 * sellOver, 34), "sellPrice", TextSize.Small);
         panel.sellPriceTxt.color = Palette.Gold;
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         panel.getPropsPanel = getProps;
         return panel;
     }
@@ -79,8 +85,9 @@ public static class EquipInfoScreens
         panel.eChengZhangTxt = card.chengZhang;
         panel.attrObj = card.rowTemplate;
 
-        panel.btnPutDown = Ui.Button(screen, "btnPutDown", (screen.Width - 200) / 2, ButtonsY, 200, 64, PutDownCaption, 28);
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        const float putW = 200;
+        panel.btnPutDown = Ui.Button(screen, "btnPutDown", (screen.Width - putW) / 2, ButtonsY, putW, ButtonH, PutDownCaption, TextSize.Large);
+        panel.btnClose = Ui.CloseButton(screen);
         return panel;
     }
 
@@ -89,39 +96,39 @@ public static class EquipInfoScreens
         var screen = Ui.Screen(root, "GamePropInfoPanel", Palette.Shade);
         var panel = screen.AddComponent<GamePropInfoPanel>();
 
-        const float w = 420, h = 380;
-        var card = Ui.Panel(screen, "card", (screen.Width - w) / 2, CardTop + 40, w, h, Palette.Panel, 20, Palette.PanelEdge, 3);
-        var c = card.Node;
-        var frame = Ui.Panel(c, "frame", (w - 124) / 2, 24, 124, 124, Palette.Cell, 16, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
+        const float w = 420, h = 380, frameSize = 124, pad = 20;
+        var c = Ui.CentredCard(screen, "card", CardTop + 40, w, h);
+        var (frame, icon) = Ui.ItemFrame(c, "frame", (w - frameSize) / 2, 24, frameSize, inset: 8, radius: 16);
         panel.frame = frame;
-        panel.icon = Ui.Picture(frame.Node, "icon", 8, 8, 108, 108);
-        var name = Ui.Text(c, "propName", 20, 160, w - 40, 44, "", 30, Palette.Text);
+        panel.icon = icon;
+        var text = Flow.Down(pad, 160, w - 2 * pad, 8);
+        var name = Ui.Text(c, "propName", text.Next(44), "", TextSize.Heading, Palette.Text);
         name.shadow = true;
         panel.propName = name;
-        var info = Ui.Text(c, "infoMsg", 30, 212, w - 60, 110, "", 22, Palette.TextDim, TextAnchor.UpperCenter);
+        var info = Ui.Text(c, "infoMsg", text.Next(110).Inset(10, 0), "", TextSize.Hint, Palette.TextDim, TextAnchor.UpperCenter);
         info.wrap = true;
         panel.infoMsg = info;
-        panel.sellPriceTxt = Ui.Text(c, "sellPrice", 20, h - 50, w - 40, 34, "", 22, Palette.Gold);
+        panel.sellPriceTxt = Ui.Text(c, "sellPrice", pad, h - 50, w - 2 * pad, 34, "", TextSize.Hint, Palette.Gold);
 
         // The screen centres whichever of the two buttons it shows.
-        var row = Ui.Node(screen, "btns", 0, ButtonsY, screen.Width, 64);
-        panel.btnOut = Ui.Button(row, "btnOut", 0, 0, 170, 64, SellCaption, 28, Palette.PanelLight);
-        panel.btnOpen = Ui.Button(row, "btnOpen", 0, 0, 170, 64, OpenCaption, 28);
-        var ads = Ui.Button(screen, "adsGo", (screen.Width - 200) / 2, ButtonsY + 80, 200, 56, AdsCaption, 24, Palette.PanelLight);
+        const float bw = 170, adsW = 200;
+        var row = Ui.Node(screen, "btns", 0, ButtonsY, screen.Width, ButtonH);
+        panel.btnOut = Ui.Button(row, "btnOut", 0, 0, bw, ButtonH, SellCaption, TextSize.Large, Palette.PanelLight);
+        panel.btnOpen = Ui.Button(row, "btnOpen", 0, 0, bw, ButtonH, OpenCaption, TextSize.Large);
+        var ads = Ui.Button(screen, "adsGo", (screen.Width - adsW) / 2, ButtonsY + 80, adsW, 56, AdsCaption, TextSize.Body, Palette.PanelLight);
         ads.Node.SetActive(false);
         panel.adsGo = ads.Node;
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         panel.getPropsPanel = getProps;
         return panel;
     }
 
     /// <summary>A line of text on a dark pill, readable over whatever the dimmed screen beneath shows.</summary>
-    private static Label Pill(Node screen, string name, float x, float y, float w, float h, string labelName, int size)
+    private static Label Pill(Node screen, string name, RectF r, string labelName, int size)
     {
-        var pill = Ui.Panel(screen, name, x, y, w, h, Palette.Cell, h / 2, Palette.PanelEdge.WithAlpha(0.6f), 1);
+        var pill = Ui.Panel(screen, name, r, Palette.Cell, r.Height / 2, Palette.PanelEdge.WithAlpha(0.6f), 1);
         pill.raycastTarget = false;
-        var label = Ui.Text(pill.Node, labelName, 0, 0, w, h, "", size, Palette.TextDim);
+        var label = Ui.Text(pill.Node, labelName, pill.Node.Area(), "", size, Palette.TextDim);
         label.shadow = true;
         return label;
     }
@@ -134,30 +141,32 @@ public static class EquipInfoScreens
     /// </summary>
     private static Piece PieceCard(Node screen, string name, float x, float w, string title, bool withRoot, bool withDiff = false)
     {
-        var bg = Ui.Panel(screen, name, x, CardTop, w, HeadH + 3 * RowH, Palette.Panel, 18, Palette.PanelEdge, 3);
+        var bg = Ui.Panel(screen, name, x, CardTop, w, CardHeight(3), Palette.Panel, 18, Palette.PanelEdge, 3);
         bg.raycastTarget = false;
-        var titleLabel = Ui.Text(bg.Node, "title", 0, 8, w, 36, title, 24, Palette.TextDim);
+        var titleLabel = Ui.Text(bg.Node, "title", 0, 8, w, 36, title, TextSize.Body, Palette.TextDim);
         // The worn side keeps its title and frame when nothing is worn; only its content goes.
-        var root = withRoot ? Ui.Node(bg.Node, "useRoot", 0, 0, w, HeadH + 8 * RowH) : bg.Node;
+        var root = withRoot ? Ui.Node(bg.Node, "useRoot", 0, 0, w, CardHeight(MaxRows)) : bg.Node;
 
-        var frame = Ui.Panel(root, "frame", (w - 92) / 2, 46, 92, 92, Palette.Cell, 14, Palette.PanelEdge, 2);
-        frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "icon", 4, 4, 84, 84);
-        var nameLabel = Ui.Text(root, "name", 8, 142, w - 16, 34, "", 26, Palette.Text);
+        const float frameSize = 92, pad = 8;
+        var (_, icon) = Ui.ItemFrame(root, "frame", (w - frameSize) / 2, 46, frameSize, inset: 4, edge: 2);
+        var lines = Flow.Down(pad, 142, w - 2 * pad, -2);
+        var nameLabel = Ui.Text(root, "name", lines.Next(34), "", TextSize.Label, Palette.Text);
         nameLabel.shadow = true;
-        var jingLian = Ui.Text(root, "jingLian", 8, 174, w - 16, 26, "", 22, Palette.Gold);
-        var chengZhang = Ui.Text(root, "chengZhang", 8, 198, w - 16, 26, "", 22, Palette.TextDim);
+        var jingLian = Ui.Text(root, "jingLian", lines.Next(26), "", TextSize.Hint, Palette.Gold);
+        var chengZhang = Ui.Text(root, "chengZhang", lines.Next(26), "", TextSize.Hint, Palette.TextDim);
 
-        var rows = Ui.Node(root, "attrs", 0, 226, w, 8 * RowH);
+        var rows = Ui.Node(root, "attrs", 0, HeadH - 4, w, MaxRows * RowH);
         rows.AddComponent<VerticalLayoutGroup>();
         var row = Ui.Node(rows, "attrItem", 0, 0, w, RowH);
-        var plate = Ui.Panel(row, "plate", 12, 4, w - 24, RowH - 8, Palette.PanelLight, 10);
+        var plate = Ui.Panel(row, "plate", row.Area().Inset(12, 4), Palette.PanelLight, 10);
         plate.raycastTarget = false;
-        var attrName = Ui.Text(plate.Node, "attrName", 14, 0, 60, RowH - 8, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        var line = plate.Node.Area();
+        var attrName = Ui.Text(plate.Node, "attrName", line.Inset(14, 0).Left(60), "", TextSize.Hint, Palette.Text, TextAnchor.MiddleLeft);
         // The bag piece's card keeps the right end of each row for the change against the worn piece.
-        float valueRight = plate.Node.Width - (withDiff ? DiffW + 8 : 14);
-        var attrValue = Ui.Text(plate.Node, "attrValue", valueRight - 96, 0, 96, RowH - 8, "", 24, Palette.Gold, TextAnchor.MiddleRight);
-        var diff = Ui.Text(plate.Node, "diff", plate.Node.Width - DiffW - 6, 0, DiffW, RowH - 8, "", 20, Palette.TextDim, TextAnchor.MiddleRight);
+        const float valueW = 96;
+        float valueRight = line.Width - (withDiff ? DiffW + 8 : 14);
+        var attrValue = Ui.Text(plate.Node, "attrValue", line with { X = valueRight - valueW, Width = valueW }, "", TextSize.Body, Palette.Gold, TextAnchor.MiddleRight);
+        var diff = Ui.Text(plate.Node, "diff", line.Inset(6, 0).Right(DiffW), "", TextSize.Small, Palette.TextDim, TextAnchor.MiddleRight);
         diff.Node.SetActive(false);
         var item = row.AddComponent<GameAttriUiItem>();
         item.attrName = attrName;

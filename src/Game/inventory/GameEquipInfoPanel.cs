@@ -106,7 +106,7 @@ public class GameEquipInfoPanel : Behaviour
             int had = theirs != null && i < theirs.Count ? Math.Max(0, theirs[i].attrValue) : 0;
             if (bagEquipAttrItems[i].SetCompared(mine[i], had)) rows++;
         }
-        if (bagBg != null) bagBg.Node.Height = rows * 50 + 230;
+        if (bagBg != null) bagBg.Node.Height = EquipInfoScreens.CardHeight(rows);
         if (powerDiffTxt != null)
         {
             int diff = GameCombatPower.PieceGainOverWorn(bagEquip);
@@ -140,7 +140,7 @@ public class GameEquipInfoPanel : Behaviour
         if (chengZhang != null)
             chengZhang.text = string.Format(CultureInfo.InvariantCulture, ChengZhangFormat, GameUtils.GetAttrName((int)AttriType.ChengZhang), data.chengZhangValue);
         int n = GameUtils.GetAttrsCount(rows, piece);
-        if (bg != null) bg.Node.Height = n * 50 + 230;
+        if (bg != null) bg.Node.Height = EquipInfoScreens.CardHeight(n);
         if (jingLian != null) jingLian.text = GameUtils.GetEquipJingLianName(data.jingLianLevel);
     }
 

@@ -14,6 +14,8 @@ public static class GetPropsScreen
 
     private const float CardW = 470, CardH = 470, CardTop = 150;
     private const float CellW = 100, CellH = 160, CellGap = 10;
+    private const int Columns = 4, Rows = 2;
+    private const float BandInset = 16, BandY = 18, BandH = 72;
 
     public static GameGetPropsPanel Build(Node root)
     {
@@ -22,21 +24,22 @@ public static class GetPropsScreen
         bgImg.Node.Stretch = Margins.Zero;
         var btnBg = bgImg.Node.AddComponent<Button>();
 
-        var card = Ui.Panel(screen, "card", (screen.Width - CardW) / 2, CardTop, CardW, CardH, Palette.Panel, 20, Palette.PanelEdge, 3);
-        var c = card.Node;
-        Ui.Panel(c, "band", 16, 18, CardW - 32, 72, Palette.PanelLight, 10).raycastTarget = false;
-        Ui.Text(c, "title", 0, 18, CardW, 72, Title, 40, Palette.Gold).shadow = true;
+        var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
+        var band = new RectF(0, BandY, CardW, BandH);
+        Ui.Panel(c, "band", band.Inset(BandInset, 0), Palette.PanelLight, 10).raycastTarget = false;
+        Ui.Text(c, "title", band, Title, 40, Palette.Gold).shadow = true;
 
-        float gridW = 4 * CellW + 3 * CellGap;
-        var area = Ui.Node(c, "area", 0, 112, CardW, 2 * CellH + CellGap);
-        var grid = Ui.Node(area, "grid", (CardW - gridW) / 2, 0, gridW, 2 * CellH + CellGap);
+        float gridW = Ui.Span(Columns, CellW, CellGap), gridH = Ui.Span(Rows, CellH, CellGap);
+        var area = Ui.Node(c, "area", 0, band.Bottom + 22, CardW, gridH);
+        var grid = Ui.Node(area, "grid", (CardW - gridW) / 2, 0, gridW, gridH);
         var layout = grid.AddComponent<GridLayoutGroup>();
-        layout.columns = 4;
+        layout.columns = Columns;
         layout.cellSize = new Vector2(CellW, CellH);
         layout.cellSpacing = new Vector2(CellGap, CellGap);
         var template = Cell(grid);
 
-        var ok = Ui.Button(screen, "btnClose", (screen.Width - 200) / 2, 800, 200, 64, ConfirmCaption, 28);
+        const float okW = 200, okY = 800, okH = 64;
+        var ok = Ui.Button(screen, "btnClose", (screen.Width - okW) / 2, okY, okW, okH, ConfirmCaption, TextSize.Large);
         ok.isCancel = true;
 
         var panel = screen.AddComponent<GameGetPropsPanel>();
@@ -50,11 +53,11 @@ public static class GetPropsScreen
     private static GameGetPropsUiItem Cell(Node grid)
     {
         var cell = Ui.Node(grid, "item", 0, 0, CellW, CellH);
-        var frame = Ui.Panel(cell, "frame", 2, 0, CellW - 4, CellW - 4, Palette.Cell, 14, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "icon", 6, 6, CellW - 16, CellW - 16);
-        var name = Ui.Text(cell, "nameTxt", -4, CellW, CellW + 8, 28, "", 20, Palette.Text);
-        var num = Ui.Text(cell, "numTxt", 0, CellW + 28, CellW, 30, "", 24, Palette.Gold);
+        var (frame, icon) = Ui.ItemFrame(cell, "frame", 2, 0, CellW - 4);
+        // The name may run a little past the cell: neighbours' names rarely meet.
+        var lines = Flow.Down(0, CellW, CellW, 0);
+        var name = Ui.Text(cell, "nameTxt", lines.Next(28).Inset(-4, 0), "", TextSize.Small, Palette.Text);
+        var num = Ui.Text(cell, "numTxt", lines.Next(30), "", TextSize.Body, Palette.Gold);
         num.shadow = true;
         var item = cell.AddComponent<GameGetPropsUiItem>();
         item.icon = icon;

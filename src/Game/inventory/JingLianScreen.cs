@@ -20,81 +20,73 @@ public static class JingLianScreen
     public const string MaxTitle = "已臻化境";
     public const string MaxNote = "此装备已达最高品质";
 
-    private const float CardX = 16, CardW = 508;
-    private const float WornY = 108, WornH = 308;
-    private const float InfoY = 428, InfoH = 516;
-    private const float FrameSize = 88;
-    private const float MatW = 130, MatH = 150, MatFrame = 92;
+    private const float CardX = 16, CardGap = 12;
+    private const float WornH = 304, InfoH = 516;
+    private const float FrameSize = 88, PieceFrame = 132;
+    private const float MatW = 130, MatH = 150, MatFrame = 92, MatGap = 40;
+    private const float Pad = 24, MatsY = 222;
 
     public static GameEquipJingLianPanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "GameEquipJingLianPanel");
-        Ui.Backdrop(screen, 150);
-
-        TitleBar(screen);
+        var screen = Ui.Frame(root, "GameEquipJingLianPanel", Title, note: TitleNote);
         CommonBoxLayout.KeepBandFree(screen, 500);
         var panel = screen.AddComponent<GameEquipJingLianPanel>();
-        panel.btnCLose = Ui.CloseButton(screen, 60);
+        panel.btnCLose = Ui.CloseButton(screen);
 
+        var cards = Flow.Down(CardX, Ui.HeaderHeight + 8, screen.Width - 2 * CardX, CardGap);
         // The worn positions.
-        var worn = Ui.Panel(screen, "equipsCard", CardX, WornY, CardW, WornH, new Color(20, 26, 38, 230), 18, Palette.PanelEdge, 2);
-        Ui.Text(worn.Node, "caption", 22, 10, 300, 34, WornCaption, 24, Palette.Gold, TextAnchor.MiddleLeft).shadow = true;
-        float gridW = GameEquipJingLianPanel.RowColumns * GameEquipJingLianPanel.RowWidth + (GameEquipJingLianPanel.RowColumns - 1) * GameEquipJingLianPanel.RowGapX;
-        var grid = Ui.Node(worn.Node, "grid", (CardW - gridW) / 2, 52, gridW, 2 * GameEquipJingLianPanel.RowHeight + GameEquipJingLianPanel.RowGapY);
+        var worn = Ui.Card(screen, "equipsCard", cards.Next(WornH), Palette.CardRaised, 18);
+        Ui.Text(worn, "caption", 22, 10, 300, 34, WornCaption, TextSize.Body, Palette.Gold, TextAnchor.MiddleLeft).shadow = true;
+        float gridW = Ui.Span(GameEquipJingLianPanel.RowColumns, GameEquipJingLianPanel.RowWidth, GameEquipJingLianPanel.RowGapX);
+        var grid = Ui.Node(worn, "grid", (worn.Width - gridW) / 2, 52, gridW, Ui.Span(2, GameEquipJingLianPanel.RowHeight, GameEquipJingLianPanel.RowGapY));
         panel.equipObj = Row(grid).Node;
 
         // The selected piece.
-        var info = Ui.Panel(screen, "infoCard", CardX, InfoY, CardW, InfoH, new Color(20, 26, 38, 235), 18, Palette.PanelEdge, 2);
-        var c = info.Node;
-        var noEquip = Ui.Text(c, "noEquipTxt", 0, 0, CardW, InfoH, NoEquip, 26, Palette.TextDim);
+        var c = Ui.Card(screen, "infoCard", cards.Next(InfoH), Palette.CardRaised, 18);
+        float w = c.Width;
+        var noEquip = Ui.Text(c, "noEquipTxt", c.Area(), NoEquip, TextSize.Label, Palette.TextDim);
         panel.noEquipTxt = noEquip.Node;
 
-        var infoRoot = Ui.Node(c, "equipInfoRoot", 0, 0, CardW, InfoH);
+        var infoRoot = Ui.Node(c, "equipInfoRoot", c.Area());
         panel.equipInfoRoot = infoRoot;
-        var frame = Ui.Panel(infoRoot, "iconFrame", 24, 22, 132, 132, Palette.Cell, 16, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
+        var (frame, icon) = Ui.ItemFrame(infoRoot, "iconFrame", Pad, 22, PieceFrame, inset: 8, radius: 16, iconName: "currEquipIcon");
         panel.currEquipFrame = frame;
-        panel.currEquipIcon = Ui.Picture(frame.Node, "currEquipIcon", 8, 8, 116, 116);
-        var name = Ui.Text(infoRoot, "equipName", 176, 24, CardW - 196, 40, "", 30, Palette.Text, TextAnchor.MiddleLeft);
+        panel.currEquipIcon = icon;
+        float textX = Pad + PieceFrame + 20;
+        var lines = Flow.Down(textX, 24, w - textX - 20, 6);
+        var name = Ui.Text(infoRoot, "equipName", lines.Next(40), "", TextSize.Heading, Palette.Text, TextAnchor.MiddleLeft);
         name.shadow = true;
         panel.currEquipName = name;
-        var level = Ui.Text(infoRoot, "currLevel", 176, 70, CardW - 196, 36, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
+        var level = Ui.Text(infoRoot, "currLevel", lines.Next(36), "", TextSize.Label, Palette.Gold, TextAnchor.MiddleLeft);
         level.shadow = true;
         panel.currLevel = level;
-        panel.nextLevel = Ui.Text(infoRoot, "nextLevel", 176, 112, CardW - 196, 32, "", 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        panel.nextLevel = Ui.Text(infoRoot, "nextLevel", lines.Next(32), "", TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
 
-        panel.currPro = Ui.Bar(infoRoot, "currPro", 24, 174, CardW - 48, 34, Palette.Progress);
-        var value = Ui.Text(infoRoot, "currProValue", 24, 174, CardW - 48, 34, "", 22, Palette.Text);
+        var bar = new RectF(Pad, 174, w - 2 * Pad, 34);
+        panel.currPro = Ui.Bar(infoRoot, "currPro", bar.X, bar.Y, bar.Width, bar.Height, Palette.Progress);
+        var value = Ui.Text(infoRoot, "currProValue", bar, "", TextSize.Hint, Palette.Text);
         value.shadow = true;
         panel.currProValue = value;
 
-        var mats = Ui.Node(infoRoot, "matRoot", 0, 222, CardW, InfoH - 222);
+        var lower = new RectF(0, MatsY, w, InfoH - MatsY);
+        var mats = Ui.Node(infoRoot, "matRoot", lower);
         panel.matRoot = mats;
-        Ui.Text(mats, "caption", 0, 4, CardW, 30, MatsCaption, 22, Palette.TextDim);
-        float matsX = (CardW - 2 * MatW - 40) / 2;
-        panel.mats = new[] { MatCell(mats, "mat1", matsX, 40), MatCell(mats, "mat2", matsX + MatW + 40, 40) };
-        Ui.Text(mats, "perFeed", 0, 194, CardW, 26, PerFeedNote, 20, Palette.TextDim);
-        panel.btnJingLian = Ui.Button(mats, "btnJingLian", (CardW - 260) / 2, 222, 260, 68, RefineCaption, 34, Color.Hex("#A8322A"));
+        Ui.Text(mats, "caption", 0, 4, w, 30, MatsCaption, TextSize.Hint, Palette.TextDim);
+        var matRow = Flow.Across((w - Ui.Span(2, MatW, MatGap)) / 2, 40, MatH, MatGap);
+        panel.mats = new[] { MatCell(mats, "mat1", matRow.Next(MatW)), MatCell(mats, "mat2", matRow.Next(MatW)) };
+        Ui.Text(mats, "perFeed", 0, 194, w, 26, PerFeedNote, TextSize.Small, Palette.TextDim);
+        const float refineW = 260;
+        panel.btnJingLian = Ui.Button(mats, "btnJingLian", (w - refineW) / 2, 222, refineW, 68, RefineCaption, TextSize.Big, Palette.Action);
 
-        var max = Ui.Node(infoRoot, "maxLevel", 0, 222, CardW, InfoH - 222);
+        var max = Ui.Node(infoRoot, "maxLevel", lower);
         panel.maxLevel = max;
-        var maxTitle = Ui.Text(max, "title", 0, 70, CardW, 64, MaxTitle, 48, Palette.Gold);
+        var maxTitle = Ui.Text(max, "title", 0, 70, w, 64, MaxTitle, 48, Palette.Gold);
         maxTitle.shadow = true;
-        Ui.Text(max, "note", 0, 146, CardW, 34, MaxNote, 24, Palette.TextDim);
+        Ui.Text(max, "note", 0, 146, w, 34, MaxNote, TextSize.Body, Palette.TextDim);
         max.SetActive(false);
 
         infoRoot.SetActive(false);
         return panel;
-    }
-
-    private static void TitleBar(Node screen)
-    {
-        var bar = Ui.Panel(screen, "titleBar", 0, 0, screen.Width, 96, new Color(14, 18, 28, 235), 0);
-        bar.raycastTarget = false;
-        Ui.Panel(bar.Node, "edge", 0, 94, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
-        var title = Ui.Text(bar.Node, "title", 0, 8, screen.Width, 52, Title, 40, Palette.Gold);
-        title.shadow = true;
-        Ui.Text(bar.Node, "note", 0, 60, screen.Width, 28, TitleNote, 20, Palette.TextDim);
     }
 
     /// <summary>The row template: a framed button with the piece's icon, a selection ring, a level badge and the position's name.</summary>
@@ -105,14 +97,14 @@ public static class JingLianScreen
         var btn = Ui.Button(cell, "btnClick", fx, 2, FrameSize, FrameSize, "");
         var frame = btn.Node.GetComponent<Image>()!;
         frame.color = Palette.Cell;
-        frame.cornerRadius = 14;
+        frame.cornerRadius = Ui.CellRadius;
         frame.outlineWidth = 3;
-        var icon = Ui.Picture(btn.Node, "icon", 6, 6, FrameSize - 12, FrameSize - 12);
-        var ring = Ui.Panel(btn.Node, "selectImg", -5, -5, FrameSize + 10, FrameSize + 10, Color.Clear, 18, Palette.Gold, 4);
+        var icon = Ui.Picture(btn.Node, "icon", btn.Node.Area().Inset(Ui.IconInset));
+        const float ringOut = 5;
+        var ring = Ui.Panel(btn.Node, "selectImg", btn.Node.Area().Inset(-ringOut), Color.Clear, 18, Palette.Gold, 4);
         ring.raycastTarget = false;
-        var badge = Ui.Text(btn.Node, "lvTxt", FrameSize - 46, FrameSize - 28, 42, 26, "", 20, Palette.Gold, TextAnchor.MiddleRight);
-        badge.shadow = true;
-        var posName = Ui.Text(cell, "posName", 0, FrameSize + 4, GameEquipJingLianPanel.RowWidth, 26, "", 22, Palette.Text);
+        var badge = Ui.RefineBadge(btn.Node, FrameSize);
+        var posName = Ui.Text(cell, "posName", 0, FrameSize + 4, GameEquipJingLianPanel.RowWidth, 26, "", TextSize.Hint, Palette.Text);
         posName.shadow = true;
 
         var row = cell.AddComponent<GameEquipJingLianUiItem>();
@@ -127,15 +119,16 @@ public static class JingLianScreen
     }
 
     /// <summary>A material cell: the item in a quality frame, its name and "held/needed" under it.</summary>
-    private static GameJingLianPropMatUiItem MatCell(Node parent, string nodeName, float x, float y)
+    private static GameJingLianPropMatUiItem MatCell(Node parent, string nodeName, RectF at)
     {
-        var cell = Ui.Node(parent, nodeName, x, y, MatW, MatH);
-        var frame = Ui.Panel(cell, "frame", (MatW - MatFrame) / 2, 0, MatFrame, MatFrame, Palette.Cell, 14, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "icon", 6, 6, MatFrame - 12, MatFrame - 12);
-        var name = Ui.Text(cell, "propName", -10, MatFrame + 4, MatW + 20, 26, "", 22, Palette.Text);
+        var cell = Ui.Node(parent, nodeName, at);
+        var (frame, icon) = Ui.ItemFrame(cell, "frame", (MatW - MatFrame) / 2, 0, MatFrame);
+        // The two lines run a little past the cell so longer material names fit.
+        const float over = 10;
+        var lines = Flow.Down(-over, MatFrame + 4, MatW + 2 * over, 0);
+        var name = Ui.Text(cell, "propName", lines.Next(26), "", TextSize.Hint, Palette.Text);
         name.shadow = true;
-        var num = Ui.Text(cell, "num", -10, MatFrame + 30, MatW + 20, 26, "", 22, Palette.Text);
+        var num = Ui.Text(cell, "num", lines.Next(26), "", TextSize.Hint, Palette.Text);
         num.shadow = true;
         var item = cell.AddComponent<GameJingLianPropMatUiItem>();
         item.icon = icon;

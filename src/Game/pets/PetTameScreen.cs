@@ -30,7 +30,9 @@ public static class PetTameScreen
     private const float FrameSize = 160;
     private const float BtnW = 170, BtnH = 64, RowY = 348;
     private const float TileW = 108, TileH = 156, TileGap = 16;
-    private const float ListY = 614;
+    private const float ListY = 614, HeadingH = 40;
+    private const int Columns = 4;
+    private const float CardPad = 60, TipH = 190;
     /// <summary>The list's viewport, down to the bottom edge: two rows of tiles in view.</summary>
     private const float ViewH = Scene.DesignHeight - ListY;
 
@@ -49,114 +51,103 @@ public static class PetTameScreen
 
     public static GamePetTamePanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "GamePetTamePanel");
-        Ui.Backdrop(screen, 130);
+        var screen = Ui.Frame(root, "GamePetTamePanel", Title, 130);
 
         // Notices pass over the upper part of the card (the portrait), clear of the title and the buttons.
         CommonBoxLayout.KeepBandFree(screen, CardY);
         var panel = screen.AddComponent<GamePetTamePanel>();
-        TitleBar(screen, panel);
+        (panel.jinYuanBaoTxt, panel.jinYuanBaoIcon) = Ui.Chip(screen.Find("titleBar")!, "jinYuanBao", 16, 20, 150, iconX: 4);
         CentreCard(screen, panel);
         TileList(screen, panel);
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         return panel;
-    }
-
-    private static void TitleBar(Node screen, GamePetTamePanel panel)
-    {
-        var bar = Ui.TitleBar(screen, Title);
-
-        var chip = Ui.Panel(bar, "jinYuanBao", 16, 20, 150, 44, new Color(6, 8, 14, 200), 22, Palette.PanelEdge, 1);
-        chip.raycastTarget = false;
-        panel.jinYuanBaoIcon = Ui.Picture(chip.Node, "icon", 4, 2, 40, 40);
-        panel.jinYuanBaoTxt = Ui.Text(chip.Node, "num", 50, 0, 92, 44, "0", 24, Palette.Text, TextAnchor.MiddleLeft);
     }
 
     private static void CentreCard(Node screen, GamePetTamePanel panel)
     {
-        var card = Ui.Panel(screen, "card", CardX, CardY, CardW, CardH, new Color(20, 26, 38, 232), 20, Palette.PanelEdge, 2);
-        card.raycastTarget = false;
-        var c = card.Node;
+        var c = Ui.Card(screen, "card", CardX, CardY, CardW, CardH, Palette.CardRaised);
 
-        var glow = Ui.Panel(c, "glow", (CardW - FrameSize - 24) / 2, 10, FrameSize + 24, FrameSize + 24, Palette.PanelEdge.WithAlpha(0.18f), (FrameSize + 24) / 2);
+        const float glowOut = 12;
+        float frameX = (CardW - FrameSize) / 2, frameY = 22;
+        var framed = new RectF(frameX, frameY, FrameSize, FrameSize);
+        var glow = Ui.Panel(c, "glow", framed.Inset(-glowOut), Palette.PanelEdge.WithAlpha(0.18f), FrameSize / 2 + glowOut);
         glow.raycastTarget = false;
-        var frame = Ui.Panel(c, "petFrame", (CardW - FrameSize) / 2, 22, FrameSize, FrameSize, Palette.Cell, FrameSize / 2, Palette.Gold, 3);
+        var frame = Ui.Panel(c, "petFrame", framed, Palette.Cell, FrameSize / 2, Palette.Gold, 3);
         frame.raycastTarget = false;
-        var empty = Ui.Text(frame.Node, "petIconEmpty", 0, 0, FrameSize, FrameSize, "？", 80, Palette.TextDim);
+        var empty = Ui.Text(frame.Node, "petIconEmpty", frame.Node.Area(), "？", 80, Palette.TextDim);
         panel.petIconEmpty = empty.Node;
-        panel.petIcon = Ui.Picture(frame.Node, "petIcon", 14, 14, FrameSize - 28, FrameSize - 28);
+        panel.petIcon = Ui.Picture(frame.Node, "petIcon", frame.Node.Area().Inset(14));
 
-        panel.petNameTxt = Ui.Text(c, "petName", 0, 196, CardW, 44, "", 32, Palette.Text);
+        var lines = Flow.Down(0, framed.Bottom + 14, CardW, 0);
+        panel.petNameTxt = Ui.Text(c, "petName", lines.Next(44), "", 32, Palette.Text);
         panel.petNameTxt.shadow = true;
-        panel.petKindTxt = Ui.Text(c, "petKind", 0, 240, CardW, 30, "", 22, Palette.TextDim);
-        panel.currTimeTxt = Ui.Text(c, "currTimeTxt", 0, 274, CardW, 44, "", 30, Palette.Gold);
+        panel.petKindTxt = Ui.Text(c, "petKind", lines.Next(30), "", TextSize.Hint, Palette.TextDim);
+        lines.Skip(4);
+        panel.currTimeTxt = Ui.Text(c, "currTimeTxt", lines.Next(44), "", TextSize.Heading, Palette.Gold);
         panel.currTimeTxt.shadow = true;
-        panel.tameBar = Ui.Bar(c, "tameBar", 60, 322, CardW - 120, 16, Palette.Progress);
+        panel.tameBar = Ui.Bar(c, "tameBar", CardPad, lines.At + 4, CardW - 2 * CardPad, 16, Palette.Progress);
 
         var row = Ui.Node(c, "btns", 0, RowY, CardW, BtnH);
-        float left = (CardW - 2 * BtnW - ButtonGap) / 2, right = left + BtnW + ButtonGap;
+        var places = Flow.Across((CardW - Ui.Span(2, BtnW, ButtonGap)) / 2, 0, BtnH, ButtonGap);
+        RectF left = places.Next(BtnW), right = places.Next(BtnW);
 
         // The price stands where cancel will stand, beside the tame button.
-        var price = Ui.Panel(row, "huobiRoot", left, 0, BtnW, BtnH, new Color(6, 8, 14, 210), BtnH / 2, Palette.PanelEdge, 1);
+        var price = Ui.Panel(row, "huobiRoot", left, Palette.Chip, BtnH / 2, Palette.PanelEdge, 1);
         price.raycastTarget = false;
-        panel.huobiIcon = Ui.Picture(price.Node, "icon", 18, 10, 44, 44);
-        panel.normalXunFuYuanBaoTxt = Ui.Text(price.Node, "num", 70, 0, BtnW - 80, BtnH, "50", 30, Palette.Gold, TextAnchor.MiddleLeft);
+        const float priceIcon = 44, priceX = 18;
+        panel.huobiIcon = Ui.Picture(price.Node, "icon", priceX, (BtnH - priceIcon) / 2, priceIcon, priceIcon);
+        panel.normalXunFuYuanBaoTxt = Ui.Text(price.Node, "num", priceX + priceIcon + 8, 0, BtnW - 80, BtnH, "50", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
         panel.huobiRoot = price.Node;
 
-        panel.btnXunFu = Ui.Button(row, "btnXunFu", right, 0, BtnW, BtnH, XunFuCaption, 30);
-        panel.btnCancel = Ui.Button(row, "btnCancel", left, 0, BtnW, BtnH, CancelCaption, 28, Palette.PanelLight);
-        panel.btnRenZhu = Ui.Button(row, "btnRenZhu", right, 0, BtnW, BtnH, RenZhuCaption, 30, Color.Hex("#3C7A4A"));
-        panel.btnFast = Ui.Button(row, "btnFast", right, 0, BtnW, BtnH, FastCaption, 28);
+        panel.btnXunFu = Ui.Button(row, "btnXunFu", right, XunFuCaption, TextSize.Heading);
+        panel.btnCancel = Ui.Button(row, "btnCancel", left, CancelCaption, TextSize.Large, Palette.PanelLight);
+        // Brighter than the palette's deep green: taking the pet in is this screen's main step.
+        panel.btnRenZhu = Ui.Button(row, "btnRenZhu", right, RenZhuCaption, TextSize.Heading, Color.Hex("#3C7A4A"));
+        panel.btnFast = Ui.Button(row, "btnFast", right, FastCaption, TextSize.Large);
         panel.btnFast.Node.SetActive(false);
 
-        Ui.Text(c, "note", 0, CardH - 34, CardW, 26, PriceNote, 20, Palette.TextDim);
+        Ui.Text(c, "note", 0, CardH - 34, CardW, 26, PriceNote, TextSize.Small, Palette.TextDim);
     }
 
     private static void TileList(Node screen, GamePetTamePanel panel)
     {
-        float gridW = 4 * TileW + 3 * TileGap;
+        float gridW = Ui.Span(Columns, TileW, TileGap);
         float x = (screen.Width - gridW) / 2;
-        panel.listTitle = Ui.Text(screen, "listTitle", x, ListY - 52, gridW, 40, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
+        var heading = new RectF(x, ListY - HeadingH - 12, gridW, HeadingH);
+        panel.listTitle = Ui.Text(screen, "listTitle", heading, "", TextSize.Label, Palette.Gold, TextAnchor.MiddleLeft);
         panel.listTitle.shadow = true;
 
         // Two rows in view; a longer list scrolls, so every waiting pet the heading counts has its tile.
-        var view = Ui.Node(screen, "petList", x, ListY, gridW, ViewH);
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Node(view, "content", 0, 0, gridW, 0);
-        var layout = content.AddComponent<GridLayoutGroup>();
-        layout.columns = 4;
-        layout.cellSize = new Vector2(TileW, TileH);
-        layout.cellSpacing = new Vector2(TileGap, TileGap);
-        layout.fitContent = true;
-        scroll.content = content;
+        var (scroll, content, _) = Ui.ScrollGrid(screen, "petList", new RectF(x, ListY, gridW, ViewH), Columns, new Vector2(TileW, TileH), new Vector2(TileGap, TileGap));
         panel.listScroll = scroll;
         panel.itemObj = Tile(content).Node;
-        panel.moreTip = Ui.Text(screen, "moreTip", x, ListY - 52, gridW, 40, MoreTip, 20, Palette.TextDim, TextAnchor.MiddleRight).Node;
+        panel.moreTip = Ui.Text(screen, "moreTip", heading, MoreTip, TextSize.Small, Palette.TextDim, TextAnchor.MiddleRight).Node;
 
-        var tip = Ui.Panel(screen, "emptyTip", x, ListY, gridW, 190, new Color(20, 26, 38, 225), 20, Palette.PanelEdge.WithAlpha(0.6f), 2);
-        tip.raycastTarget = false;
-        Ui.Text(tip.Node, "title", 0, 30, gridW, 44, EmptyTitle, 30, Palette.Text).shadow = true;
-        Ui.Text(tip.Node, "note", 0, 88, gridW, 32, EmptyNote, 22, Palette.TextDim);
-        Ui.Text(tip.Node, "note2", 0, 124, gridW, 32, EmptyNote2, 22, Palette.TextDim);
-        tip.Node.SetActive(false);
-        panel.emptyTip = tip.Node;
+        var tip = Ui.Card(screen, "emptyTip", new RectF(x, ListY, gridW, TipH), Palette.CardRaised);
+        tip.GetComponent<Image>()!.outlineColor = Palette.PanelEdge.WithAlpha(0.6f);
+        Ui.Text(tip, "title", 0, 30, gridW, 44, EmptyTitle, TextSize.Heading, Palette.Text).shadow = true;
+        var notes = Flow.Down(0, 88, gridW, 4);
+        Ui.Text(tip, "note", notes.Next(32), EmptyNote, TextSize.Hint, Palette.TextDim);
+        Ui.Text(tip, "note2", notes.Next(32), EmptyNote2, TextSize.Hint, Palette.TextDim);
+        tip.SetActive(false);
+        panel.emptyTip = tip;
     }
 
     /// <summary>The tile template: hidden, the screen clones a tile per waiting pet from it.</summary>
     private static GemePetTameUiItem Tile(Node grid)
     {
-        var bg = Ui.Panel(grid, "petItem", 0, 0, TileW, TileH, new Color(20, 26, 38, 225), 14, Palette.PanelEdge.WithAlpha(0.5f), 1);
+        var bg = Ui.Panel(grid, "petItem", 0, 0, TileW, TileH, Palette.CardRaised, Ui.CellRadius, Palette.PanelEdge.WithAlpha(0.5f), 1);
         var tile = bg.Node;
         var btn = tile.AddComponent<Button>();
 
-        var frame = Ui.Panel(tile, "frame", 8, 8, TileW - 16, TileW - 16, Palette.Cell, 12, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "icon", 6, 6, TileW - 28, TileW - 28);
-        var name = Ui.Text(tile, "name", 0, TileW - 6, TileW, 30, "", 22, Palette.Text);
+        const float framePad = 8;
+        var (frame, icon) = Ui.ItemFrame(tile, "frame", framePad, framePad, TileW - 2 * framePad, radius: 12);
+        var lines = Flow.Down(0, TileW - 6, TileW, -2);
+        var name = Ui.Text(tile, "name", lines.Next(30), "", TextSize.Hint, Palette.Text);
         name.shadow = true;
-        var kind = Ui.Text(tile, "kind", 0, TileW + 22, TileW, 26, "", 20, Palette.TextDim);
+        var kind = Ui.Text(tile, "kind", lines.Next(26), "", TextSize.Small, Palette.TextDim);
 
-        var select = Ui.Panel(tile, "selectImg", 0, 0, TileW, TileH, Color.Clear, 14, Palette.Gold, 4);
+        var select = Ui.Panel(tile, "selectImg", tile.Area(), Color.Clear, Ui.CellRadius, Palette.Gold, 4);
         select.raycastTarget = false;
         select.Node.SetActive(false);
 

@@ -20,7 +20,7 @@ public static class CommonBoxLayout
 
     /// <summary>The start of the band whose top is at <paramref name="top"/>, for screens that name their own.</summary>
     public static float OriginForTop(float top) => top + CommonBox.PlaceOldest * PixelsPerOffset;
-    private const float IconSize = 30;
+    private const float IconSize = 30, TextSide = 16, IconX = 80;
 
     /// <summary>The canvas rectangle notices pass through: from where they start up to the oldest's place.</summary>
     public static RectF BandAt(float originY) =>
@@ -55,19 +55,22 @@ public static class CommonBoxLayout
 
     private static PropUiItem Notice(Node parent)
     {
-        var pill = Ui.Panel(parent, "noticeItem", 0, 0, NoticeWidth, NoticeHeight, new Color(16, 20, 30, 215), NoticeHeight / 2, Palette.PanelEdge, 2);
+        var pill = Ui.Panel(parent, "noticeItem", 0, 0, NoticeWidth, NoticeHeight, Palette.TitleBar with { A = 215 }, NoticeHeight / 2, Palette.PanelEdge, 2);
         pill.raycastTarget = false;
         var node = pill.Node;
         node.SetActive(false);
         var group = node.AddComponent<CanvasGroup>();
         group.blocksRaycasts = false;
 
-        var txt = Ui.Text(node, "txt", 16, 0, NoticeWidth - 32, NoticeHeight, "", 20, Palette.Text);
+        var line = node.Area().Inset(TextSide, 0);
+        var txt = Ui.Text(node, "txt", line, "", TextSize.Small, Palette.Text);
         txt.shadow = true;
 
-        var prop = Ui.Node(node, "prop", 0, 0, NoticeWidth, NoticeHeight);
-        var img = Ui.Picture(prop, "propImg", 80, (NoticeHeight - IconSize) / 2, IconSize, IconSize);
-        var name = Ui.Text(prop, "propName", 80 + IconSize + 12, 0, NoticeWidth - (80 + IconSize + 12) - 16, NoticeHeight, "", 20, Palette.Gold, TextAnchor.MiddleLeft);
+        // An item notice: its icon, then its name from beside the icon to the end of the pill.
+        var prop = Ui.Node(node, "prop", node.Area());
+        var img = Ui.Picture(prop, "propImg", IconX, (NoticeHeight - IconSize) / 2, IconSize, IconSize);
+        const float nameX = IconX + IconSize + 12;
+        var name = Ui.Text(prop, "propName", line with { X = nameX, Width = line.Right - nameX }, "", TextSize.Small, Palette.Gold, TextAnchor.MiddleLeft);
         name.shadow = true;
         prop.SetActive(false);
 

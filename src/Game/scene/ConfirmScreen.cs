@@ -12,28 +12,29 @@ public static class ConfirmScreen
 {
     public const float CardW = 460, CardH = 320, CardTop = 300;
     private const float ButtonW = 170, ButtonH = 64, ButtonGap = 28;
+    /// <summary>How far the message and the buttons sit inside the card; the title keeps clear of the close button.</summary>
+    private const float Pad = 28, TitleSide = 64, CloseSize = 48;
 
     public static ConfirmPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "ConfirmPanel", Palette.Shade);
         var panel = screen.AddComponent<ConfirmPanel>();
 
-        var card = Ui.Panel(screen, "card", (screen.Width - CardW) / 2, CardTop, CardW, CardH, Palette.Panel, 20, Palette.PanelEdge, 3);
-        var c = card.Node;
-        var title = Ui.Text(c, "title", 64, 16, CardW - 128, 48, "", 32, Palette.Gold);
+        var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
+        var title = Ui.Text(c, "title", TitleSide, 16, CardW - 2 * TitleSide, 48, "", 32, Palette.Gold);
         title.shadow = true;
         panel.title = title;
-        Ui.Panel(c, "edge", 24, 70, CardW - 48, 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
-        var message = Ui.Text(c, "message", 28, 84, CardW - 56, 124, "", 24, Palette.Text);
+        Ui.Panel(c, "edge", Pad - 4, 70, CardW - 2 * (Pad - 4), 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
+        var message = Ui.Text(c, "message", Pad, 84, CardW - 2 * Pad, 124, "", TextSize.Body, Palette.Text);
         message.wrap = true;
         panel.message = message;
 
-        float bx = (CardW - 2 * ButtonW - ButtonGap) / 2, by = CardH - ButtonH - 28;
-        panel.btnOk = Ui.Button(c, "btnOk", bx, by, ButtonW, ButtonH, ConfirmPanel.OkCaption, 28);
-        panel.btnCancel = Ui.Button(c, "btnCancel", bx + ButtonW + ButtonGap, by, ButtonW, ButtonH, ConfirmPanel.CancelCaption, 28, Palette.PanelLight);
+        var buttons = Flow.Across((CardW - Ui.Span(2, ButtonW, ButtonGap)) / 2, CardH - ButtonH - Pad, ButtonH, ButtonGap);
+        panel.btnOk = Ui.Button(c, "btnOk", buttons.Next(ButtonW), ConfirmPanel.OkCaption, TextSize.Large);
+        panel.btnCancel = Ui.Button(c, "btnCancel", buttons.Next(ButtonW), ConfirmPanel.CancelCaption, TextSize.Large, Palette.PanelLight);
         panel.okCaption = panel.btnOk.Node.Find("txt")!.GetComponent<Label>();
         panel.cancelCaption = panel.btnCancel.Node.Find("txt")!.GetComponent<Label>();
-        panel.btnClose = Ui.CloseButton(c, 48);
+        panel.btnClose = Ui.CloseButton(c, CloseSize);
         return panel;
     }
 }

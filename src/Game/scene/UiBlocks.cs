@@ -51,11 +51,11 @@ public static partial class Ui
     /// An item cell's picture: the quality frame (its edge is recoloured by the item's quality)
     /// with the icon inside it. Counts, names and badges are added around it by the screen.
     /// </summary>
-    public static (Image frame, Image icon) ItemFrame(Node parent, string name, float x, float y, float size, float inset = IconInset, float radius = CellRadius, float edge = 3)
+    public static (Image frame, Image icon) ItemFrame(Node parent, string name, float x, float y, float size, float inset = IconInset, float radius = CellRadius, float edge = 3, string iconName = "icon")
     {
         var frame = Panel(parent, name, x, y, size, size, Palette.Cell, radius, Palette.PanelEdge, edge);
         frame.raycastTarget = false;
-        var icon = Picture(frame.Node, "icon", inset, inset, size - 2 * inset, size - 2 * inset);
+        var icon = Picture(frame.Node, iconName, inset, inset, size - 2 * inset, size - 2 * inset);
         return (frame, icon);
     }
 

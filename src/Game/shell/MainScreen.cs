@@ -14,6 +14,10 @@ public static class MainScreen
     public const string LiLian = "历练";
     public const string LiLianNote = "中州皇城 · 斩妖历练";
 
+    private const float Margin = 14, BarH = 116, ChipW = 176, ColumnX = 124, RightX = 310;
+    private const float DiscSize = 224, DiscY = 340, GlowOut = 40;
+    private const float MenuBottom = 930, EmblemSize = 56;
+
     /// <summary>The feature buttons of the grid: node name, caption, emblem, emblem colour.</summary>
     private static readonly (string btn, string caption, Symbol symbol, string color)[] Features =
     {
@@ -46,7 +50,7 @@ public static class MainScreen
         var screen = Ui.Screen(root, "MainUiPanel");
         Ui.Backdrop(screen);
 
-        var title = Ui.Text(screen, "title", 36, 150, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
+        var title = Ui.Text(screen, "title", 36, BarH + 34, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
         title.shadow = true;
 
         TopBar(screen);
@@ -67,23 +71,22 @@ public static class MainScreen
 
     private static void TopBar(Node screen)
     {
-        var bar = Ui.Panel(screen, "topBar", 14, 14, screen.Width - 28, 116, new Color(14, 18, 28, 215), 22, Palette.PanelEdge, 2);
-        var n = bar.Node;
-        var frame = Ui.Panel(n, "headFrame", 12, 10, 96, 96, Palette.Cell, 48, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
-        var head = Ui.Picture(frame.Node, "head", 3, 3, 90, 90);
+        var n = Ui.Card(screen, "topBar", Margin, Margin, screen.Width - 2 * Margin, BarH, radius: 22);
+        const float headSize = 96;
+        var (_, head) = Ui.ItemFrame(n, "headFrame", 12, (BarH - headSize) / 2, headSize, inset: 3, radius: headSize / 2, iconName: "head");
 
-        var ceng = Ui.Text(n, "cengTxt", 124, 10, 180, 40, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
+        var ceng = Ui.Text(n, "cengTxt", ColumnX, 10, 180, 40, "", TextSize.Label, Palette.Gold, TextAnchor.MiddleLeft);
         ceng.shadow = true;
 
         // Combat power, above the gold counter: the number a player weighs a floor against.
-        var power = Ui.Panel(n, "power", 310, 8, 176, 44, new Color(90, 24, 20, 220), 22, Palette.Gold, 1);
+        const float pillH = 44, chipY = 58;
+        var power = Ui.Panel(n, "power", RightX, 8, ChipW, pillH, Palette.Power, pillH / 2, Palette.Gold, 1);
         power.raycastTarget = false;
-        var powerTxt = Ui.Text(power.Node, "num", 0, 0, 176, 44, "", 24, Palette.Gold);
+        var powerTxt = Ui.Text(power.Node, "num", power.Node.Area(), "", TextSize.Body, Palette.Gold);
         powerTxt.shadow = true;
 
-        var (tongBi, tongBiIcon) = Chip(n, "tongBi", 124, 58);
-        var (jinYuanBao, jinYuanBaoIcon) = Chip(n, "jinYuanBao", 310, 58);
+        var (tongBi, tongBiIcon) = Ui.Chip(n, "tongBi", ColumnX, chipY, ChipW, iconX: 4);
+        var (jinYuanBao, jinYuanBaoIcon) = Ui.Chip(n, "jinYuanBao", RightX, chipY, ChipW, iconX: 4);
 
         var top = n.AddComponent<MainUiTopBar>();
         top.head = head;
@@ -95,27 +98,16 @@ public static class MainScreen
         top.jinYuanBaoIcon = jinYuanBaoIcon;
     }
 
-    /// <summary>A currency counter: icon and amount in a dark pill.</summary>
-    private static (Label, Image) Chip(Node parent, string name, float x, float y)
-    {
-        var chip = Ui.Panel(parent, name, x, y, 176, 44, new Color(6, 8, 14, 200), 22, Palette.PanelEdge, 1);
-        chip.raycastTarget = false;
-        var icon = Ui.Picture(chip.Node, "icon", 4, 2, 40, 40);
-        var txt = Ui.Text(chip.Node, "num", 50, 0, 116, 44, "0", 24, Palette.Text, TextAnchor.MiddleLeft);
-        return (txt, icon);
-    }
-
     private static Button AdventureButton(Node screen)
     {
-        const float d = 224;
-        float x = (screen.Width - d) / 2, y = 340;
-        Ui.Picture(screen, "liLianGlow", x - 40, y - 40, d + 80, d + 80, MenuArt.Glow());
-        var img = Ui.Picture(screen, "btnLiLian", x, y, d, d, MenuArt.AdventureDisc());
+        var disc = new RectF((screen.Width - DiscSize) / 2, DiscY, DiscSize, DiscSize);
+        Ui.Picture(screen, "liLianGlow", disc.Inset(-GlowOut), MenuArt.Glow());
+        var img = Ui.Picture(screen, "btnLiLian", disc, MenuArt.AdventureDisc());
         img.raycastTarget = true;
         var btn = img.Node.AddComponent<Button>();
-        var caption = Ui.Text(img.Node, "txt", 0, 96, d, 80, LiLian, 68, Palette.Gold);
+        var caption = Ui.Text(img.Node, "txt", 0, 96, DiscSize, 80, LiLian, 68, Palette.Gold);
         caption.shadow = true;
-        var note = Ui.Text(screen, "liLianNote", 0, y + d + 14, screen.Width, 34, LiLianNote, 24, Palette.Text);
+        var note = Ui.Text(screen, "liLianNote", 0, disc.Bottom + 14, screen.Width, 34, LiLianNote, TextSize.Body, Palette.Text);
         note.shadow = true;
         return btn;
     }
@@ -125,11 +117,11 @@ public static class MainScreen
         int count = showGm ? Features.Length : Features.Length - 1;
         int cols = showGm ? 4 : 3;
         int rows = (count + cols - 1) / cols;
-        var cell = showGm ? new Vector2(110, 108) : new Vector2(146, 108);
-        const float gap = 12, pad = 14;
-        float w = pad * 2 + cols * cell.X + (cols - 1) * gap;
-        float h = pad * 2 + rows * cell.Y + (rows - 1) * gap;
-        var panel = Ui.Panel(screen, "menu", (screen.Width - w) / 2, 930 - h, w, h, new Color(14, 18, 28, 205), 22, Palette.PanelEdge, 2);
+        const float cellH = 108, gap = 12, pad = 14;
+        var cell = new Vector2(showGm ? 110 : 146, cellH);
+        float w = pad * 2 + Ui.Span(cols, cell.X, gap);
+        float h = pad * 2 + Ui.Span(rows, cell.Y, gap);
+        var menu = Ui.Card(screen, "menu", (screen.Width - w) / 2, MenuBottom - h, w, h, radius: 22);
 
         // Placed by hand rather than by a grid layout: the buttons of a short last row (seven in
         // debug mode) widen to fill it, so the grid reads as a complete block with no hole.
@@ -141,7 +133,7 @@ public static class MainScreen
             int row = k / cols, col = k % cols, inRow = Math.Min(cols, count - row * cols);
             float cw = (w - 2 * pad - (inRow - 1) * gap) / inRow;
             var size = laidOut ? new Vector2(cw, cell.Y) : cell;
-            var b = FeatureButton(panel.Node, name, caption, size, MenuArt.Emblem(symbol, Color.Hex(color)));
+            var b = FeatureButton(menu, name, caption, size, MenuArt.Emblem(symbol, Color.Hex(color)));
             buttons[name] = b;
             // The test panel's button exists in every build; only debug mode lays it out.
             if (!laidOut)
@@ -160,9 +152,10 @@ public static class MainScreen
         var b = Ui.Button(parent, name, 0, 0, size.X, size.Y, "");
         var img = b.Node.GetComponent<Image>()!;
         img.cornerRadius = 18;
+        // A dark wood brown under the emblems: the menu reads as one set apart from the dialogs' buttons.
         img.color = Color.Hex("#3A2A1C");
-        Ui.Picture(b.Node, "icon", (size.X - 56) / 2, 8, 56, 56, emblem);
-        var txt = Ui.Text(b.Node, "txt", 0, 66, size.X, 36, caption, 26, Palette.Text);
+        Ui.Picture(b.Node, "icon", (size.X - EmblemSize) / 2, 8, EmblemSize, EmblemSize, emblem);
+        var txt = Ui.Text(b.Node, "txt", 0, EmblemSize + 10, size.X, 36, caption, TextSize.Label, Palette.Text);
         txt.shadow = true;
         return b;
     }

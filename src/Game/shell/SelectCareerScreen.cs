@@ -18,23 +18,26 @@ public static class SelectCareerScreen
     public const string ConfirmCaption = "确定";
 
     private const float CardW = 220, CardH = 330, CardY = 270, CardGap = 36;
-    private const float HeadSize = 176;
+    private const float HeadSize = 176, CardRadius = 22, MarkOut = 6;
+    private const float OkW = 260, OkH = 84, OkY = 680;
+    private const float BadgeW = 92, BadgeH = 38;
 
     public static GamePlayerSelectCareerPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GamePlayerSelectCareerPanel");
         Ui.Backdrop(screen, 120);
 
-        var title = Ui.Text(screen, "title", 0, 120, screen.Width, 72, Title, 48, Palette.Gold);
+        var heading = Flow.Down(0, 120, screen.Width, 4);
+        var title = Ui.Text(screen, "title", heading.Next(72), Title, 48, Palette.Gold);
         title.shadow = true;
-        var sub = Ui.Text(screen, "subtitle", 0, 196, screen.Width, 36, Subtitle, 24, Palette.Text);
+        var sub = Ui.Text(screen, "subtitle", heading.Next(36), Subtitle, TextSize.Body, Palette.Text);
         sub.shadow = true;
 
-        float left = (screen.Width - 2 * CardW - CardGap) / 2;
-        var (btnBoy, headBoy, markBoy) = Card(screen, "btnBoy", left, Male, MaleNote);
-        var (btnGril, headGril, markGril) = Card(screen, "btnGril", left + CardW + CardGap, Female, FemaleNote);
+        var cards = Flow.Across((screen.Width - Ui.Span(2, CardW, CardGap)) / 2, CardY, CardH, CardGap);
+        var (btnBoy, headBoy, markBoy) = Card(screen, "btnBoy", cards.Next(CardW), Male, MaleNote);
+        var (btnGril, headGril, markGril) = Card(screen, "btnGril", cards.Next(CardW), Female, FemaleNote);
 
-        var btnOk = Ui.Button(screen, "btnOk", (screen.Width - 260) / 2, 680, 260, 84, ConfirmCaption, 36);
+        var btnOk = Ui.Button(screen, "btnOk", (screen.Width - OkW) / 2, OkY, OkW, OkH, ConfirmCaption, 36);
 
         var panel = screen.AddComponent<GamePlayerSelectCareerPanel>();
         panel.btnBoy = btnBoy;
@@ -46,28 +49,28 @@ public static class SelectCareerScreen
     }
 
     /// <summary>One portrait card: the portrait in a round frame, the caption and a note under it, and the hidden selection mark.</summary>
-    private static (Button, Image, Node) Card(Node screen, string name, float x, string caption, string note)
+    private static (Button, Image, Node) Card(Node screen, string name, RectF at, string caption, string note)
     {
-        var b = Ui.Button(screen, name, x, CardY, CardW, CardH, "", 26, Palette.Panel);
+        var b = Ui.Button(screen, name, at, "", color: Palette.Panel);
         var img = b.Node.GetComponent<Image>()!;
-        img.cornerRadius = 22;
+        img.cornerRadius = CardRadius;
         img.outlineColor = Palette.PanelEdge.WithAlpha(0.6f);
         var c = b.Node;
 
-        var frame = Ui.Panel(c, "headFrame", (CardW - HeadSize) / 2, 26, HeadSize, HeadSize, Palette.Cell, HeadSize / 2, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
-        var head = Ui.Picture(frame.Node, "head", 4, 4, HeadSize - 8, HeadSize - 8);
+        const float headY = 26;
+        var (_, head) = Ui.ItemFrame(c, "headFrame", (CardW - HeadSize) / 2, headY, HeadSize, inset: 4, radius: HeadSize / 2, iconName: "head");
 
-        var cap = Ui.Text(c, "caption", 0, 214, CardW, 56, caption, 44, Palette.Gold);
+        var lines = Flow.Down(0, headY + HeadSize + 12, CardW, 0);
+        var cap = Ui.Text(c, "caption", lines.Next(56), caption, TextSize.Banner, Palette.Gold);
         cap.shadow = true;
-        Ui.Text(c, "note", 0, 270, CardW, 34, note, 24, Palette.TextDim);
+        Ui.Text(c, "note", lines.Next(34), note, TextSize.Body, Palette.TextDim);
 
         // The mark: a thick gold frame around the whole card with a badge on its top edge.
-        var mark = Ui.Panel(c, "headSelect", -6, -6, CardW + 12, CardH + 12, Color.Clear, 26, Palette.Gold, 5);
+        var mark = Ui.Panel(c, "headSelect", c.Area().Inset(-MarkOut), Color.Clear, CardRadius + 4, Palette.Gold, 5);
         mark.raycastTarget = false;
-        var badge = Ui.Panel(mark.Node, "badge", (CardW + 12 - 92) / 2, -14, 92, 38, Palette.Gold, 19, Palette.ButtonEdge, 2);
+        var badge = Ui.Panel(mark.Node, "badge", (mark.Node.Width - BadgeW) / 2, -14, BadgeW, BadgeH, Palette.Gold, BadgeH / 2, Palette.ButtonEdge, 2);
         badge.raycastTarget = false;
-        Ui.Text(badge.Node, "txt", 0, 0, 92, 38, Chosen, 22, Palette.Backdrop);
+        Ui.Text(badge.Node, "txt", badge.Node.Area(), Chosen, TextSize.Hint, Palette.Backdrop);
         mark.Node.SetActive(false);
         return (b, head, mark.Node);
     }

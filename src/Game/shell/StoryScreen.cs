@@ -13,23 +13,24 @@ public static class StoryScreen
 
     private const float PanelX = 18, PanelY = 280, PanelW = 504, PanelH = 420;
     private const float LineX = 24, LineTop = 34, LineW = 456, LineH = 96, LineGap = 34;
+    private const float TitleY = 170, TitleH = 80, RuleW = 200;
 
     public static GameStartStoryPanel Build(Node root, GamePlayerSelectCareerPanel selectCareer)
     {
         var screen = Ui.Screen(root, "GameStartStoryPanel");
         Ui.Backdrop(screen, 110);
 
-        var title = Ui.Text(screen, "title", 0, 170, screen.Width, 80, Title, 56, Palette.Gold);
+        var title = Ui.Text(screen, "title", 0, TitleY, screen.Width, TitleH, Title, 56, Palette.Gold);
         title.shadow = true;
-        var rule = Ui.Panel(screen, "rule", (screen.Width - 200) / 2, 252, 200, 2, Palette.PanelEdge.WithAlpha(0.7f), 1);
+        var rule = Ui.Panel(screen, "rule", (screen.Width - RuleW) / 2, TitleY + TitleH + 2, RuleW, 2, Palette.PanelEdge.WithAlpha(0.7f), 1);
         rule.raycastTarget = false;
 
-        var panel = Ui.Panel(screen, "storyPanel", PanelX, PanelY, PanelW, PanelH, new Color(14, 18, 28, 215), 22, Palette.PanelEdge, 2);
-        panel.raycastTarget = false;
+        var panel = Ui.Card(screen, "storyPanel", PanelX, PanelY, PanelW, PanelH, radius: 22);
+        var places = Flow.Down(LineX, LineTop, LineW, LineGap);
         var lines = new Label[3];
         for (int i = 0; i < lines.Length; i++)
         {
-            var l = Ui.Text(panel.Node, "txt" + (i + 1), LineX, LineTop + i * (LineH + LineGap), LineW, LineH, "", 26, Palette.Text, TextAnchor.UpperLeft);
+            var l = Ui.Text(panel, "txt" + (i + 1), places.Next(LineH), "", TextSize.Label, Palette.Text, TextAnchor.UpperLeft);
             l.wrap = true;
             l.shadow = true;
             lines[i] = l;
@@ -37,7 +38,7 @@ public static class StoryScreen
 
         // The whole screen takes the tap (the panels above it let clicks through).
         var tap = screen.AddComponent<Button>();
-        var hint = Ui.Text(screen, "tapHint", 0, PanelY + PanelH + 24, screen.Width, 40, GameStartStoryPanel.TapHint, 24, Palette.TextDim);
+        var hint = Ui.Text(screen, "tapHint", 0, PanelY + PanelH + 24, screen.Width, 40, GameStartStoryPanel.TapHint, TextSize.Body, Palette.TextDim);
         hint.Node.SetActive(false);
 
         var story = screen.AddComponent<GameStartStoryPanel>();

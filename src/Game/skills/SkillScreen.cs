@@ -30,29 +30,29 @@ public static class SkillScreen
     private const float Margin = 14;
     private const float SlotW = 88, SlotFrame = 80;
     private const float CostH = 72, CostCellW = 176, CostFrame = 56;
+    private const int Columns = 5, Slots = 5;
+    private const float TileFrame = 72, TileRadius = 12;
+    /// <summary>The inner margin of a tab's content, and the height of a slot (frame, name, button).</summary>
+    private const float Pad = 20, SlotH = 160, SlotButtonY = 116;
+    private const float ButtonW = 220, ButtonH = 64;
 
-    private static readonly Color TileBack = new(20, 26, 38, 235);
-    private static readonly Color Dim = Color.Hex("#6B6558");
+    /// <summary>The dark green of the tags that say "changed, not yet confirmed" and "at the top level".</summary>
+    private static readonly Color GreenTag = new(28, 70, 40, 235);
 
     public static GameSkillPanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "GameSkillPanel");
-        Ui.Backdrop(screen, 140);
-
-        Ui.TitleBar(screen, Title);
-
+        var screen = Ui.Frame(root, "GameSkillPanel", Title, 140);
         CommonBoxLayout.KeepBandFree(screen, 440);
         var panel = screen.AddComponent<GameSkillPanel>();
         panel.skillObj = TileList(screen);
         BuildTabs(screen, panel);
 
-        var card = Ui.Panel(screen, "card", Margin, CardTop, screen.Width - 2 * Margin, CardH, Palette.Panel, 18, Palette.PanelEdge, 2);
-        card.raycastTarget = false;
-        panel.skillUseInfoTab = UseTab(card.Node);
-        panel.skillUpgradeTab = UpgradeTab(card.Node);
+        var card = Ui.Card(screen, "card", Margin, CardTop, screen.Width - 2 * Margin, CardH, Palette.Panel, 18);
+        panel.skillUseInfoTab = UseTab(card);
+        panel.skillUpgradeTab = UpgradeTab(card);
         panel.skillUpgradeTab.Node.SetActive(false);
 
-        panel.btnClose = Ui.CloseButton(screen, 60);
+        panel.btnClose = Ui.CloseButton(screen);
         return panel;
     }
 
@@ -61,19 +61,10 @@ public static class SkillScreen
     /// <summary>The framed, scrollable grid of tiles and its hidden template tile.</summary>
     private static GameSkillItem TileList(Node screen)
     {
-        var frame = Ui.Panel(screen, "listFrame", Margin, ListTop, screen.Width - 2 * Margin, ListH, new Color(10, 13, 20, 225), 16, Palette.PanelEdge, 1);
-        var view = Ui.Node(frame.Node, "scroll", 0, 0, frame.Node.Width, frame.Node.Height);
-        var scroll = view.AddComponent<ScrollView>();
-        var content = Ui.Node(view, "content", 0, 0, view.Width, 0);
-        var grid = content.AddComponent<GridLayoutGroup>();
-        grid.columns = 5;
-        grid.cellSize = new Vector2(TileW, TileH);
-        grid.cellSpacing = new Vector2(TileGap, TileGap);
-        float gridW = 5 * TileW + 4 * TileGap;
-        float side = (view.Width - gridW) / 2;
-        grid.padding = new Margins(side, 8, side, 8);
-        grid.fitContent = true;
-        scroll.content = content;
+        var frame = Ui.Panel(screen, "listFrame", Margin, ListTop, screen.Width - 2 * Margin, ListH, Palette.Well, 16, Palette.PanelEdge, 1);
+        var (_, content, grid) = Ui.ScrollGrid(frame.Node, "scroll", frame.Node.Area(), Columns, new Vector2(TileW, TileH), new Vector2(TileGap, TileGap));
+        float side = (frame.Node.Width - Ui.Span(Columns, TileW, TileGap)) / 2;
+        grid.padding = new Margins(side, TileGap, side, TileGap);
         return Tile(content);
     }
 
@@ -81,22 +72,22 @@ public static class SkillScreen
     {
         var b = Ui.Button(content, "skillObj", 0, 0, TileW, TileH, "");
         var img = b.Node.GetComponent<Image>()!;
-        img.color = TileBack;
-        img.cornerRadius = 12;
+        img.color = Palette.CardRaised;
+        img.cornerRadius = TileRadius;
         img.outlineColor = Palette.PanelEdge.WithAlpha(0.45f);
         img.outlineWidth = 1;
         var t = b.Node;
 
-        var select = Ui.Panel(t, "selectImg", 0, 0, TileW, TileH, Palette.Gold.WithAlpha(0.16f), 12, Palette.Gold, 3);
+        var select = Ui.Panel(t, "selectImg", t.Area(), Palette.Gold.WithAlpha(0.16f), TileRadius, Palette.Gold, 3);
         Deco(select);
-        var iconFrame = Ui.Panel(t, "iconFrame", (TileW - 72) / 2, 6, 72, 72, Palette.Cell, 12, Palette.PanelEdge, 2);
-        Deco(iconFrame);
-        var icon = Ui.Picture(iconFrame.Node, "icon", 4, 4, 64, 64);
-        var mask = Ui.Panel(iconFrame.Node, "maskImg", 0, 0, 72, 72, new Color(6, 8, 12, 175), 12);
+        var (iconFrame, icon) = Ui.ItemFrame(t, "iconFrame", (TileW - TileFrame) / 2, 6, TileFrame, inset: 4, radius: TileRadius, edge: 2);
+        // A skill not learnt yet lies under a veil.
+        var mask = Ui.Panel(iconFrame.Node, "maskImg", iconFrame.Node.Area(), Palette.Veil(175), TileRadius);
         Deco(mask);
-        var name = Ui.Text(t, "skillName", 0, 80, TileW, 22, "", 20, Palette.Text);
+        var lines = Flow.Down(0, 80, TileW, -1);
+        var name = Ui.Text(t, "skillName", lines.Next(22), "", TextSize.Small, Palette.Text);
         name.shadow = true;
-        var lv = Ui.Text(t, "skillLv", 0, 101, TileW, 22, "", 20, Palette.Gold);
+        var lv = Ui.Text(t, "skillLv", lines.Next(22), "", TextSize.Small, Palette.Gold);
 
         var item = t.AddComponent<GameSkillItem>();
         item.btn = b;
@@ -112,28 +103,32 @@ public static class SkillScreen
     /// <summary>Two tabs sitting on the card; the highlight of the selected one lies over its button.</summary>
     private static void BuildTabs(Node screen, GameSkillPanel panel)
     {
+        const float gap = 8, lift = 6;
         var row = Ui.Node(screen, "tabs", Margin, TabTop, screen.Width - 2 * Margin, TabH);
-        float w = (row.Width - 8) / 2;
-        (panel.btnUsed, panel.usedOn) = Tab(row, "btnUsed", "usedOn", 0, w, TabUsed);
-        (panel.btnUpgrade, panel.upgradeOn) = Tab(row, "btnUpgrade", "upgradeOn", w + 8, w, TabUpgrade);
+        var places = Flow.Across(0, lift, TabH - lift, gap);
+        float w = (row.Width - gap) / 2;
+        (panel.btnUsed, panel.usedOn) = Tab(row, "btnUsed", "usedOn", places.Next(w), TabUsed);
+        (panel.btnUpgrade, panel.upgradeOn) = Tab(row, "btnUpgrade", "upgradeOn", places.Next(w), TabUpgrade);
     }
 
-    private static (Button, Node) Tab(Node row, string name, string onName, float x, float w, string caption)
+    private static (Button, Node) Tab(Node row, string name, string onName, RectF at, string caption)
     {
-        var b = Ui.Button(row, name, x, 6, w, TabH - 6, "");
+        var b = Ui.Button(row, name, at, "");
         var img = b.Node.GetComponent<Image>()!;
-        img.color = new Color(24, 30, 44, 230);
-        img.cornerRadius = 14;
-        img.outlineColor = Dim;
+        img.color = Palette.CardRaised;
+        img.cornerRadius = Ui.CellRadius;
+        img.outlineColor = Palette.Locked;
         img.outlineWidth = 1;
-        Ui.Text(b.Node, "txt", 0, 0, w, TabH - 6, caption, 24, Palette.TextDim);
+        Ui.Text(b.Node, "txt", b.Node.Area(), caption, TextSize.Body, Palette.TextDim);
 
         // Selected: a taller, lit tab joined to the card below it.
-        var on = Ui.Panel(b.Node, onName, 0, -6, w, TabH + 4, Palette.Button, 14, Palette.ButtonEdge, 2);
+        float w = at.Width, lift = TabH - at.Height;
+        var on = Ui.Panel(b.Node, onName, 0, -lift, w, TabH + 4, Palette.Button, Ui.CellRadius, Palette.ButtonEdge, 2);
         Deco(on);
-        var txt = Ui.Text(on.Node, "txt", 0, 0, w, TabH, caption, 26, Palette.Gold);
+        var txt = Ui.Text(on.Node, "txt", 0, 0, w, TabH, caption, TextSize.Label, Palette.Gold);
         txt.shadow = true;
-        Deco(Ui.Panel(on.Node, "line", 16, TabH - 2, w - 32, 3, Palette.Gold, 1));
+        const float lineInset = 16;
+        Deco(Ui.Panel(on.Node, "line", lineInset, TabH - 2, w - 2 * lineInset, 3, Palette.Gold, 1));
         on.Node.SetActive(false);
         return (b, on.Node);
     }
@@ -141,24 +136,30 @@ public static class SkillScreen
     /// <summary>The selected skill's icon, name and level at the top of a tab.</summary>
     private static (Image icon, Label name, Label level) Header(Node tab)
     {
-        var frame = Ui.Panel(tab, "iconFrame", 20, 16, 84, 84, Palette.Cell, 14, Palette.Gold, 3);
-        Deco(frame);
-        var icon = Ui.Picture(frame.Node, "skillIcon", 6, 6, 72, 72);
-        var name = Ui.Text(tab, "skillName", 120, 18, tab.Width - 140, 42, "", 30, Palette.Gold, TextAnchor.MiddleLeft);
+        const float size = 84, textX = 120;
+        var (frame, icon) = Ui.ItemFrame(tab, "iconFrame", Pad, 16, size, iconName: "skillIcon");
+        frame.outlineColor = Palette.Gold;
+        var name = Ui.Text(tab, "skillName", textX, 18, tab.Width - textX - Pad, 42, "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
         name.shadow = true;
-        var level = Ui.Text(tab, "skillLv", 120, 62, 240, 32, "", 24, Palette.Text, TextAnchor.MiddleLeft);
+        var level = Ui.Text(tab, "skillLv", textX, 62, 240, 32, "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
         return (icon, name, level);
     }
 
+    /// <summary>A piece of a tab across its width inside the margin, from <paramref name="y"/> down.</summary>
+    private static RectF Line(Node tab, float y, float h) => new(Pad, y, tab.Width - 2 * Pad, h);
+
     private static Label Wrapped(Node tab, string name, float y, float h)
     {
-        var l = Ui.Text(tab, name, 20, y, tab.Width - 40, h, "", 22, Palette.Text, TextAnchor.UpperLeft);
+        var l = Ui.Text(tab, name, Line(tab, y, h), "", TextSize.Hint, Palette.Text, TextAnchor.UpperLeft);
         l.wrap = true;
         return l;
     }
 
     private static void Divider(Node tab, float y) =>
-        Deco(Ui.Panel(tab, "divider", 20, y, tab.Width - 40, 2, Palette.PanelEdge.WithAlpha(0.45f), 1));
+        Deco(Ui.Panel(tab, "divider", Line(tab, y, 2), Palette.PanelEdge.WithAlpha(0.45f), 1));
+
+    private static Label Caption(Node tab, string name, float y, float w, string text) =>
+        Ui.Text(tab, name, Pad, y, w, 30, text, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
 
     private static GameSkillUseInfoPanel UseTab(Node card)
     {
@@ -167,17 +168,17 @@ public static class SkillScreen
         level.Node.Name = "skillLv";
         var info = Wrapped(tab, "skillInfo", 108, 58);
         Divider(tab, 172);
-        Ui.Text(tab, "slotsCaption", 20, 180, 200, 32, SlotsCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        Ui.Text(tab, "slotsCaption", Pad, 180, 200, 32, SlotsCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
 
-        float gap = (tab.Width - 40 - 5 * SlotW) / 4;
-        var slots = Ui.Node(tab, "slots", 20, 218, tab.Width - 40, 160);
-        var (firstIcon, firstName) = FirstSlot(slots);
-        var items = new GameSkillUsedItem[4];
+        var slots = Ui.Node(tab, "slots", Line(tab, 218, SlotH));
+        var places = Flow.Across(0, 0, SlotH, (slots.Width - Slots * SlotW) / (Slots - 1));
+        var (firstIcon, firstName) = FirstSlot(slots, places.Next(SlotW));
+        var items = new GameSkillUsedItem[Slots - 1];
         for (int n = 0; n < items.Length; n++)
-            items[n] = Slot(slots, n, (n + 1) * (SlotW + gap));
+            items[n] = Slot(slots, n, places.Next(SlotW));
 
-        var tip = Ui.Text(tab, "useTip", 20, 380, tab.Width - 40, 32, "", 22, Palette.TextDim);
-        var ok = Ui.Button(tab, "btnOk", (tab.Width - 220) / 2, 424, 220, 64, OkCaption, 30);
+        var tip = Ui.Text(tab, "useTip", Line(tab, 380, 32), "", TextSize.Hint, Palette.TextDim);
+        var ok = Ui.Button(tab, "btnOk", (tab.Width - ButtonW) / 2, 424, ButtonW, ButtonH, OkCaption, TextSize.Heading);
 
         var panel = tab.AddComponent<GameSkillUseInfoPanel>();
         panel.skillIcon = icon;
@@ -192,47 +193,54 @@ public static class SkillScreen
         return panel;
     }
 
-    private static Image SlotFrameAt(Node slot, Color edge)
+    /// <summary>Where a slot's frame sits in it.</summary>
+    private static readonly RectF FramePlace = new((SlotW - SlotFrame) / 2, 0, SlotFrame, SlotFrame);
+
+    /// <summary>A slot's frame (its edge in <paramref name="edge"/>) with the icon, and the skill's name under it.</summary>
+    private static (Image frame, Image icon, Label name) SlotFrameAt(Node slot, Color edge)
     {
-        var frame = Ui.Panel(slot, "frame", (SlotW - SlotFrame) / 2, 0, SlotFrame, SlotFrame, Palette.Cell, 12, edge, 2);
-        Deco(frame);
-        return frame;
+        var (frame, icon) = Ui.ItemFrame(slot, "frame", FramePlace.X, FramePlace.Y, SlotFrame, radius: TileRadius, edge: 2);
+        frame.outlineColor = edge;
+        // The name may run a little past the slot: the slots' names rarely meet.
+        var name = Ui.Text(slot, "skillName", -6, SlotFrame + 4, SlotW + 12, 26, "", TextSize.Small, Palette.Text);
+        return (frame, icon, name);
     }
 
     /// <summary>Slot 0 of the character: its own skill, shown with a tag instead of buttons.</summary>
-    private static (Image, Label) FirstSlot(Node slots)
+    private static (Image, Label) FirstSlot(Node slots, RectF at)
     {
-        var slot = Ui.Node(slots, "firstSkill", 0, 0, SlotW, 160);
-        var frame = SlotFrameAt(slot, Palette.Gold);
-        var icon = Ui.Picture(frame.Node, "icon", 6, 6, SlotFrame - 12, SlotFrame - 12);
-        var name = Ui.Text(slot, "skillName", -6, 84, SlotW + 12, 26, "", 20, Palette.Text);
-        var tag = Ui.Panel(slot, "tag", (SlotW - 72) / 2, 116, 72, 36, new Color(60, 46, 22, 230), 18, Palette.Gold, 1);
+        var slot = Ui.Node(slots, "firstSkill", at);
+        var (_, icon, name) = SlotFrameAt(slot, Palette.Gold);
+        const float tagW = 72, tagH = 36;
+        // A warm brown: the character's own skill, which no other skill replaces.
+        var tag = Ui.Panel(slot, "tag", (SlotW - tagW) / 2, SlotButtonY, tagW, tagH, new Color(60, 46, 22, 230), tagH / 2, Palette.Gold, 1);
         Deco(tag);
-        Ui.Text(tag.Node, "txt", 0, 0, 72, 36, FirstTag, 20, Palette.Gold);
+        Ui.Text(tag.Node, "txt", tag.Node.Area(), FirstTag, TextSize.Small, Palette.Gold);
         return (icon, name);
     }
 
-    private static GameSkillUsedItem Slot(Node slots, int n, float x)
+    private static GameSkillUsedItem Slot(Node slots, int n, RectF at)
     {
-        var slot = Ui.Node(slots, "skillSlot" + n, x, 0, SlotW, 160);
-        var frame = SlotFrameAt(slot, Palette.PanelEdge.WithAlpha(0.7f));
-        Ui.Text(frame.Node, "plus", 0, 0, SlotFrame, SlotFrame, "+", 36, Dim);
-        var icon = Ui.Picture(frame.Node, "icon", 6, 6, SlotFrame - 12, SlotFrame - 12);
-        var name = Ui.Text(slot, "skillName", -6, 84, SlotW + 12, 26, "", 20, Palette.Text);
+        var slot = Ui.Node(slots, "skillSlot" + n, at);
+        var (frame, icon, name) = SlotFrameAt(slot, Palette.PanelEdge.WithAlpha(0.7f));
+        var plus = Ui.Text(frame.Node, "plus", frame.Node.Area(), "+", 36, Palette.Locked);
+        plus.Node.SetAsFirstSibling();
         // Players press the empty "+" frame itself, not only the button under it.
-        var hit = Ui.Node(slot, "slotHit", (SlotW - SlotFrame) / 2, 0, SlotFrame, SlotFrame).AddComponent<Button>();
+        var hit = Ui.Node(slot, "slotHit", FramePlace).AddComponent<Button>();
         hit.Node.SetActive(false);
 
         // An unconfirmed change: a green ring round the frame and a tag on its corner.
-        var change = Ui.Panel(slot, "changeImg", (SlotW - SlotFrame) / 2 - 3, -3, SlotFrame + 6, SlotFrame + 6, Color.Clear, 14, Palette.Green, 3);
+        const float ring = 3, tagH = 26;
+        var change = Ui.Panel(slot, "changeImg", FramePlace.Inset(-ring), Color.Clear, Ui.CellRadius, Palette.Green, 3);
         Deco(change);
-        var tag = Ui.Panel(change.Node, "tag", 6, SlotFrame - 22, SlotFrame - 6, 26, new Color(28, 70, 40, 235), 12);
+        var tag = Ui.Panel(change.Node, "tag", 6, SlotFrame - 22, SlotFrame - 6, tagH, GreenTag, TileRadius);
         Deco(tag);
-        Ui.Text(tag.Node, "txt", 0, 0, SlotFrame - 6, 26, ChangedTag, 20, Palette.Text);
+        Ui.Text(tag.Node, "txt", tag.Node.Area(), ChangedTag, TextSize.Small, Palette.Text);
         change.Node.SetActive(false);
 
-        var set = Ui.Button(slot, "btnSet", 2, 116, SlotW - 4, 40, SetCaption, 22);
-        var cancel = Ui.Button(slot, "btnCancel", 2, 116, SlotW - 4, 40, CancelCaption, 22, Palette.PanelLight);
+        var button = new RectF(2, SlotButtonY, SlotW - 4, 40);
+        var set = Ui.Button(slot, "btnSet", button, SetCaption, TextSize.Hint);
+        var cancel = Ui.Button(slot, "btnCancel", button, CancelCaption, TextSize.Hint, Palette.PanelLight);
         set.Node.SetActive(false);
         cancel.Node.SetActive(false);
 
@@ -253,32 +261,37 @@ public static class SkillScreen
         var (icon, name, level) = Header(tab);
         level.Node.Name = "skillCurrLv";
 
-        Ui.Text(tab, "currCaption", 20, 108, 240, 30, CurrCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        const float captionW = 240, lineH = 36;
+        Caption(tab, "currCaption", 108, captionW, CurrCaption);
         var currInfo = Wrapped(tab, "skillCurrInfo", 140, 58);
         Divider(tab, 204);
 
-        var nextLv = Ui.Text(tab, "skillNextLv", 20, 214, 260, 36, "", 26, Palette.Gold, TextAnchor.MiddleLeft);
+        var levelLine = Line(tab, 214, lineH);
+        var nextLv = Ui.Text(tab, "skillNextLv", levelLine.Left(260), "", TextSize.Label, Palette.Gold, TextAnchor.MiddleLeft);
         nextLv.shadow = true;
-        var noNext = Ui.Panel(tab, "noNext", tab.Width - 20 - 128, 214, 128, 36, new Color(28, 70, 40, 235), 18, Palette.Green, 1);
+        var noNext = Ui.Panel(tab, "noNext", levelLine.Right(128), GreenTag, lineH / 2, Palette.Green, 1);
         Deco(noNext);
-        Ui.Text(noNext.Node, "txt", 0, 0, 128, 36, MaxTag, 22, Palette.Text);
+        Ui.Text(noNext.Node, "txt", noNext.Node.Area(), MaxTag, TextSize.Hint, Palette.Text);
         noNext.Node.SetActive(false);
-        Ui.Text(tab, "nextCaption", 20, 254, 240, 30, NextCaption, 22, Palette.TextDim, TextAnchor.MiddleLeft);
+        Caption(tab, "nextCaption", 254, captionW, NextCaption);
         var nextInfo = Wrapped(tab, "skillNextInfo", 286, 58);
 
         // The next level's price: which level it buys, then silver and material as "held/needed".
-        var need = Ui.Panel(tab, "upgradeNeed", 20, 352, tab.Width - 40, CostH, new Color(14, 18, 28, 200), 12, Palette.PanelEdge.WithAlpha(0.5f), 1);
+        var costLine = Line(tab, 352, CostH);
+        var need = Ui.Panel(tab, "upgradeNeed", costLine, Palette.Card, TileRadius, Palette.PanelEdge.WithAlpha(0.5f), 1);
         Deco(need);
-        var needTxt = Ui.Text(need.Node, "upgradePropTxt", 14, 0, 96, CostH, "", 24, Palette.Gold, TextAnchor.MiddleLeft);
+        const float needW = 96;
+        var needTxt = Ui.Text(need.Node, "upgradePropTxt", 14, 0, needW, CostH, "", TextSize.Body, Palette.Gold, TextAnchor.MiddleLeft);
         needTxt.shadow = true;
+        var cells = Flow.Across(needW + 16, 0, CostH, 0);
         var costs = new GameJingLianPropMatUiItem[2];
         for (int i = 0; i < costs.Length; i++)
-            costs[i] = CostCell(need.Node, "expendItem" + i, 112 + i * CostCellW);
-        var tip = Ui.Text(tab, "needTip", 20, 352, tab.Width - 40, CostH, "", 22, Palette.TextDim);
+            costs[i] = CostCell(need.Node, "expendItem" + i, cells.Next(CostCellW));
+        var tip = Ui.Text(tab, "needTip", costLine, "", TextSize.Hint, Palette.TextDim);
         tip.wrap = true;
         tip.Node.SetActive(false);
 
-        var btn = Ui.Button(tab, "btnUpgrade", (tab.Width - 220) / 2, 436, 220, 64, UpgradeCaption, 30);
+        var btn = Ui.Button(tab, "btnUpgrade", (tab.Width - ButtonW) / 2, 436, ButtonW, ButtonH, UpgradeCaption, TextSize.Heading);
 
         var panel = tab.AddComponent<GameSkillUpgradePanel>();
         panel.skillIcon = icon;
@@ -297,14 +310,14 @@ public static class SkillScreen
     }
 
     /// <summary>One cost: the item in a quality frame, its name and "held/needed" beside it.</summary>
-    private static GameJingLianPropMatUiItem CostCell(Node row, string name, float x)
+    private static GameJingLianPropMatUiItem CostCell(Node row, string name, RectF at)
     {
-        var cell = Ui.Node(row, name, x, 0, CostCellW, CostH);
-        var frame = Ui.Panel(cell, "frame", 0, (CostH - CostFrame) / 2, CostFrame, CostFrame, Palette.Cell, 10, Palette.PanelEdge, 2);
-        Deco(frame);
-        var icon = Ui.Picture(frame.Node, "icon", 5, 5, CostFrame - 10, CostFrame - 10);
-        var propName = Ui.Text(cell, "propName", CostFrame + 8, 8, CostCellW - CostFrame - 12, 28, "", 20, Palette.Text, TextAnchor.MiddleLeft);
-        var num = Ui.Text(cell, "num", CostFrame + 8, 36, CostCellW - CostFrame - 12, 28, "", 22, Palette.Text, TextAnchor.MiddleLeft);
+        var cell = Ui.Node(row, name, at);
+        var (frame, icon) = Ui.ItemFrame(cell, "frame", 0, (CostH - CostFrame) / 2, CostFrame, inset: 5, radius: 10, edge: 2);
+        const float textX = CostFrame + 8;
+        var lines = Flow.Down(textX, 8, CostCellW - textX - 4, 0);
+        var propName = Ui.Text(cell, "propName", lines.Next(28), "", TextSize.Small, Palette.Text, TextAnchor.MiddleLeft);
+        var num = Ui.Text(cell, "num", lines.Next(28), "", TextSize.Hint, Palette.Text, TextAnchor.MiddleLeft);
         num.shadow = true;
         var item = cell.AddComponent<GameJingLianPropMatUiItem>();
         item.icon = icon;
