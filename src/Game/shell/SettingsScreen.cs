@@ -22,18 +22,17 @@ public static class SettingsScreen
 
     private const float CardW = 460, CardH = 756, CardTop = 140;
     private const float RowH = 76, RowGap = 10, RowTop = 100, BoxSize = 50;
+    private const float RowSide = 24, EmblemSize = 60, EmblemX = 14, CaptionX = 88, ValueW = 100;
+    private const float NoteFromBottom = 62, NoteH = 36;
 
     public static GameSettingsPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameSettingsPanel", Palette.Shade);
-        var card = Ui.Panel(screen, "card", (screen.Width - CardW) / 2, CardTop, CardW, CardH, Palette.Panel, 20, Palette.PanelEdge, 3);
-        var c = card.Node;
-        var band = Ui.Panel(c, "band", 16, 18, CardW - 32, 72, Palette.PanelLight, 10);
-        band.raycastTarget = false;
-        var title = Ui.Text(c, "title", 0, 18, CardW, 72, Title, 40, Palette.Gold);
-        title.shadow = true;
+        var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
+        var (band, _) = Ui.TitleBand(c, Title);
 
         var panel = screen.AddComponent<GameSettingsPanel>();
+        // Each row's emblem has a colour of its own, so the switches tell apart at a glance; they are the art's, not the screen's tones.
         (panel.btnBgMusic, panel.bgMusicGou) = Row(c, 0, "btnBgMusic", "bgMusicGou", BgMusic, Symbol.Wave, "#3A8FB0");
         (panel.btnEffMusic, panel.effMusicGou) = Row(c, 1, "btnEffMusic", "effMusicGou", EffMusic, Symbol.Star, "#4DBF9A");
         (panel.btnPlayerBattleMusic, panel.playerBattleMusicGou) = Row(c, 2, "btnPlayerBattleMusic", "playerBattleMusicGou", PlayerBattleMusic, Symbol.Sword, "#D9822B");
@@ -45,10 +44,8 @@ public static class SettingsScreen
         (panel.btnStats, open) = ValueRow(c, 6, "btnStats", "open", Stats, Symbol.Mountain, "#B0803A");
         open.text = OpenMark;
 
-        Ui.Text(c, "note", 0, CardH - 62, CardW, 36, Note, 22, Palette.TextDim);
-        // The close button sits inside the title band, on its right.
-        panel.btnClose = Ui.CloseButton(c, 52);
-        panel.btnClose.Node.Position = new System.Numerics.Vector2(CardW - 16 - 52 - 10, 18 + (72 - 52) / 2f);
+        Ui.Text(c, "note", 0, CardH - NoteFromBottom, CardW, NoteH, Note, TextSize.Hint, Palette.TextDim);
+        panel.btnClose = Ui.BandClose(c, band);
         return panel;
     }
 
@@ -57,9 +54,9 @@ public static class SettingsScreen
     {
         var (btn, w) = RowButton(card, index, btnName, caption, symbol, color);
         var n = btn.Node;
-        var box = Ui.Panel(n, "box", w - BoxSize - 20, (RowH - BoxSize) / 2, BoxSize, BoxSize, Palette.Cell, 10, Palette.PanelEdge, 2);
+        var box = Ui.Panel(n, "box", w - BoxSize - 20, (RowH - BoxSize) / 2, BoxSize, BoxSize, Palette.Cell, 10, Palette.PanelEdge);
         box.raycastTarget = false;
-        var tick = Ui.Picture(box.Node, tickName, 2, 2, BoxSize - 4, BoxSize - 4, Tick());
+        var tick = Ui.Picture(box.Node, tickName, box.Node.Area().Inset(2), SettingsArt.Tick());
         return (btn, tick.Node);
     }
 
@@ -67,43 +64,20 @@ public static class SettingsScreen
     private static (Button, Label) ValueRow(Node card, int index, string btnName, string valueName, string caption, Symbol symbol, string color)
     {
         var (btn, w) = RowButton(card, index, btnName, caption, symbol, color);
-        var value = Ui.Text(btn.Node, valueName, w - 120, 0, 100, RowH, "", 30, Palette.Gold, TextAnchor.MiddleRight);
+        var value = Ui.Text(btn.Node, valueName, w - ValueW - 20, 0, ValueW, RowH, "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleRight);
         value.shadow = true;
         return (btn, value);
     }
 
     private static (Button btn, float w) RowButton(Node card, int index, string btnName, string caption, Symbol symbol, string color)
     {
-        const float x = 24, w = CardW - 48;
+        const float w = CardW - 2 * RowSide;
         float y = RowTop + index * (RowH + RowGap);
-        var btn = Ui.Button(card, btnName, x, y, w, RowH, "", 26, Palette.PanelLight);
+        var btn = Ui.Button(card, btnName, RowSide, y, w, RowH, "", TextSize.Label, Palette.PanelLight);
         var n = btn.Node;
-        Ui.Picture(n, "icon", 14, (RowH - 60) / 2, 60, 60, Emblem(symbol, Color.Hex(color)));
-        var txt = Ui.Text(n, "txt", 88, 0, w - 88 - BoxSize - 30, RowH, caption, 30, Palette.Text, TextAnchor.MiddleLeft);
+        Ui.Picture(n, "icon", EmblemX, (RowH - EmblemSize) / 2, EmblemSize, EmblemSize, SettingsArt.Emblem(symbol, Color.Hex(color)));
+        var txt = Ui.Text(n, "txt", CaptionX, 0, w - CaptionX - BoxSize - 30, RowH, caption, TextSize.Heading, Palette.Text, TextAnchor.MiddleLeft);
         txt.shadow = true;
         return (btn, w);
-    }
-
-    private static Sprite Emblem(Symbol symbol, Color col)
-    {
-        const int s = 64;
-        var c = new PixelCanvas(s, s);
-        c.Disc(32, 32, 29, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
-        c.Ring(32, 32, 29, 3, ArtColors.Gold);
-        Symbols.Draw(c, symbol, 32, 33, 16, Color.White, ArtColors.Lighten(col, 0.55f));
-        return c.ToSprite("settings_" + symbol);
-    }
-
-    /// <summary>A bold green check mark.</summary>
-    private static Sprite Tick()
-    {
-        const int s = 48;
-        var c = new PixelCanvas(s, s);
-        var dark = ArtColors.Darken(Palette.Green, 0.5f);
-        c.Line(10, 25, 20, 36, 8, dark);
-        c.Line(20, 36, 39, 12, 8, dark);
-        c.Line(10, 24, 20, 34, 5, Palette.Green);
-        c.Line(20, 34, 38, 11, 5, Palette.Green);
-        return c.ToSprite("settings_tick");
     }
 }
