@@ -21,41 +21,45 @@ public static class AwayRewardsScreen
     /// <summary>Rows whose value may run to two lines.</summary>
     public const int ItemsRow = 5, PetsRow = 6, LootRow = 7;
 
-    private const float CardW = 490, CardTop = 70, BandH = 72, Pad = 18, RowH = 56, TallRowH = 84, RowGap = 8;
+    private const float CardW = 490, CardTop = 70, Pad = 18, RowH = 56, TallRowH = 84, RowGap = 8;
+    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 36, ButtonW = 200, ButtonH = 64;
+    /// <summary>The progress while the time away is played: its height, the bar's sides and the skip button.</summary>
+    private const float ComputingH = 260, BarSide = 40, BarH = 30, SkipW = 180;
 
     public static AwayRewardsPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "AwayRewardsPanel", Palette.Shade);
         float rowsH = Captions.Select((_, i) => RowHeight(i) + RowGap).Sum();
-        float cardH = Pad + BandH + Pad + rowsH + 40 + 80 + Pad;
-        var card = Ui.Panel(screen, "card", (screen.Width - CardW) / 2, CardTop, CardW, cardH, Palette.Panel, 20, Palette.PanelEdge, 3).Node;
-        Ui.Panel(card, "band", Pad, Pad, CardW - 2 * Pad, BandH, Palette.PanelLight, 10).raycastTarget = false;
-        Ui.Text(card, "title", 0, Pad, CardW, BandH, Title, 40, Palette.Gold).shadow = true;
+        float top = Pad + Ui.BandHeight + Pad;
+        float cardH = top + rowsH + NoteH + 4 + ButtonH + 16 + Pad;
+        var card = Ui.CentredCard(screen, "card", CardTop, CardW, cardH);
+        Ui.TitleBand(card, Title, inset: Pad);
         var panel = screen.AddComponent<AwayRewardsPanel>();
-        float top = Pad + BandH + Pad;
 
-        var computing = Ui.Node(card, "computing", 0, top, CardW, 260);
-        Ui.Text(computing, "caption", Pad, 20, CardW - 2 * Pad, 40, Computing, 26, Palette.Text);
-        panel.bar = Ui.Bar(computing, "bar", 40, 84, CardW - 80, 30, Palette.Progress);
-        panel.progressTxt = Ui.Text(computing, "progressTxt", Pad, 124, CardW - 2 * Pad, 36, "", 22, Palette.TextDim);
-        panel.btnSkip = Ui.Button(computing, "btnSkip", (CardW - 180) / 2, 184, 180, 64, SkipCaption, 28, Palette.PanelLight);
+        var computing = Ui.Node(card, "computing", 0, top, CardW, ComputingH);
+        var steps = Flow.Down(Pad, 20, CardW - 2 * Pad, 10);
+        Ui.Text(computing, "caption", steps.Next(40), Computing, TextSize.Label, Palette.Text);
+        var bar = steps.Skip(4).Next(BarH).Inset(BarSide - Pad, 0);
+        panel.bar = Ui.Bar(computing, "bar", bar.X, bar.Y, bar.Width, bar.Height, Palette.Progress);
+        panel.progressTxt = Ui.Text(computing, "progressTxt", steps.Next(NoteH), "", TextSize.Hint, Palette.TextDim);
+        var skip = steps.Skip(4).Next(ButtonH);
+        panel.btnSkip = Ui.Button(computing, "btnSkip", (CardW - SkipW) / 2, skip.Y, SkipW, ButtonH, SkipCaption, TextSize.Large, Palette.PanelLight);
         panel.computing = computing;
 
         var result = Ui.Node(card, "result", 0, top, CardW, cardH - top);
-        panel.values = new Label[Captions.Length];
-        float y = 0;
-        for (int i = 0; i < Captions.Length; i++)
+        var rows = Flow.Down(Pad, 0, CardW - 2 * Pad, RowGap);
+        panel.values = Captions.Select((caption, i) =>
         {
-            float h = RowHeight(i);
-            var row = Ui.Panel(result, "row" + i, Pad, y, CardW - 2 * Pad, h, Palette.Cell, 10).Node;
-            Ui.Text(row, "name", 16, 0, 120, h, Captions[i], 22, Palette.TextDim, TextAnchor.MiddleLeft);
-            var value = Ui.Text(row, "value", 130, 0, row.Width - 130 - 14, h, "", h > RowH || i == 0 ? 20 : 22, Palette.Text, TextAnchor.MiddleRight);
-            value.wrap = h > RowH || i == 0;
-            panel.values[i] = value;
-            y += h + RowGap;
-        }
-        panel.capNote = Ui.Text(result, "capNote", Pad, y, CardW - 2 * Pad, 36, "", 20, Palette.TextDim);
-        panel.btnClaim = Ui.Button(result, "btnClaim", (CardW - 200) / 2, y + 44, 200, 64, ClaimCaption, 30);
+            var r = rows.Next(RowHeight(i));
+            var value = Ui.FigureRow(result, "row" + i, r, caption, NameW, ValueX, TextSize.Hint, ValuePad);
+            // The time away and the lists may run to two lines, in a smaller size.
+            value.wrap = r.Height > RowH || i == 0;
+            if (value.wrap) value.fontSize = TextSize.Small;
+            return value;
+        }).ToArray();
+        float y = rows.At;
+        panel.capNote = Ui.Text(result, "capNote", Pad, y, CardW - 2 * Pad, NoteH, "", TextSize.Small, Palette.TextDim);
+        panel.btnClaim = Ui.Button(result, "btnClaim", (CardW - ButtonW) / 2, y + NoteH + 8, ButtonW, ButtonH, ClaimCaption, TextSize.Heading);
         panel.result = result;
         result.SetActive(false);
         return panel;
