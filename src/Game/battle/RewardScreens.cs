@@ -40,6 +40,11 @@ public static class RewardScreens
     /// <summary>From the button row's top to the card's bottom edge.</summary>
     public const float ButtonsFromBottom = 88;
     public const float CellW = 100, CellH = 118, CellGap = 10, CellFrame = 84;
+    private const int TitleSize = 58;
+    private const float TitleH = 84, CaptionY = 160, GridY = 196, LoseHintY = 280, Side = 30, DividerSide = 40;
+    private const float ButtonW = 150, ButtonH = 64, OptionsSide = 20, ReportW = 96, SwitchW = 136, LootSwitchW = 186;
+    /// <summary>The refused stamp across a reward cell.</summary>
+    private const float StampH = 34;
     public const int CellColumns = 4;
     /// <summary>Top of the notice band, under the card.</summary>
     public const float NoticeTop = CardTop + CardH + 24;
@@ -47,49 +52,50 @@ public static class RewardScreens
     public static GameZhongZhouFubenRewardPanel Build(Node root)
     {
         var screen = Ui.Screen(root, "GameZhongZhouFubenRewardPanel", Palette.Shade);
-        var card = Card(screen, CardW, CardH, CardTop);
-        var c = card.Node;
-
-        // A band behind the title.
-        var band = Ui.Panel(c, "band", 16, 18, CardW - 32, 84, Palette.PanelLight, 10);
-        band.raycastTarget = false;
+        var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
+        // A band behind the title, which the win and the loss each bring.
+        Ui.Band(c, TitleH);
 
         var rewardRoot = Ui.Node(c, "rewardRoot", 0, 0, CardW, CardH);
         Title(rewardRoot, WinTitle, Palette.Gold);
-        Ui.Text(rewardRoot, "caption", 0, 160, CardW, 30, RewardsCaption, 22, Palette.TextDim);
+        Ui.Text(rewardRoot, "caption", 0, CaptionY, CardW, 30, RewardsCaption, TextSize.Hint, Palette.TextDim);
         // The panel places the cells: rows of four, each row centred, so a short second row sits in the middle.
-        var grid = Ui.Node(rewardRoot, "grid", 0, 196, CardW, 2 * CellH + CellGap);
+        var grid = Ui.Node(rewardRoot, "grid", 0, GridY, CardW, Ui.Span(2, CellH, CellGap));
         var template = RewardCell(grid);
 
         var lostGo = Ui.Node(c, "lostGo", 0, 0, CardW, CardH);
         Title(lostGo, LoseTitle, Palette.Red);
-        Ui.Text(lostGo, "hint", 30, 280, CardW - 60, 40, LoseHint, 24, Palette.TextDim);
+        Ui.Text(lostGo, "hint", Side, LoseHintY, CardW - 2 * Side, 40, LoseHint, TextSize.Body, Palette.TextDim);
         lostGo.SetActive(false);
 
-        var cengInfo = Ui.Text(c, "cengInfo", 0, 108, CardW, 40, "", 26, Palette.Text);
-        var divider = Ui.Panel(c, "divider", 40, 152, CardW - 80, 2, Palette.PanelEdge.WithAlpha(0.5f), 1);
-        divider.raycastTarget = false;
+        var floor = Flow.Down(0, Ui.BandTop + TitleH + 6, CardW, 4);
+        var cengInfo = Ui.Text(c, "cengInfo", floor.Next(40), "", TextSize.Label, Palette.Text);
+        Ui.Divider(c, "divider", DividerSide, floor.At, CardW - 2 * DividerSide);
 
-        var row = Ui.Node(c, "btns", 0, CardH - ButtonsFromBottom, CardW, 64);
-        var btnNext = Ui.Button(row, "btnNext", 0, 0, 150, 64, NextCaption, 28);
-        var btnAgin = Ui.Button(row, "btnAgin", 0, 0, 150, 64, AgainCaption, 28);
-        var btnAds = Ui.Button(row, "btnAds", 0, 0, 150, 64, AdsCaption, 26);
-        var btnOut = Ui.Button(row, "btnOut", 0, 0, 150, 64, OutCaption, 28, Palette.PanelLight);
+        // The panel lines up the buttons that apply; each starts at the row's left.
+        var row = Ui.Node(c, "btns", 0, CardH - ButtonsFromBottom, CardW, ButtonH);
+        var at = new RectF(0, 0, ButtonW, ButtonH);
+        var btnNext = Ui.Button(row, "btnNext", at, NextCaption, TextSize.Large);
+        var btnAgin = Ui.Button(row, "btnAgin", at, AgainCaption, TextSize.Large);
+        var btnAds = Ui.Button(row, "btnAds", at, AdsCaption, TextSize.Label);
+        var btnOut = Ui.Button(row, "btnOut", at, OutCaption, TextSize.Large, Palette.PanelLight);
         btnAgin.Node.SetActive(false);
         btnAds.Node.SetActive(false);
-        btnOut.Node.X = (CardW - 150) / 2;
+        btnOut.Node.X = (CardW - ButtonW) / 2;
 
         var options = Ui.Node(c, "options", 0, OptionsY, CardW, OptionsH);
         // The countdown between the two takes the room a floor's name needs.
-        var btnReport = Ui.Button(options, "btnReport", 20, 0, 96, OptionsH, ReportCaption, 24, Palette.PanelLight);
-        var (btnAuto, track, knob) = Switch(options, "btnAuto", CardW - 20 - 136, 136, AutoCaption);
+        var opts = Flow.Across(OptionsSide, 0, OptionsH, 4);
+        var btnReport = Ui.Button(options, "btnReport", opts.Next(ReportW), ReportCaption, TextSize.Body, Palette.PanelLight);
+        var right = new RectF(CardW - OptionsSide - SwitchW, 0, SwitchW, OptionsH);
         // Room for the longest plan line ("3秒后回第10层历练"); one that does not fit wraps onto a second line.
-        var autoTip = Ui.Text(options, "autoTip", 120, 0, CardW - 20 - 136 - 4 - 120, OptionsH, "", 18, Palette.Gold);
+        var (btnAuto, track, knob) = Ui.Switch(options, "btnAuto", right, AutoCaption, AutoOffTrack);
+        var autoTip = Ui.Text(options, "autoTip", opts.Next(right.X - 4 - opts.At), "", TextSize.Note, Palette.Gold);
         autoTip.wrap = true;
 
         var loot = Ui.Node(c, "loot", 0, LootY, CardW, OptionsH);
-        var (btnLoot, lootTrack, lootKnob) = Switch(loot, "btnLoot", 20, 186, LootCaption);
-        var btnLootQuality = Ui.Button(loot, "btnLootQuality", CardW - 20 - 136, 0, 136, OptionsH, LootRule.ThresholdText(LootRule.DefaultQuality), 22, Palette.PanelLight);
+        var (btnLoot, lootTrack, lootKnob) = Ui.Switch(loot, "btnLoot", new RectF(OptionsSide, 0, LootSwitchW, OptionsH), LootCaption, AutoOffTrack);
+        var btnLootQuality = Ui.Button(loot, "btnLootQuality", right, LootRule.ThresholdText(LootRule.DefaultQuality), TextSize.Hint, Palette.PanelLight);
 
         var btnClose = Ui.CloseButton(c, 52);
 
@@ -127,20 +133,19 @@ public static class RewardScreens
     private static GameGetNewSkillPanel BuildNewSkill(Node resultScreen)
     {
         var screen = Ui.Screen(resultScreen, "GameGetNewSkillPanel", Palette.Shade);
-        const float w = 380, h = 380;
-        var c = Card(screen, w, h, 130).Node;
-        var band = Ui.Panel(c, "band", 16, 18, w - 32, 64, Palette.PanelLight, 10);
-        band.raycastTarget = false;
-        var title = Ui.Text(c, "title", 0, 18, w, 64, NewSkillTitle, 34, Palette.Gold);
-        title.shadow = true;
+        const int SkillNameSize = 32;
+        const float w = 380, h = 380, top = 130, bandH = 64, frameSize = 132, okW = 180, okH = 60;
+        var c = Ui.CentredCard(screen, "card", top, w, h);
+        Ui.TitleBand(c, NewSkillTitle, bandH, TextSize.Big);
 
-        var frame = Ui.Panel(c, "frame", (w - 132) / 2, 104, 132, 132, Palette.Cell, 16, Palette.Gold, 3);
-        frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "skillIcon", 10, 10, 112, 112);
-        var name = Ui.Text(c, "skillName", 0, 244, w, 44, "", 32, Palette.Text);
+        var look = Flow.Down(0, Ui.BandTop + bandH + 22, w, 8);
+        var (frame, icon) = Ui.ItemFrame(c, "frame", (w - frameSize) / 2, look.Next(frameSize).Y, frameSize, 10, 16, iconName: "skillIcon");
+        // A skill is not an item of a quality: its frame is always gold.
+        frame.outlineColor = Palette.Gold;
+        var name = Ui.Text(c, "skillName", look.Next(44), "", SkillNameSize, Palette.Text);
         name.shadow = true;
 
-        var ok = Ui.Button(c, "btnClose", (w - 180) / 2, h - 84, 180, 60, ConfirmCaption, 28);
+        var ok = Ui.Button(c, "btnClose", (w - okW) / 2, h - okH - 24, okW, okH, ConfirmCaption, TextSize.Large);
         // Escape dismisses the pop-up before the result screen under it.
         ok.isCancel = true;
 
@@ -152,27 +157,9 @@ public static class RewardScreens
         return panel;
     }
 
-    /// <summary>A switch button: its caption, then a track whose knob sits left when off and right when on.</summary>
-    private static (Button, Image, Image) Switch(Node row, string name, float x, float w, string caption)
-    {
-        var btn = Ui.Button(row, name, x, 0, w, OptionsH, "", 24, Palette.PanelLight);
-        Ui.Text(btn.Node, "txt", 8, 0, w - 74, OptionsH, caption, 24, Palette.Text).shadow = true;
-        var track = Ui.Panel(btn.Node, "track", w - 62, (OptionsH - 30) / 2, 56, 30, AutoOffTrack, 15, Palette.PanelEdge, 1);
-        track.raycastTarget = false;
-        var knob = Ui.Panel(track.Node, "knob", KnobOffX, 3, 24, 24, Palette.Text, 12);
-        knob.raycastTarget = false;
-        return (btn, track, knob);
-    }
-
-    private static Image Card(Node screen, float w, float h, float top)
-    {
-        var card = Ui.Panel(screen, "card", (screen.Width - w) / 2, top, w, h, Palette.Panel, 20, Palette.PanelEdge, 3);
-        return card;
-    }
-
     private static void Title(Node parent, string text, Color color)
     {
-        var l = Ui.Text(parent, "title", 0, 18, CardW, 84, text, 58, color);
+        var l = Ui.Text(parent, "title", 0, Ui.BandTop, CardW, TitleH, text, TitleSize, color);
         l.shadow = true;
     }
 
@@ -186,17 +173,15 @@ public static class RewardScreens
         var look = Ui.Node(cell, "look", 0, 0, CellW, CellH);
         var group = look.AddComponent<CanvasGroup>();
         float fx = (CellW - CellFrame) / 2;
-        var frame = Ui.Panel(look, "frame", fx, 0, CellFrame, CellFrame, Palette.Cell, 12, Palette.PanelEdge, 3);
-        frame.raycastTarget = false;
-        var icon = Ui.Picture(frame.Node, "icon", 7, 7, CellFrame - 14, CellFrame - 14);
-        var num = Ui.Text(frame.Node, "num", 4, CellFrame - 30, CellFrame - 10, 28, "", 22, Palette.Text, TextAnchor.MiddleRight);
-        num.shadow = true;
-        var name = Ui.Text(look, "name", -2, CellFrame + 4, CellW + 4, CellH - CellFrame - 4, "", 20, Palette.Text);
+        var (frame, icon) = Ui.ItemFrame(look, "frame", fx, 0, CellFrame, 7, 12);
+        var num = Ui.ItemCount(frame.Node, CellFrame);
+        // A little wider than the cell, so a long name keeps to one line.
+        var name = Ui.Text(look, "name", -2, CellFrame + 4, CellW + 4, CellH - CellFrame - 4, "", TextSize.Small, Palette.Text);
         name.shadow = true;
 
-        var band = Ui.Panel(cell, "notReceived", 0, (CellFrame - 34) / 2, CellW, 34, new Color(70, 16, 18, 235), 8, Palette.Red, 2);
+        var band = Ui.Panel(cell, "notReceived", 0, (CellFrame - StampH) / 2, CellW, StampH, Palette.Refused, 8, Palette.Red);
         band.raycastTarget = false;
-        var caption = Ui.Text(band.Node, "txt", 0, 0, CellW, 34, NotReceivedCaption, 20, Palette.Text);
+        var caption = Ui.Text(band.Node, "txt", 0, 0, CellW, StampH, NotReceivedCaption, TextSize.Small, Palette.Text);
         caption.shadow = true;
         band.Node.SetActive(false);
 

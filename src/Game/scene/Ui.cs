@@ -43,6 +43,10 @@ public static class Palette
     public static readonly Color Action = Color.Hex("#A8322A");
     /// <summary>A dark red for a button that takes something away (release, dismantle).</summary>
     public static readonly Color Danger = Color.Hex("#7A2A2A");
+    /// <summary>The deep red under a message that something failed.</summary>
+    public static readonly Color Fault = new(40, 10, 12, 235);
+    /// <summary>The red stamp across something that was refused (a reward the full bag did not take).</summary>
+    public static readonly Color Refused = new(70, 16, 18, 235);
     /// <summary>A deep green for "on", "in battle", "open".</summary>
     public static readonly Color GreenDeep = Color.Hex("#2F6B3F");
 

@@ -22,12 +22,23 @@ public static partial class Ui
     /// </summary>
     public static (Node band, Label title) TitleBand(Node card, string title, float h = BandHeight, int size = CardTitleSize, float inset = 16, float top = BandTop)
     {
-        var band = Panel(card, "band", inset, top, card.Width - 2 * inset, h, Palette.PanelLight, 10);
-        band.raycastTarget = false;
+        var band = Band(card, h, inset, top);
         var label = Text(card, "title", 0, top, card.Width, h, title, size, Palette.Gold);
         label.shadow = true;
-        return (band.Node, label);
+        return (band, label);
     }
+
+    /// <summary>The band alone, for a card whose title changes with what it shows.</summary>
+    public static Node Band(Node card, float h = BandHeight, float inset = 16, float top = BandTop)
+    {
+        var band = Panel(card, "band", inset, top, card.Width - 2 * inset, h, Palette.PanelLight, 10);
+        band.raycastTarget = false;
+        return band.Node;
+    }
+
+    /// <summary>A thin gold line across a card, between its heading and its content.</summary>
+    public static void Divider(Node card, string name, float x, float y, float w) =>
+        Panel(card, name, x, y, w, 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
 
     /// <summary>The close button inside a title band, at its right end.</summary>
     public static Button BandClose(Node card, Node band, float size = CardClose)
