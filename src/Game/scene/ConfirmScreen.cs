@@ -19,22 +19,31 @@ public static class ConfirmScreen
     {
         var screen = Ui.Screen(root, "ConfirmPanel", Palette.Shade);
         var panel = screen.AddComponent<ConfirmPanel>();
-
-        var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
-        var title = Ui.Text(c, "title", TitleSide, 16, CardW - 2 * TitleSide, 48, "", 32, Palette.Gold);
-        title.shadow = true;
-        panel.title = title;
-        Ui.Panel(c, "edge", Pad - 4, 70, CardW - 2 * (Pad - 4), 2, Palette.PanelEdge.WithAlpha(0.5f), 1).raycastTarget = false;
-        var message = Ui.Text(c, "message", Pad, 84, CardW - 2 * Pad, 124, "", TextSize.Body, Palette.Text);
-        message.wrap = true;
-        panel.message = message;
-
-        var buttons = Flow.Across((CardW - Ui.Span(2, ButtonW, ButtonGap)) / 2, CardH - ButtonH - Pad, ButtonH, ButtonGap);
-        panel.btnOk = Ui.Button(c, "btnOk", buttons.Next(ButtonW), ConfirmPanel.OkCaption, TextSize.Large);
-        panel.btnCancel = Ui.Button(c, "btnCancel", buttons.Next(ButtonW), ConfirmPanel.CancelCaption, TextSize.Large, Palette.PanelLight);
-        panel.okCaption = panel.btnOk.Node.Find("txt")!.GetComponent<Label>();
-        panel.cancelCaption = panel.btnCancel.Node.Find("txt")!.GetComponent<Label>();
+        var (c, title, message, ok, cancel) = Card(screen, "", "", ConfirmPanel.OkCaption, ConfirmPanel.CancelCaption);
+        (panel.title, panel.message, panel.btnOk, panel.btnCancel) = (title, message, ok, cancel);
+        panel.okCaption = ok.Node.Find("txt")!.GetComponent<Label>();
+        panel.cancelCaption = cancel.Node.Find("txt")!.GetComponent<Label>();
         panel.btnClose = Ui.CloseButton(c, CloseSize);
         return panel;
+    }
+
+    /// <summary>
+    /// The card of a question on <paramref name="screen"/>: the title over a thin line, the
+    /// message (child <paramref name="messageName"/>) and the two buttons, the first in
+    /// <paramref name="okTone"/> when the answer gives something up.
+    /// </summary>
+    public static (Node card, Label title, Label message, Button ok, Button cancel) Card(Node screen, string title, string message, string ok, string cancel, Color? okTone = null, string messageName = "message")
+    {
+        var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
+        var heading = Ui.Text(c, "title", TitleSide, 16, CardW - 2 * TitleSide, 48, title, 32, Palette.Gold);
+        heading.shadow = true;
+        Ui.Divider(c, "edge", Pad - 4, 70, CardW - 2 * (Pad - 4));
+        var text = Ui.Text(c, messageName, Pad, 84, CardW - 2 * Pad, 124, message, TextSize.Body, Palette.Text);
+        text.wrap = true;
+
+        var buttons = Flow.Across((CardW - Ui.Span(2, ButtonW, ButtonGap)) / 2, CardH - ButtonH - Pad, ButtonH, ButtonGap);
+        var btnOk = Ui.Button(c, "btnOk", buttons.Next(ButtonW), ok, TextSize.Large, okTone);
+        var btnCancel = Ui.Button(c, "btnCancel", buttons.Next(ButtonW), cancel, TextSize.Large, Palette.PanelLight);
+        return (c, heading, text, btnOk, btnCancel);
     }
 }
