@@ -10,7 +10,7 @@ public static class SaveFailureChipScreen
     public const float PanelWidth = 440;
     public const float PanelHeight = 110;
     private const float LineHeight = 26;
-    private const float PanelPadding = 12;
+    private const float PanelPadding = 12, TextSide = 16, PanelGap = 6;
 
     public const string LayerName = "SaveFailure";
 
@@ -30,12 +30,13 @@ public static class SaveFailureChipScreen
         // No picture of its own: only the chip takes the pointer, the rest of the canvas stays free.
         var layer = Ui.Fill(scene.Root, LayerName);
         layer.SetActive(false);
-        var chip = Ui.Button(layer, "chip", (Scene.DesignWidth - ChipWidth) / 2, 0, ChipWidth, ChipHeight, SaveFailureChip.ChipText, 18, Palette.Red);
-        chip.Node.GetComponent<Image>()!.outlineColor = new Color(255, 220, 220, 255);
+        var chip = Ui.Button(layer, "chip", (Scene.DesignWidth - ChipWidth) / 2, 0, ChipWidth, ChipHeight, SaveFailureChip.ChipText, TextSize.Note, Palette.Red);
+        // A light edge, so the red tab stands out from the red and gold of the screens it hangs over.
+        chip.Node.GetComponent<Image>()!.outlineColor = Palette.Text;
 
-        var panel = Ui.Panel(layer, "reasons", (Scene.DesignWidth - PanelWidth) / 2, ChipHeight + 6, PanelWidth, PanelHeight, new Color(30, 14, 16, 240), 12, Palette.Red, 2);
+        var panel = Ui.Panel(layer, "reasons", (Scene.DesignWidth - PanelWidth) / 2, ChipHeight + PanelGap, PanelWidth, PanelHeight, Palette.Fault, 12, Palette.Red);
         panel.raycastTarget = false;
-        var txt = Ui.Text(panel.Node, "txt", 16, PanelPadding, PanelWidth - 32, PanelHeight - 2 * PanelPadding, "", 18, Palette.Text, TextAnchor.UpperLeft);
+        var txt = Ui.Text(panel.Node, "txt", panel.Node.Area().Inset(TextSide, PanelPadding), "", TextSize.Note, Palette.Text, TextAnchor.UpperLeft);
         txt.wrap = true;
         panel.Node.SetActive(false);
 
