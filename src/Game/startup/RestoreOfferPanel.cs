@@ -23,8 +23,8 @@ public class RestoreOfferPanel : Behaviour
     public const string NotKeptText = "现有文件无法另存备份，\n为免丢失，不提供恢复。原因已写入日志。";
     public const string RestoreFailedText = "恢复未能完成，原因已写入日志。";
 
-    /// <summary>Bottom edge of the offer and top edge of the message above it, on the loading screen.</summary>
-    private const float Bottom = 912, MessageTop = 392, Gap = 12, ButtonHeight = 56;
+    /// <summary>Between the message and the offer under it.</summary>
+    private const float Gap = 12;
 
     protected override void Awake()
     {
@@ -77,15 +77,16 @@ public class RestoreOfferPanel : Behaviour
         txt.Node.Height = MathF.Ceiling(need) + 8;
         var panel = Node;
         bool button = btnRestore!.Node.ActiveSelf;
-        panel.Height = 10 + txt.Node.Height + (button ? 10 + ButtonHeight + 14 : 10);
-        panel.Y = Bottom - panel.Height;
-        btnRestore.Node.Y = panel.Height - ButtonHeight - 14;
+        panel.Height = LoadingScreen.OfferPad + txt.Node.Height
+            + (button ? LoadingScreen.OfferPad + LoadingScreen.OfferButtonH + LoadingScreen.OfferButtonBottom : LoadingScreen.OfferPad);
+        panel.Y = LoadingScreen.OfferBottom - panel.Height;
+        btnRestore.Node.Y = panel.Height - LoadingScreen.OfferButtonH - LoadingScreen.OfferButtonBottom;
 
         var message = loading!.errorTxt!;
         var box = message.Node.Parent!;
-        box.Y = MessageTop;
-        box.Height = panel.Y - Gap - MessageTop;
-        message.Node.Height = box.Height - 32;
+        box.Y = LoadingScreen.MessageTop;
+        box.Height = panel.Y - Gap - LoadingScreen.MessageTop;
+        message.Node.Height = box.Height - 2 * LoadingScreen.MessageInsetY;
         if (!TextEstimate.Fits(message, out _, out _) && loading.FailedStep != null)
             message.text = string.Format(ShortDamagedFormat, loading.FailedStep);
     }
