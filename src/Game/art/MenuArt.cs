@@ -48,14 +48,32 @@ public static class MenuArt
     }
 
     /// <summary>The emblem of an empty pet roster.</summary>
-    public static Sprite EmptyPets()
+    public static Sprite EmptyPets() => Plate(96, 44, 4, Symbol.Paw, 2, 24, Color.Hex("#D9822B"), "pets_empty");
+
+    /// <summary>A settings row's emblem, smaller than a menu's.</summary>
+    public static Sprite SmallEmblem(Symbol symbol, Color col) => Plate(64, 29, 3, symbol, 1, 16, col, "settings_" + symbol);
+
+    /// <summary>A round plate <paramref name="size"/> square in <paramref name="col"/> with a gold ring and the symbol in white, a little below the middle.</summary>
+    private static Sprite Plate(int size, float radius, float ring, Symbol symbol, float symbolDrop, float symbolSize, Color col, string name)
     {
-        const int s = 96;
-        var col = Color.Hex("#D9822B");
-        var p = new PixelCanvas(s, s);
-        p.Disc(48, 48, 44, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
-        p.Ring(48, 48, 44, 4, ArtColors.Gold);
-        Symbols.Draw(p, Symbol.Paw, 48, 50, 24, Color.White, ArtColors.Lighten(col, 0.55f));
-        return p.ToSprite("pets_empty");
+        var p = new PixelCanvas(size, size);
+        float m = size / 2f;
+        p.Disc(m, m, radius, ArtColors.Lighten(col, 0.2f), ArtColors.Darken(col, 0.55f));
+        p.Ring(m, m, radius, ring, ArtColors.Gold);
+        Symbols.Draw(p, symbol, m, m + symbolDrop, symbolSize, Color.White, ArtColors.Lighten(col, 0.55f));
+        return p.ToSprite(name);
+    }
+
+    /// <summary>A bold green check mark, the tick of a switch that is on.</summary>
+    public static Sprite Tick()
+    {
+        const int s = 48;
+        var c = new PixelCanvas(s, s);
+        var dark = ArtColors.Darken(Palette.Green, 0.5f);
+        c.Line(10, 25, 20, 36, 8, dark);
+        c.Line(20, 36, 39, 12, 8, dark);
+        c.Line(10, 24, 20, 34, 5, Palette.Green);
+        c.Line(20, 34, 38, 11, 5, Palette.Green);
+        return c.ToSprite("settings_tick");
     }
 }

@@ -56,7 +56,7 @@ public static class SettingsScreen
         var n = btn.Node;
         var box = Ui.Panel(n, "box", w - BoxSize - 20, (RowH - BoxSize) / 2, BoxSize, BoxSize, Palette.Cell, 10, Palette.PanelEdge);
         box.raycastTarget = false;
-        var tick = Ui.Picture(box.Node, tickName, box.Node.Area().Inset(2), SettingsArt.Tick());
+        var tick = Ui.Picture(box.Node, tickName, box.Node.Area().Inset(2), MenuArt.Tick());
         return (btn, tick.Node);
     }
 
@@ -75,7 +75,7 @@ public static class SettingsScreen
         float y = RowTop + index * (RowH + RowGap);
         var btn = Ui.Button(card, btnName, RowSide, y, w, RowH, "", TextSize.Label, Palette.PanelLight);
         var n = btn.Node;
-        Ui.Picture(n, "icon", EmblemX, (RowH - EmblemSize) / 2, EmblemSize, EmblemSize, SettingsArt.Emblem(symbol, Color.Hex(color)));
+        Ui.Picture(n, "icon", EmblemX, (RowH - EmblemSize) / 2, EmblemSize, EmblemSize, MenuArt.SmallEmblem(symbol, Color.Hex(color)));
         var txt = Ui.Text(n, "txt", CaptionX, 0, w - CaptionX - BoxSize - 30, RowH, caption, TextSize.Heading, Palette.Text, TextAnchor.MiddleLeft);
         txt.shadow = true;
         return (btn, w);
