@@ -29,15 +29,19 @@ public sealed class SettingsWindowTests : IDisposable
             click MainUiPanel/menu/btnSetting
             until GameSettingsPanel
             wait 0.3
+            expect GameSettingsPanel/card/btnBgFps/bgFpsTxt 10帧
             shot {paths[0]}
             click GameSettingsPanel/card/btnEffMusic
+            click GameSettingsPanel/card/btnBgFps
             wait 0.3
+            expect GameSettingsPanel/card/btnBgFps/bgFpsTxt 2帧
             shot {paths[1]}
             click GameSettingsPanel/card/btnClose
             wait 0.3
             click MainUiPanel/menu/btnGm
             until GameGmPanel
             wait 0.5
+            expect GameGmPanel/titleBar/title 测试面板
             shot {paths[2]}
             quit
             """);
@@ -45,7 +49,9 @@ public sealed class SettingsWindowTests : IDisposable
         var run = GameProcess.Start(null, "--data-dir", data, "--debug", "--script", script, "--quit-after", "90");
 
         WindowChecks.AssertRanAndDrew(run, 8, 16, paths);
-        // The effects switch went through to the preference file.
-        Assert.Contains("\"game_eff_music\":0", File.ReadAllText(Path.Combine(data, "prefs.json")));
+        // The switches went through to the preference file.
+        var prefs = File.ReadAllText(Path.Combine(data, "prefs.json"));
+        Assert.Contains("\"game_eff_music\":0", prefs);
+        Assert.Contains("\"game_bg_fps\":2", prefs);
     }
 }
