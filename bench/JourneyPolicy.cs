@@ -34,8 +34,8 @@ namespace Bench;
 /// </summary>
 public sealed class JourneyPolicy
 {
-    /// <summary>Below this many free grids the bag's pieces are dismantled.</summary>
-    public const int FreeGridsToKeep = 3;
+    /// <summary>Below this many free grids the bag's pieces are dismantled: room for what one step and a box can bring, so a dismantle always has grids for its materials.</summary>
+    public const int FreeGridsToKeep = 6;
 
     private readonly HeadlessHost _host;
     private readonly GameEquipInfoPanel _equipCard;
