@@ -17,8 +17,8 @@ public class GameEquipFenJieModel : Singleton<GameEquipFenJieModel>
     private static readonly int[] LowestAmounts = { 10, 12, 15, 18, 22, 30, 35, 40, 50, 60, 70 };
     private static readonly float[] Multipliers = { 1.5f, 2.0f, 2.5f, 3.0f, 3.5f, 4.0f, 4.5f, 8.0f, 8.5f, 9.0f, 10.0f };
 
-    /// <summary>Refine level from which the two rarer materials can come out of a dismantle: any piece, since refining 6-10 takes one of them per feed.</summary>
-    public const int RareKindsLevel = 0;
+    /// <summary>Refine level from which the two rarer materials can come out of a dismantle.</summary>
+    public const int RareKindsLevel = 5;
 
     public void InitMsg()
     {

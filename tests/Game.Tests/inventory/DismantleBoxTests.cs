@@ -19,8 +19,8 @@ public sealed class DismantleBoxTests
 
     [Theory]
     // Unrefined: always the two basic materials, 70 to 199 each, in the order their kinds were drawn.
-    [InlineData(0, new[] { 2, 1, 0, 150, 70 }, "105x150,104x70", "2-5,0-4,0-3,70-200,70-200")]
-    [InlineData(3, new[] { 2, 0, 0, 15, 49 }, "104x15,105x49", "2-5,0-4,0-3,15-50,15-50")]
+    [InlineData(0, new[] { 2, 1, 0, 150, 70 }, "105x150,104x70", "2-3,0-2,0-1,70-200,70-200")]
+    [InlineData(3, new[] { 2, 0, 0, 15, 49 }, "104x15,105x49", "2-3,0-2,0-1,15-50,15-50")]
     // From level 5 the pool holds four kinds and two to four of them come out.
     [InlineData(5, new[] { 4, 3, 0, 1, 0, 22, 69, 30, 40 }, "107x22,104x69,106x30,105x40", "2-5,0-4,0-3,0-2,0-1,22-70,22-70,22-70,22-70")]
     [InlineData(5, new[] { 2, 2, 2, 50, 60 }, "106x50,107x60", "2-5,0-4,0-3,22-70,22-70")]
@@ -64,9 +64,7 @@ public sealed class DismantleBoxTests
         {
             GameRandom.Seed(seed);
             var unrefined = panel.DrawFenJie(0);
-            Assert.InRange(unrefined.Count, 2, 4);
-            Assert.Equal(unrefined.Count, unrefined.Select(l => l.id).Distinct().Count());
-            Assert.All(unrefined, l => Assert.InRange(l.id, 104, 107));
+            Assert.Equal(new[] { 104, 105 }, unrefined.Select(l => l.id).OrderBy(i => i));
             Assert.All(unrefined, l => Assert.InRange(l.num, 70, 199));
 
             var five = panel.DrawFenJie(5);
