@@ -21,6 +21,8 @@ public sealed class JourneyResult
     public int gold { get; set; }
     /// <summary>Grids in use at the end, of <see cref="GameConst.bagMaxCount"/>.</summary>
     public int bagGrids { get; set; }
+    /// <summary>The item id of every grid in the bag at the end.</summary>
+    public List<int> bagItems { get; set; } = new();
     /// <summary>Step results shown with every grid of the bag in use (自动 stops itself then).</summary>
     public int bagFullCount { get; set; }
     public int highestFloor { get; set; }
@@ -37,6 +39,14 @@ public sealed class JourneyResult
     /// <summary>Why the journey ended before its hours were up; null when it ran them all.</summary>
     public string? stopped { get; set; }
     public double wallSeconds { get; set; }
+    /// <summary>
+    /// Every sub-floor fought, in order: floor, sub-floor, the player's combat power as the step
+    /// started, 1 for a win and 0 for a loss, and the game seconds from the start to its result
+    /// (the calibration table is made from these).
+    /// </summary>
+    public List<int[]> attempts { get; set; } = new();
+    /// <summary>Every sub-floor of floors 1-10 with the power the floor list recommends for it: floor, sub-floor, power.</summary>
+    public List<int[]> recommended { get; set; } = new();
 }
 
 /// <summary>
@@ -73,6 +83,7 @@ public static class Journey
         var won = new HashSet<(int, int)>();
         bool fighting = battle.gameBattleStatus == GameBattleStatus.InBattle;
         double stepStarted = start, resultShown = start;
+        int powerAtStart = bestPower;
 
         void Progress(double now)
         {
@@ -89,13 +100,18 @@ public static class Journey
             host.Frame();
             double now = Time.timeAsDouble;
             bool nowFighting = battle.gameBattleStatus == GameBattleStatus.InBattle;
-            if (nowFighting && !fighting) stepStarted = now;
+            if (nowFighting && !fighting)
+            {
+                stepStarted = now;
+                powerAtStart = GameCombatPower.PlayerPower();
+            }
             if (!nowFighting && fighting)
             {
                 // A step ended and its result is on screen: count it, then the player's turn.
                 resultShown = now;
                 int floor = battle.cengId, sub = battle.subCengId;
                 if (Bag.Count >= GameConst.bagMaxCount) result.bagFullCount++;
+                result.attempts.Add(new[] { floor, sub, powerAtStart, battle.playerWin ? 1 : 0, (int)(now - start) });
                 if (battle.playerWin)
                 {
                     result.wins++;
@@ -129,12 +145,19 @@ public static class Journey
         result.silver = bag.GetTongBiNum();
         result.gold = bag.GetJinYuanBaoNum();
         result.bagGrids = bag._bags.Count;
+        result.bagItems = bag._bags.Select(g => g.itemCfg.id).ToList();
         result.highestFloor = PlayerGameDataModel.Instance.currMaxFuBenCengId;
         result.combatPower = GameCombatPower.PlayerPower();
         result.pets = PlayerPetsModel.Instance.GetAllPets().Count;
         result.petsInBattle = PlayerPetsModel.Instance.battlePets.Count;
         result.wornRefineLevels = PlayerEquipModel.Instance.playerEquips.Values.Sum(p => p.equipData?.jingLianLevel ?? 0);
         result.skillsSlotted = Enumerable.Range(0, GameConst.mainPlayerMaxSkillCount - 1).Count(i => PlayerSkillModel.Instance.GetPlayerOnlineSkills(i, false).skillId > 0);
+        var lineUps = GameZhongZhouHuangChengBossPetConfigs.Instance;
+        for (int f = 1; f <= Floors; f++)
+        {
+            foreach (var boss in lineUps.GetBossDatas(f) ?? new List<Game.Enemy.EnemyBossDataItemConfig>())
+                result.recommended.Add(new[] { f, boss.subGuanQiaId, GameCombatPower.SubCengPower(f, boss.subGuanQiaId) });
+        }
         result.wallSeconds = wall.Elapsed.TotalSeconds;
         return result;
     }

@@ -38,8 +38,8 @@ namespace Bench;
 /// </summary>
 public sealed class JourneyPolicy
 {
-    /// <summary>Below this many free grids the bag's pieces are dismantled.</summary>
-    public const int FreeGridsToKeep = 3;
+    /// <summary>Below this many free grids the bag's pieces are dismantled: room for what one step and a box can bring, so a dismantle always has grids for its materials.</summary>
+    public const int FreeGridsToKeep = 6;
 
     /// <summary>Whether the player switches the loot rule on (at every quality) before the first step.</summary>
     public bool UseLootRule { get; init; } = true;

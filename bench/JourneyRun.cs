@@ -10,7 +10,9 @@ namespace Bench;
 /// <see cref="JourneyPolicy"/>). Prints per seed and as median / worst over the seeds: game hours
 /// to the first clear of floors 1-10, the longest stretch without progress, wins and losses,
 /// currencies and bag grids at the end, how often the bag was full, and the wall time.
-/// `--json FILE` writes the same figures, `{"hours": h, "seeds": [{"floorClearedHours": [...], ...}]}`.
+/// Then the calibration table (<see cref="JourneyCalibration"/>): per floor, the recommended power
+/// against the power from which the run won half its attempts.
+/// `--json FILE` writes the same figures, `{"hours": h, "seeds": [{"floorClearedHours": [...], ...}], "calibration": [...]}`.
 /// </summary>
 public static class JourneyRun
 {
@@ -42,6 +44,8 @@ public static class JourneyRun
             .OrderBy(r => r.seed)
             .ToList();
         Print(o, hours, results, clock.Elapsed.TotalSeconds);
+        o.WriteLine();
+        JourneyCalibration.Print(o, JourneyCalibration.Measure(results));
         if (jsonFile != null) WriteJson(jsonFile, hours, results);
         return 0;
     }
@@ -57,7 +61,7 @@ public static class JourneyRun
 
     public static void WriteJson(string file, double hours, IReadOnlyList<JourneyResult> results)
     {
-        var doc = new { hours, seeds = results };
+        var doc = new { hours, seeds = results, calibration = JourneyCalibration.Measure(results) };
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir != null) Directory.CreateDirectory(dir);
         File.WriteAllText(file, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));

@@ -27,11 +27,11 @@ public sealed class RefiningWindowTests : IDisposable
         Directory.CreateDirectory(playerData);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"yun_shan_gui_lu_headId\":1}");
         // The helmet one level short of the top (a bar of 540: 180 feeds, six seconds of climbing),
-        // fresh bracers, and the essences for both.
+        // fresh bracers, and the pills and essences for both (the helmet's 180 feeds take one 105 each).
         File.WriteAllText(Path.Combine(playerData, "game_player_equips.json"),
             "[" + Worn(1011, 9, 0, "1,2,3,4,5,6,7,8") + "," + Worn(1013, 0, 0, "0,2,3,4,5,6,7,0") + "," + Worn(1017, 2, 30, "1,2,0,0,5,0,7,0") + "]");
         File.WriteAllText(Path.Combine(playerData, "game_player_bag.json"),
-            "[{\"propId\":104,\"num\":12},{\"propId\":105,\"num\":7},{\"propId\":106,\"num\":600},{\"propId\":107,\"num\":600}]");
+            "[{\"propId\":103,\"num\":6000},{\"propId\":104,\"num\":12},{\"propId\":105,\"num\":187}]");
 
         string[] shots = { "refining-open.png", "refining-selected.png", "refining-mid.png", "refining-top.png", "refining-partial.png" };
         var paths = shots.Select(s => Path.Combine(GameProcess.ShotsDir, s)).ToArray();

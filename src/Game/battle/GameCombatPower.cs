@@ -218,12 +218,22 @@ public static class GameCombatPower
     }
 
     /// <summary>
+    /// How much stronger than its enemies, by this measure, a player has to be to win a sub-floor
+    /// at least half the time. The whole-game run measures it (`bench -- journey` prints the
+    /// calibration table: per floor, the power from which the run won half its attempts against
+    /// this recommendation); the battle's misses against the bosses' agility and the enemy side
+    /// striking first are what the measure leaves out.
+    /// </summary>
+    public const double RecommendFactor = 1.15;
+
+    /// <summary>
     /// The recommended power of a sub-floor: the power of its enemies as a player first meets them
-    /// (see <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>). Every figure the game
-    /// recommends comes from here, so retuning it retunes them all.
+    /// (see <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>) times
+    /// <see cref="RecommendFactor"/>. Every figure the game recommends comes from here, so
+    /// retuning it retunes them all.
     /// </summary>
     public static int SubCengPower(int cengId, int subCengId) =>
-        EnemyTotalAttributeModel.Instance.GetRecommendPower(cengId, subCengId);
+        (int)(EnemyTotalAttributeModel.Instance.GetRecommendPower(cengId, subCengId) * RecommendFactor);
 
     /// <summary>
     /// The sub-floor of a floor a player has to win next: on the highest unlocked floor the one after

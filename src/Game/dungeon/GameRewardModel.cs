@@ -14,6 +14,13 @@ public class GameRewardModel : Singleton<GameRewardModel>
     public List<RewardDataItem> fDatas = new(8);
 
     /// <summary>
+    /// The box-or-key draw (1-10) gives the key above this, the box otherwise. Boxes take a grid
+    /// each while keys stack, so keys come a little more often than boxes: the boxes are opened
+    /// as they come instead of filling the bag.
+    /// </summary>
+    public const int KeyDrawAbove = 4;
+
+    /// <summary>
     /// The rewards of a won step on floor <paramref name="fubenCengId"/>. An older floor than the
     /// highest unlocked one pays at most a handful of re-roll pills; the highest floor draws from
     /// the full table and always pays something. Dungeon type and sub-floor do not matter.
@@ -57,7 +64,7 @@ public class GameRewardModel : Singleton<GameRewardModel>
 
         if (GameRandom.Range(1, 11) > 5)
         {
-            int boxOrKey = GameRandom.Range(1, 11) > 7 ? GameConst.boxKeyId : GameConst.boxId;
+            int boxOrKey = GameRandom.Range(1, 11) > KeyDrawAbove ? GameConst.boxKeyId : GameConst.boxId;
             fDatas.Add(new RewardDataItem(boxOrKey, 1));
         }
 

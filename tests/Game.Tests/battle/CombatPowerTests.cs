@@ -284,7 +284,8 @@ public sealed class CombatPowerTests
             double met = GameCombatPower.Of(panel.bossAttr!);
             foreach (var e in panel.use_Enemys.Values) met += GameCombatPower.Of(e);
             int rec = GameCombatPower.SubCengPower(1, sub);
-            Assert.Equal((int)met, rec);
+            Assert.Equal((int)met, EnemyTotalAttributeModel.Instance.GetRecommendPower(1, sub));
+            Assert.Equal((int)((int)met * GameCombatPower.RecommendFactor), rec);
             Assert.True(rec > previous, $"sub-floor {sub}: {rec} after {previous}");
             previous = rec;
         }

@@ -26,7 +26,7 @@ public sealed class RewardDrawTests
         "1024x1,1027x1,103x20,101x15,1103x1,109x1",
         "1-11,1-4,1-8,1-8,1-11,10-50,1-11,10-20,1-11,1-6,1-11,1-11")]
     // Above floor 5: equipment stays at grade 5, the pet comes from the rarer kinds, a box instead of the key.
-    [InlineData(7, 7, new[] { 10, 1, 1, 5, 5, 8, 14, 6, 7 },
+    [InlineData(7, 7, new[] { 10, 1, 1, 5, 5, 8, 14, 6, 4 },
         "1051x1,1114x1,108x1",
         "1-11,1-4,1-8,1-11,1-11,1-11,6-15,1-11,1-11")]
     // Nothing drawn on the highest floor: a few of each material instead, so a first clear always pays.
