@@ -82,10 +82,7 @@ public sealed class BackgroundWindowTests : IDisposable
         public static Desktop Start(string dir)
         {
             Assert.True(OnPath("Xvfb") && OnPath("twm") && OnPath("xdotool"), "the background test needs Xvfb, twm and xdotool (test.sh installs them)");
-            int n = Enumerable.Range(150, 50).First(i => !File.Exists($"/tmp/.X{i}-lock") && !File.Exists($"/tmp/.X11-unix/X{i}"));
-            string display = ":" + n;
-            var x = Spawn("Xvfb", null, display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp");
-            for (int i = 0; i < 100 && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+            var (x, display) = StartServer();
             // twm's default fonts are not in xfonts-base; plain "fixed" is.
             string rc = Path.Combine(dir, "twmrc");
             File.WriteAllText(rc, "TitleFont \"fixed\"\nResizeFont \"fixed\"\nMenuFont \"fixed\"\nIconFont \"fixed\"\nIconManagerFont \"fixed\"\nRandomPlacement\n");
@@ -93,6 +90,54 @@ public sealed class BackgroundWindowTests : IDisposable
             Thread.Sleep(500);
             Assert.False(wm.HasExited, "twm did not start");
             return new Desktop(x, wm, display);
+        }
+
+        /// <summary>
+        /// Xvfb on the first display number it can take. A number whose lock a killed server left
+        /// behind is tried too: the server clears a lock whose process is gone, and refuses a live one.
+        /// </summary>
+        private static (Process, string) StartServer()
+        {
+            for (int n = 150; n < 1000; n++)
+            {
+                if (File.Exists($"/tmp/.X11-unix/X{n}") && LockIsLive(n)) continue;
+                string display = ":" + n;
+                var x = Spawn("Xvfb", null, display, "-screen", "0", "1280x1024x24", "-nolisten", "tcp");
+                for (int i = 0; i < 100 && !x.HasExited && !File.Exists($"/tmp/.X11-unix/X{n}"); i++) Thread.Sleep(50);
+                if (!x.HasExited && File.Exists($"/tmp/.X11-unix/X{n}")) return (x, display);
+                Stop(x);
+            }
+            throw new InvalidOperationException("no free X display number from 150 to 999");
+        }
+
+        private static bool LockIsLive(int n)
+        {
+            try
+            {
+                return int.TryParse(File.ReadAllText($"/tmp/.X{n}-lock").Trim(), out int pid) && pid > 0 && IsRunning(pid);
+            }
+            catch (IOException) { return false; }
+            catch (UnauthorizedAccessException) { return true; }
+        }
+
+        private static bool IsRunning(int pid)
+        {
+            try { using var p = Process.GetProcessById(pid); return !p.HasExited; }
+            catch (ArgumentException) { return false; }
+        }
+
+        /// <summary>Asks the process to end (an X server then removes its lock and socket), killing it only if it will not.</summary>
+        private static void Stop(Process p)
+        {
+            try
+            {
+                if (p.HasExited) return;
+                using (var term = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-TERM", p.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false }))
+                    term?.WaitForExit(2000);
+                if (!p.WaitForExit(5000)) p.Kill();
+                p.WaitForExit(5000);
+            }
+            catch (InvalidOperationException) { }
         }
 
         /// <summary>Waits for the game's window and has the window manager minimise it.</summary>
@@ -148,7 +193,7 @@ public sealed class BackgroundWindowTests : IDisposable
         {
             foreach (var p in new[] { _wm, _x })
             {
-                try { if (!p.HasExited) p.Kill(); p.WaitForExit(5000); } catch (InvalidOperationException) { }
+                Stop(p);
                 p.Dispose();
             }
         }
