@@ -32,16 +32,7 @@ public static class BackgroundBench
         var dataDir = Directory.CreateTempSubdirectory("bench-background").FullName;
         try
         {
-            DataDirectory.Root = dataDir;
-            Preferences.Reload();
-            BattleRig.ResetProcessState();
-            Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-            using var host = new RaylibHost(new RaylibHostOptions { Font = font, DisplayTexts = GameBoot.AllDisplayTexts(), OpenAudio = false });
-            GameBoot.Start(host.Scene, new GameBootOptions());
-            var main = host.Scene.Root.Find(BattleRig.MainScreen)!;
-            var loading = host.Scene.Root.Find("GameLoadingPanel")!;
-            for (int i = 0; i < 600 && !(main.ActiveInHierarchy && !loading.ActiveSelf); i++) host.RunFrame();
-            if (!main.ActiveInHierarchy) throw new InvalidOperationException("the main screen did not come up");
+            using var host = BattleRig.StartInWindow(font, dataDir);
             string window = FindWindow();
             o.WriteLine($"background cost, % of one core per second of wall time, {Time.TargetFrameRate} fps target, " +
                         $"{AppWindow.BackgroundFrameRate} fps behind other windows, {seconds:0} s a figure");

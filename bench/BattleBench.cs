@@ -182,16 +182,7 @@ public static class BattleBench
         var dataDir = Directory.CreateTempSubdirectory("bench-battle-window").FullName;
         try
         {
-            DataDirectory.Root = dataDir;
-            Preferences.Reload();
-            BattleRig.ResetProcessState();
-            Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
-            using var host = new RaylibHost(new RaylibHostOptions { Font = font, DisplayTexts = GameBoot.AllDisplayTexts(), OpenAudio = false });
-            GameBoot.Start(host.Scene, new GameBootOptions());
-            var main = host.Scene.Root.Find(BattleRig.MainScreen)!;
-            var loading = host.Scene.Root.Find("GameLoadingPanel")!;
-            for (int i = 0; i < 600 && !(main.ActiveInHierarchy && !loading.ActiveSelf); i++) host.RunFrame();
-            if (!main.ActiveInHierarchy) throw new InvalidOperationException("the main screen did not come up");
+            using var host = BattleRig.StartInWindow(font, dataDir);
             GameRandom.Seed(1);
             BattleRig.BuildIn(Loadout.Geared, Floor, 0);
             foreach (int speed in Speeds)

@@ -48,6 +48,29 @@ public sealed class BattleRig : IDisposable
         return new BattleRig(host);
     }
 
+    /// <summary>
+    /// A fresh game in a real window on a new data directory (<paramref name="dataDir"/>, the
+    /// caller's to delete), the portrait chosen, run until the main screen is up.
+    /// </summary>
+    public static Engine.RaylibBackend.RaylibHost StartInWindow(Engine.RaylibBackend.LocatedFont font, string dataDir)
+    {
+        DataDirectory.Root = dataDir;
+        Preferences.Reload();
+        ResetProcessState();
+        Preferences.SetInt(PlayerGameDataModel.HeadIdKey, 1);
+        var host = new Engine.RaylibBackend.RaylibHost(new Engine.RaylibBackend.RaylibHostOptions { Font = font, DisplayTexts = GameBoot.AllDisplayTexts(), OpenAudio = false });
+        GameBoot.Start(host.Scene, new GameBootOptions());
+        var main = host.Scene.Root.Find(MainScreen)!;
+        var loading = host.Scene.Root.Find("GameLoadingPanel")!;
+        for (int i = 0; i < 600 && !(main.ActiveInHierarchy && !loading.ActiveSelf); i++) host.RunFrame();
+        if (!main.ActiveInHierarchy)
+        {
+            host.Dispose();
+            throw new InvalidOperationException("the main screen did not come up");
+        }
+        return host;
+    }
+
     /// <summary>Every singleton, static screen instance, id counter and timer back to a new process's state.</summary>
     public static void ResetProcessState()
     {
