@@ -181,7 +181,7 @@ public class SaveKillTests : IDisposable
     [Fact]
     public void Every_kill_leaves_whole_saves_that_agree_and_no_temporary_file_after_the_next_start()
     {
-        string child = FindChild();
+        string child = global::Tests.Shared.KillChild.Find();
         var random = new Random();
         var clock = Stopwatch.StartNew();
         int lastStep = 0, killsInsideWrites = 0;
@@ -234,7 +234,7 @@ public class SaveKillTests : IDisposable
 
     private Process StartChild(string dll)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(global::Tests.Shared.KillChild.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
@@ -243,21 +243,5 @@ public class SaveKillTests : IDisposable
         info.ArgumentList.Add(dll);
         info.ArgumentList.Add(_dir);
         return Process.Start(info)!;
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
-    private static string FindChild()
-    {
-        string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-        string framework = Path.GetFileName(here);
-        string configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
-        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "SaveKillChild", "bin", configuration, framework, "SaveKillChild.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("SaveKillChild.dll not found from " + here);
     }
 }

@@ -46,12 +46,7 @@ public sealed class BackgroundWindowTests : IDisposable
         string script = Path.Combine(_dir, "battle.script");
         File.WriteAllText(script, $"""
             until MainUiPanel 60
-            wait 1
-            click MainUiPanel/btnLiLian
-            wait 0.5
-            click GameZhongZhouMapPanel/btnHuangCheng
-            wait 0.5
-            click GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel/btnOk
+            {WindowChecks.EnterFirstFloor}
             until GameBattleUiPanel
             until GameZhongZhouFubenRewardPanel 90
             shot {shot}

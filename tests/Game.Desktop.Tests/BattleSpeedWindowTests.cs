@@ -30,12 +30,7 @@ public sealed class BattleSpeedWindowTests : IDisposable
         string script = Path.Combine(_dir, "speed.script");
         File.WriteAllText(script, $"""
             until MainUiPanel 60
-            wait 1
-            click MainUiPanel/btnLiLian
-            wait 0.5
-            click GameZhongZhouMapPanel/btnHuangCheng
-            wait 0.5
-            click GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel/btnOk
+            {WindowChecks.EnterFirstFloor}
             until GameBattleUiPanel
             wait 0.6
             expect GameBattleUiPanel/btnSpeed/txt ×2

@@ -41,12 +41,7 @@ public sealed class ShopWindowTests : IDisposable
         string script = Path.Combine(_dir, "full-bag.script");
         File.WriteAllText(script, $"""
             until MainUiPanel 30
-            wait 1
-            click MainUiPanel/btnLiLian
-            wait 0.5
-            click GameZhongZhouMapPanel/btnHuangCheng
-            wait 0.5
-            click GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel/btnOk
+            {WindowChecks.EnterFirstFloor}
             until GameZhongZhouFubenRewardPanel 90
             wait 1.5
             shot {png}

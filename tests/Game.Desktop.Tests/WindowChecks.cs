@@ -8,6 +8,11 @@ namespace Game.Desktop.Tests;
 /// </summary>
 public static class WindowChecks
 {
+    /// <summary>Script lines from the main screen into floor 1's first fight: the map, the imperial city, confirm.</summary>
+    public const string EnterFirstFloor =
+        "wait 1\nclick MainUiPanel/btnLiLian\nwait 0.5\nclick GameZhongZhouMapPanel/btnHuangCheng\nwait 0.5\n" +
+        "click GameZhongZhouMapPanel/GameZhongZhouHuangChengPanel/btnOk";
+
     public static void RequireDisplay() =>
         Assert.False(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no display for the window test: DISPLAY is not set. Run the tests under an X server, e.g. " +

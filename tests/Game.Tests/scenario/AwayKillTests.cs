@@ -109,31 +109,15 @@ public sealed class AwayKillTests : IDisposable
 
     private static Process Child(string dir)
     {
-        var info = new ProcessStartInfo(DotnetHost())
+        var info = new ProcessStartInfo(global::Tests.Shared.KillChild.DotnetHost())
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(FindChild());
+        info.ArgumentList.Add(global::Tests.Shared.KillChild.Find());
         foreach (var a in new[] { "away", dir, Hours.ToString(System.Globalization.CultureInfo.InvariantCulture), Seed.ToString(System.Globalization.CultureInfo.InvariantCulture), ScreenFrames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
             info.ArgumentList.Add(a);
         return Process.Start(info)!;
-    }
-
-    private static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
-
-    private static string FindChild()
-    {
-        string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-        string framework = Path.GetFileName(here);
-        string configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
-        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "tests", "SaveKillChild", "bin", configuration, framework, "SaveKillChild.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
-        throw new FileNotFoundException("SaveKillChild.dll not found from " + here);
     }
 }
