@@ -19,7 +19,9 @@ public static class BattleScreen
     private const float SlotW = 96, SlotGap = 8, SlotX0 = (W - (Slots * SlotW + (Slots - 1) * SlotGap)) / 2;
     private const float TopY = 14, TopH = 50, TitleSide = 110;
     private const float PetHead = 84;
-    private const float EnemyRowY = 318, PetRowY = 536;
+    private const float EnemyRowY = 294, PetRowY = 536;
+    private const float PetNameH = 24, PetBarH = 18;
+    private const float EnemyRowBottom = EnemyRowY + PetHead + PetNameH + 2 + PetBarH;
     private const float BossW = 180, BossHead = 146, BossY = 70;
     private const float PlayerW = 150, PlayerHead = 116, PlayerY = 684;
     private const float SkillSize = 76, SkillGap = 14, SkillY = 868;
@@ -98,6 +100,10 @@ public static class BattleScreen
                 PlayerType.Pet, SlotColumn(slot), down: false, lunge: PetLunge);
         }
 
+        // Notices stand in the field between the two rows of pets, clear of the heading, the buttons
+        // and every bar; only the start of each rise passes over the heads of the player's pets.
+        CommonBoxLayout.KeepBandFree(screen, EnemyRowBottom);
+
         var skills = Ui.Node(screen, "skills", 0, SkillY, W, SkillSize);
         var skillUis = new Node?[GameConst.mainPlayerMaxSkillCount];
         var row = Flow.Across((W - Ui.Span(skillUis.Length, SkillSize, SkillGap)) / 2, 0, SkillSize, SkillGap);
@@ -139,8 +145,8 @@ public static class BattleScreen
         bool isPet = type == PlayerType.Pet || type == PlayerType.Enemy;
         bool namePlate = type == PlayerType.Boss;
         bool deadMarker = isPet;
-        float barH = isPet ? 18 : 20;
-        float nameH = namePlate ? 32 : isPet ? 24 : 26;
+        float barH = isPet ? PetBarH : 20;
+        float nameH = namePlate ? 32 : isPet ? PetNameH : 26;
         float h = head + nameH + 2 + barH;
         var root = Ui.Node(parent, name, x, y, w, h);
         var anim = Ui.Node(root, "anim", 0, 0, w, h);

@@ -18,8 +18,10 @@ public static class DungeonMapScreens
     public const string PowerEnough = "可以挑战";
     public const string PowerShort = "宜先强化装备与灵宠";
 
-    private const float CardW = 480, CardH = 244, CardsTop = 176, CardGap = 18, PicH = 170;
+    private const float CardW = 480, CardH = 212, CardsTop = Ui.HeaderHeight + 12, CardGap = 14, PicH = 138;
     private const float TagW = 128, TagH = 36, Side = 16, HeadH = 200, RowH = 136, Disc = 64;
+    /// <summary>The floor list's title sits at the top of its picture; the notices float over the rest of it.</summary>
+    private const float FloorTitleY = 6, FloorTitleH = 64, FloorBandTop = FloorTitleY + FloorTitleH + 6;
     /// <summary>The grey of a tag on something not open yet.</summary>
     private static readonly Color ClosedTag = Color.Hex("#3A3A44");
 
@@ -63,6 +65,8 @@ public static class DungeonMapScreens
         var places = Flow.Down((screen.Width - CardW) / 2, CardsTop, CardW, CardGap);
         for (int i = 0; i < Cards.Length; i++)
             buttons[i] = Card(screen, Cards[i], places.Next(CardH), i);
+        // The cards leave the foot of the screen to the notices.
+        CommonBoxLayout.KeepBandFree(screen, places.At - CardGap + 8);
         map.btnHuangCheng = buttons[0];
         map.btnZaZe = buttons[1];
         map.btnQingQiu = buttons[2];
@@ -114,12 +118,13 @@ public static class DungeonMapScreens
         head.preserveAspect = false;
         var fade = Ui.Panel(screen, "headShade", band, Palette.Card with { A = 120 }, 0);
         fade.raycastTarget = false;
-        var title = Ui.Text(screen, "title", 0, 60, screen.Width, 70, Cards[0].name, 52, Palette.Gold);
+        var title = Ui.Text(screen, "title", 0, FloorTitleY, screen.Width, FloorTitleH, Cards[0].name, 52, Palette.Gold);
         title.shadow = true;
         Ui.Panel(screen, "edge", 0, HeadH - 2, screen.Width, 2, Palette.PanelEdge, 0).raycastTarget = false;
 
         // The list: a clipped viewport whose content stacks the cloned rows.
-        var column = Flow.Down(Side, HeadH + 14, screen.Width - 2 * Side, 14);
+        CommonBoxLayout.KeepBandFree(screen, FloorBandTop);
+        var column = Flow.Down(Side, Math.Max(HeadH, FloorBandTop + CommonBoxLayout.BandHeight) + 4, screen.Width - 2 * Side, 10);
         var frame = Ui.Panel(screen, "listFrame", column.Next(440), Palette.Well, 16, Palette.PanelEdge, 1);
         var view = Ui.Node(frame.Node, "scrollBar", frame.Node.Area().Inset(6));
         var scroll = view.AddComponent<ScrollView>();
@@ -145,7 +150,7 @@ public static class DungeonMapScreens
         myPower.shadow = true;
 
         const float okW = 300;
-        var ok = Ui.Button(screen, "btnOk", (screen.Width - okW) / 2, column.At + 8, okW, 84, Ok, TextSize.Big, Palette.Action);
+        var ok = Ui.Button(screen, "btnOk", (screen.Width - okW) / 2, column.At + 4, okW, 84, Ok, TextSize.Big, Palette.Action);
 
         var panel = screen.AddComponent<GameZhongZhouHuangChengPanel>();
         panel.itemObj = template.Node;

@@ -4,9 +4,10 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Layout of the character screen: a title bar, the portrait between the eight worn positions
-/// (two blocks of four), the two tab buttons, and under them either the eight totals or the
-/// bag (filters, 25 cells, the two currencies).
+/// Layout of the character screen: a title bar, the portrait over the eight worn positions in
+/// one row, the two tab buttons, and under them either the eight totals or the bag (filters,
+/// 25 cells, the two currencies). Notices float over the portrait on both tabs: it is the one
+/// part of the screen that is neither read nor pressed.
 /// </summary>
 public static class JueSeScreen
 {
@@ -21,7 +22,7 @@ public static class JueSeScreen
     /// <summary>The caption an empty worn position shows, by position 1..8.</summary>
     public static readonly string[] PosNames = { "头冠", "肩甲", "护腕", "法袍", "腰带", "护腿", "武器", "法器" };
 
-    private const float GearCell = 84, GearGap = 10;
+    private const float GearCell = 56, GearGap = 5, GearCardH = 206, Portrait = 120;
     private const float BagCell = 86, BagGap = 8;
     private const float TabsY = 312, ContentY = 378, TabW = 160, TabH = 56;
     private const float Margin = 14, AttrRowH = 64;
@@ -39,27 +40,23 @@ public static class JueSeScreen
         return panel;
     }
 
-    /// <summary>The portrait with four worn positions on each side.</summary>
+    /// <summary>The portrait, and under it the eight worn positions in one row.</summary>
     private static void Gear(Node screen, JueSeUiPanel panel)
     {
-        float blockW = Ui.Span(2, GearCell, GearGap);
-        var g = Ui.Card(screen, "gear", Margin, Ui.TitleBarHeight + 12, screen.Width - 2 * Margin, blockW + 2 * Margin);
+        float gearTop = Ui.TitleBarHeight + 12;
+        var g = Ui.Card(screen, "gear", Margin, gearTop, screen.Width - 2 * Margin, GearCardH);
 
-        float midX = Margin + blockW + 12, midW = g.Width - 2 * midX;
-        float d = Math.Min(midW, g.Height - 2 * Margin);
-        var headFrame = Ui.Panel(g, "headFrame", midX + (midW - d) / 2, (g.Height - d) / 2, d, d, Palette.Cell, d / 2, Palette.Gold, 3);
+        // The row sits at the card's foot, below the notices' band that starts under the title bar.
+        float rowW = Ui.Span(GameConst.equipCount, GearCell, GearGap), rowY = GearCardH - GearCell - 8;
+        var headFrame = Ui.Panel(g, "headFrame", (g.Width - Portrait) / 2, (rowY - Portrait) / 2, Portrait, Portrait, Palette.Cell, Portrait / 2, Palette.Gold, 3);
         headFrame.raycastTarget = false;
-        panel.head = Ui.Picture(headFrame.Node, "head", 4, 4, d - 8, d - 8);
+        panel.head = Ui.Picture(headFrame.Node, "head", 4, 4, Portrait - 8, Portrait - 8);
+        CommonBoxLayout.KeepBandFree(screen, Ui.TitleBarHeight);
 
         var equips = new GamePlayerUiEquipItem[GameConst.equipCount];
+        float x0 = (g.Width - rowW) / 2;
         for (int i = 0; i < equips.Length; i++)
-        {
-            int block = i / 4, inBlock = i % 4;
-            float x = block == 0 ? Margin : g.Width - Margin - blockW;
-            x += (inBlock % 2) * (GearCell + GearGap);
-            float y = Margin + (inBlock / 2) * (GearCell + GearGap);
-            equips[i] = GearCellAt(g, i + 1, x, y);
-        }
+            equips[i] = GearCellAt(g, i + 1, x0 + i * (GearCell + GearGap), rowY);
         panel.equips = equips;
     }
 
@@ -70,7 +67,7 @@ public static class JueSeScreen
         var frame = Ui.Panel(bg.Node, "frame", bg.Node.Area(), Color.Clear, Ui.CellRadius, BagGridItem.EmptyEdge, 3);
         frame.raycastTarget = false;
         var posName = Ui.Text(bg.Node, "posName", bg.Node.Area(), PosNames[pos - 1], TextSize.Hint, Palette.TextDim);
-        var icon = Ui.Picture(bg.Node, "icon", 5, 5, GearCell - 10, GearCell - 10);
+        var icon = Ui.Picture(bg.Node, "icon", 4, 4, GearCell - 8, GearCell - 8);
         icon.Node.SetActive(false);
         var item = bg.Node.AddComponent<GamePlayerUiEquipItem>();
         item.bg = bg;
@@ -95,9 +92,6 @@ public static class JueSeScreen
         panel.powerTxt.shadow = true;
         panel.attrOn = new[] { attr.on, Ui.Node(screen, "attrRoot", 0, ContentY, screen.Width, screen.Height - ContentY) };
         panel.bagOn = new[] { bag.on, Ui.Node(screen, "bagRoot", 0, ContentY, screen.Width, screen.Height - ContentY) };
-        // Notices pass over the attribute rows; with the bag open, over the worn gear rather than the bag's cells.
-        CommonBoxLayout.KeepBandFree(panel.attrOn[1], 520);
-        CommonBoxLayout.KeepBandFree(panel.bagOn[1], 100);
         foreach (var n in panel.bagOn) n.SetActive(false);
     }
 

@@ -35,6 +35,8 @@ public static class ConfirmScreen
     public static (Node card, Label title, Label message, Button ok, Button cancel) Card(Node screen, string title, string message, string ok, string cancel, Color? okTone = null, string messageName = "message")
     {
         var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
+        // Notices float just above the card, over the dimmed screen behind it.
+        CommonBoxLayout.KeepBandFree(screen, CardTop - CommonBoxLayout.BandHeight - 6);
         var heading = Ui.Text(c, "title", TitleSide, 16, CardW - 2 * TitleSide, 48, title, 32, Palette.Gold);
         heading.shadow = true;
         Ui.Divider(c, "edge", Pad - 4, 70, CardW - 2 * (Pad - 4));

@@ -50,7 +50,8 @@ public static class MainScreen
         var screen = Ui.Screen(root, "MainUiPanel");
         Ui.Backdrop(screen);
 
-        var title = Ui.Text(screen, "title", 36, BarH + 34, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
+        // Low enough that the notices floating over the top bar stay above the game's name.
+        var title = Ui.Text(screen, "title", 36, CommonBoxLayout.DefaultTop + CommonBoxLayout.BandHeight - 8, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
         title.shadow = true;
 
         TopBar(screen);

@@ -181,14 +181,10 @@ public sealed class ScreenPolishTests : IDisposable
             var band = CommonBoxLayout.BandAt(origin.Y);
             foreach (var n in Walk(ScreenNode(screen)))
             {
-                // A screen's title is read as often as its buttons are pressed.
-                bool title = n.Parent?.Name == "titleBar" && n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0;
+                // A screen's title (in its title bar, or a heading of its own) is read as often as its buttons are pressed.
+                bool title = (n.Parent?.Name == "titleBar" || n.Name == "title") && n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0;
                 bool target = title || n.GetComponent<Button>() != null || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
                 if (!target) continue;
-                // With the bag open the screen has no free band: notices pass over the worn gear, never the bag.
-                if (screen == "JueSeUiPanel (bag)" && n.Parent?.Name == "gear") continue;
-                // The dungeon map and the battle fill their screens with cards and figures; their notices still pass over the heading.
-                if (title && (screen.StartsWith("GameZhongZhouMapPanel", StringComparison.Ordinal) || screen == "GameBattleUiPanel")) continue;
                 var r = Visible(n);
                 if (title) r = TextInk(n.GetComponent<Label>()!);
                 if (!r.Intersect(band).IsEmpty) faults.Add($"{screen}: {n.PathName()} {r}");
