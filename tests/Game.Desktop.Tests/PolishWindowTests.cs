@@ -85,7 +85,7 @@ public sealed class PolishWindowTests : IDisposable
             "click MainUiPanel/menu/btnGm", "wait 0.5",
             "click GameGmPanel/equipGroup/btnWQ", "click GameGmPanel/matGroup/btnBox", "click GameGmPanel/matGroup/btnKey",
             "wait 1.4", "shot " + shots[1],
-            // The notices still in the air go on over the character screen's worn gear, not its bag.
+            // The notices still in the air go on over the character screen's portrait, clear of its worn gear and its bag.
             "click GameGmPanel/matGroup/btnXiSui", "click GameGmPanel/matGroup/btnTieKuangJingHua", "escape",
             "click MainUiPanel/menu/btnUser", "click JueSeUiPanel/btnBagOff", "wait 0.5", "shot " + shots[2],
             "quit",

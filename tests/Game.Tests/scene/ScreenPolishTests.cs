@@ -83,6 +83,10 @@ public sealed class ScreenPolishTests : IDisposable
         BattleSimulation.Open(H).SetCengId(1);
         H.Advance(TimeSpan.FromSeconds(3));
         yield return "GameBattleUiPanel";
+        // The question before leaving, over the dimmed battle.
+        H.Click("GameBattleUiPanel/btnLeave");
+        H.Frame();
+        yield return "GameBattleUiPanel/leaveConfirm";
     }
 
     [Fact]
@@ -183,7 +187,9 @@ public sealed class ScreenPolishTests : IDisposable
             {
                 // A screen's title (in its title bar, or a heading of its own) is read as often as its buttons are pressed.
                 bool title = (n.Parent?.Name == "titleBar" || n.Name == "title") && n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0;
-                bool target = title || n.GetComponent<Button>() != null || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
+                // A bar (hit points, progress) is watched as it moves.
+                bool target = title || n.GetComponent<Button>() != null || n.GetComponent<Slider>() != null
+                    || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
                 if (!target) continue;
                 var r = Visible(n);
                 if (title) r = TextInk(n.GetComponent<Label>()!);
