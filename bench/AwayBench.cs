@@ -7,9 +7,10 @@ namespace Bench;
 
 /// <summary>
 /// `away [hours] [speed]`: the wall time the game takes to play that many hours away (default 12)
-/// with a character geared for floor 1, 自动 and the loot rule on, at battle speed 1 (or the one
-/// given): the run the 离线收益 screen makes at start-up, on the same live scene. The character
-/// holds a stack of keys, so boxes open instead of filling the bag and the run goes the full hours.
+/// with a character past floor 5 in refined pieces of the best kind, 自动 and the loot rule on, at
+/// battle speed 1 (or the one given): the run the 离线收益 screen makes at start-up, on the same
+/// live scene. No drop is a gain, so the rule takes every piece, and the character holds a stack
+/// of keys, so boxes open: the bag stays open and the run goes the full hours.
 /// </summary>
 public static class AwayBench
 {
@@ -20,7 +21,7 @@ public static class AwayBench
         int speed = args.Length > 1 ? int.Parse(args[1], ic) : 1;
         using var rig = BattleRig.Start();
         GameRandom.Seed(1);
-        rig.Build(Loadout.Geared, 1, 0);
+        rig.Build(Loadout.Geared, 6, 0);
         PlayerBagModel.Instance.AddNewItem(GameConst.boxKeyId, 9999, null);
         Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1);
         Preferences.SetInt(LootRule.OnKey, 1);

@@ -210,7 +210,7 @@ public sealed class AwayRun
     private AwayClock? _clock;
     private SaveStore.Block _block;
     private bool _open, _finished, _entered;
-    private long _frameTicks;
+    private long _ticksStepped;
     private double _frameSeconds;
 
     public AwayRun(Scene scene, GameBattleUiPanel battle, long seconds)
@@ -249,7 +249,6 @@ public sealed class AwayRun
     {
         int fps = Time.TargetFrameRate > 0 ? Time.TargetFrameRate : 30;
         _frameSeconds = 1.0 / fps;
-        _frameTicks = (long)Math.Round(_frameSeconds * TimeSpan.TicksPerSecond);
     }
 
     /// <summary>Steps frames until the slice of wall time is used, the time away is played, or 自动 has stopped.</summary>
@@ -267,9 +266,15 @@ public sealed class AwayRun
         var watch = Stopwatch.StartNew();
         while (Tally.seconds < Target - 1e-9 && watch.Elapsed.TotalSeconds < wallSeconds)
         {
-            _clock.Step(_frameTicks);
-            _scene.RunUnseenFrame(_frameSeconds);
+            // The clock reads the time played rounded to whole ticks, as the live loop's does. A frame
+            // is not a whole number of ticks: stepping a rounded frame each time falls behind by a
+            // third of a tick per frame, and timers due on a whole millisecond then fire a frame
+            // later than in play (the first after ten seconds, and more as the lag grows).
             Tally.seconds += _frameSeconds;
+            long due = (long)Math.Round(Tally.seconds * TimeSpan.TicksPerSecond);
+            _clock.Step(due - _ticksStepped);
+            _ticksStepped = due;
+            _scene.RunUnseenFrame(_frameSeconds);
             if (Stopped) break;
         }
         if (Tally.seconds >= Target - 1e-9 || Stopped) Finish();

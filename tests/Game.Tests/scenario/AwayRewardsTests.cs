@@ -1,3 +1,4 @@
+using core.gameutil;
 using Engine;
 
 namespace Game.Tests;
@@ -45,16 +46,19 @@ public sealed class AwayRewardsTests : IDisposable
     [Fact]
     public void Three_hours_away_list_and_grant_what_three_live_hours_give_and_a_second_start_offers_nothing()
     {
-        // A returning player leaves with 自动 and the loot rule on.
+        // A returning player leaves with 自动 and the loot rule on: five floors cleared, in refined
+        // pieces of the best kind, so no drop is a gain and the rule takes them all, with skills
+        // and pets, and keys so the boxes open at once. The bag stays open and both runs fight
+        // the whole three hours, long enough for a clock that lags the live one by a fraction of
+        // a millisecond to move a timer and change a fight.
         AwayRewards.WallClock = () => Quit;
-        using (GameHost.Returning(dataDir: _dir, beforeStart: () =>
-               {
-                   Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1);
-                   Preferences.SetInt(LootRule.OnKey, 1);
-                   Preferences.SetInt(LootRule.QualityKey, LootRule.HighestQuality);
-               }))
+        using (GameHost.Returning(dataDir: _dir, beforeStart: () => Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1)))
         {
-            // Keys, so the boxes open at once.
+            GameRandom.Seed(Seed);
+            Bench.BattleRig.BuildIn(Bench.Loadout.Geared, 6, 0);
+            // On after the gear is in, or the rule would take the pieces being put on.
+            Preferences.SetInt(LootRule.OnKey, 1);
+            Preferences.SetInt(LootRule.QualityKey, LootRule.HighestQuality);
             PlayerBagModel.Instance.AddNewItem(GameConst.boxKeyId, 500, null);
         }
         foreach (var f in Directory.GetFiles(_dir, "*", SearchOption.AllDirectories))
@@ -77,23 +81,31 @@ public sealed class AwayRewardsTests : IDisposable
             live.Detach();
             game.Host.Find("GameBattleUiPanel").GetComponent<GameBattleUiPanel>()!.ExitFuBen();
             liveHoldings = Holdings();
+            Assert.True(PlayerBagModel.Instance._bags.Count < GameConst.bagMaxCount, "the bag filled in the live run: " + Holdings());
         }
         Assert.True(live.won > 0, "the live run won nothing");
 
         // Away: the clock moved three hours, the game starts again.
         AwayRewards.WallClock = () => Quit.AddHours(3);
-        AwayRewards.Starting = () => GameRandom.Seed(Seed);
+        uint startTick = 0;
+        AwayRewards.Starting = () =>
+        {
+            GameRandom.Seed(Seed);
+            startTick = TimerManager.CurrentTick;
+        };
         using (var game = GameHost.Returning(dataDir: _dir))
         {
             var h = game.Host;
             Assert.True(h.IsShown("AwayRewardsPanel"));
             h.Until(() => h.IsShown("AwayRewardsPanel/card/result"), 100_000, "the away result");
+            // The timers' count ran the three hours to the millisecond, as in play, not a frame's rounding short of it.
+            Assert.InRange(TimerManager.CurrentTick - startTick, 3 * 3_600_000u - 1, 3 * 3_600_000u + 1);
             var panel = h.Find("AwayRewardsPanel").GetComponent<AwayRewardsPanel>()!;
             Assert.Equal(Describe(live), Describe(panel.Run!.Tally));
             var shown = Enumerable.Range(0, AwayRewardsScreen.Captions.Length).Select(i => h.Text($"AwayRewardsPanel/card/result/row{i}/value")).ToArray();
-            // The time row says how long 自动 fought when a full bag stopped it; the rest is the live run's.
+            // Every row the live run's, the time row the whole three hours: no full bag stopped 自动.
             Assert.Equal(AwayRewardsPanel.Lines(live, 3 * 3600)[1..], shown[1..]);
-            Assert.StartsWith(AwayRewardsPanel.Duration(3 * 3600), shown[0]);
+            Assert.Equal(AwayRewardsPanel.Duration(3 * 3600), shown[0]);
             Assert.Contains("12", h.Text("AwayRewardsPanel/card/result/capNote"));
             h.Click("AwayRewardsPanel/card/result/btnClaim");
             h.Frame();
