@@ -33,6 +33,12 @@ public sealed class JourneyResult
     public int petsInBattle { get; set; }
     /// <summary>The refine levels of the worn pieces at the end, added up.</summary>
     public int wornRefineLevels { get; set; }
+    /// <summary>The levels of the slotted skills at the end, added up (the first skill included).</summary>
+    public int slottedSkillLevels { get; set; }
+    /// <summary>The materials held at the end, by item id (pills, ores, crystals, keys).</summary>
+    public Dictionary<int, int> materials { get; set; } = new();
+    /// <summary>The combat power at the start of every game hour (index 0 is the start).</summary>
+    public List<int> powerByHour { get; set; } = new();
     /// <summary>Skills in the four free slots at the end.</summary>
     public int skillsSlotted { get; set; }
     public int combatPower { get; set; }
@@ -99,6 +105,7 @@ public static class Journey
         {
             host.Frame();
             double now = Time.timeAsDouble;
+            if (now - start >= result.powerByHour.Count * 3600) result.powerByHour.Add(GameCombatPower.PlayerPower());
             bool nowFighting = battle.gameBattleStatus == GameBattleStatus.InBattle;
             if (nowFighting && !fighting)
             {
@@ -152,6 +159,9 @@ public static class Journey
         result.petsInBattle = PlayerPetsModel.Instance.battlePets.Count;
         result.wornRefineLevels = PlayerEquipModel.Instance.playerEquips.Values.Sum(p => p.equipData?.jingLianLevel ?? 0);
         result.skillsSlotted = Enumerable.Range(0, GameConst.mainPlayerMaxSkillCount - 1).Count(i => PlayerSkillModel.Instance.GetPlayerOnlineSkills(i, false).skillId > 0);
+        result.slottedSkillLevels = PlayerSkillModel.Instance.allPlayerOnlineSkills.Where(sk => sk.skillId > 0)
+            .Select(sk => sk.skillId).Distinct().Sum(id => GameSkillModel.Instance.GetSkillLevel(id));
+        foreach (int id in MaterialIds) result.materials[id] = bag.GetPropNum(id);
         var lineUps = GameZhongZhouHuangChengBossPetConfigs.Instance;
         for (int f = 1; f <= Floors; f++)
         {
@@ -161,6 +171,11 @@ public static class Journey
         result.wallSeconds = wall.Elapsed.TotalSeconds;
         return result;
     }
+
+    private static readonly int[] MaterialIds =
+    {
+        GameConst.xiSuiDanId, GameConst.tieKuangJingHuaId, GameConst.xiKuangJingHuaId, 106, 107, GameConst.boxKeyId,
+    };
 
     private static List<Game.Bag.SubData.BagGrid> Bag => PlayerBagModel.Instance._bags;
 

@@ -18,7 +18,8 @@ namespace Bench;
 /// After each step, in this order:
 /// 1. a finished taming is claimed; then, with nothing being tamed and the gold for it, the best
 ///    waiting wild pet (the kind with the highest combat power, its trait still unknown) is tamed;
-/// 2. the five pets with the highest combat power are in battle, the rest rest;
+/// 2. the five pets with the highest combat power are in battle, the rest rest (unless the main
+///    screen's 战力 falls with that team: then the old team goes back);
 /// 3. every box is opened while a key is held;
 /// 4. any bag piece that gives a higher combat power than the one worn at its position is worn
 ///    (an empty position takes any piece);
@@ -27,7 +28,7 @@ namespace Bench;
 /// 6. the worn pieces are refined while the materials pay a whole level: always the worn piece of
 ///    the lowest refine level first, so the materials spread over the set;
 /// 7. the four free skill slots hold the obtained skills with the highest damage per second of
-///    cooldown (damage percent / cooldown at their level);
+///    cooldown (damage percent / cooldown at their level), kept only when 战力 does not fall;
 /// 8. <see cref="UpgradeSkills"/> (the skill upgrade);
 /// 9. 自动 is switched on when it is off (the first step, or after a full bag stopped it) and the
 ///    bag has room.
@@ -109,6 +110,18 @@ public sealed class JourneyPolicy
         var attrs = GamePetsTotalAttributeModel.Instance;
         var ranked = pets.GetAllPets().OrderByDescending(p => GameCombatPower.Of(attrs.GetPetAttrs(p.guid))).ToList();
         var team = ranked.Take(GameConst.maxUsePetCount).ToHashSet();
+        var fielded = ranked.Where(p => p.petIsBattle > 0).ToHashSet();
+        if (team.SetEquals(fielded)) return;
+        int before = GameCombatPower.PlayerPower();
+        Field(team);
+        // A player who sees 战力 fall sends the old team back.
+        if (GameCombatPower.PlayerPower() < before) Field(fielded);
+    }
+
+    private static void Field(HashSet<PetDataItem> team)
+    {
+        var pets = PlayerPetsModel.Instance;
+        var ranked = pets.GetAllPets();
         bool changed = false;
         foreach (var pet in ranked.Where(p => p.petIsBattle > 0 && !team.Contains(p)).ToList())
         {
@@ -209,14 +222,22 @@ public sealed class JourneyPolicy
             .ToList();
         var now = Enumerable.Range(0, GameConst.mainPlayerMaxSkillCount - 1).Select(i => slots.GetPlayerOnlineSkills(i, false).skillId).ToList();
         if (best.All(now.Contains)) return;
+        int before = GameCombatPower.PlayerPower();
+        Confirm(best);
+        // A player who sees 战力 fall puts the old skills back.
+        if (GameCombatPower.PlayerPower() < before) Confirm(now);
+
         // The skill screen's confirm: one entry per slot, then one save.
-        var edited = new List<PlayerUseSkillItemData>();
-        for (int i = 0; i < now.Count; i++)
+        void Confirm(List<int> ids)
         {
-            int id = i < best.Count ? best[i] : 0;
-            edited.Add(new PlayerUseSkillItemData(i, id, model.GetSkillLevel(id)));
+            var edited = new List<PlayerUseSkillItemData>();
+            for (int i = 0; i < now.Count; i++)
+            {
+                int id = i < ids.Count ? ids[i] : 0;
+                edited.Add(new PlayerUseSkillItemData(i, id, model.GetSkillLevel(id)));
+            }
+            slots.SetPlayerSkill(edited);
         }
-        slots.SetPlayerSkill(edited);
     }
 
     private static double DamageRate(int skillId, int level)

@@ -26,12 +26,13 @@ public sealed class RefiningWindowTests : IDisposable
         string playerData = Path.Combine(data, "PlayerData");
         Directory.CreateDirectory(playerData);
         File.WriteAllText(Path.Combine(data, "prefs.json"), "{\"yun_shan_gui_lu_headId\":1}");
-        // The helmet one level short of the top (a bar of 540: 180 feeds, six seconds of climbing),
-        // fresh bracers, and the pills and essences for both (the helmet's 180 feeds take one 105 each).
+        // The helmet one level short of the top (a bar of 1140: 380 feeds, about thirteen seconds of
+        // climbing), fresh bracers, and the pills and essences for both (the helmet's 380 feeds take
+        // 19 pills and 11 of 105 each; the bracers get what is left of 104 and 105).
         File.WriteAllText(Path.Combine(playerData, "game_player_equips.json"),
-            "[" + Worn(1011, 9, 0, "1,2,3,4,5,6,7,8") + "," + Worn(1013, 0, 0, "0,2,3,4,5,6,7,0") + "," + Worn(1017, 2, 30, "1,2,0,0,5,0,7,0") + "]");
+            "[" + Worn(1011, 19, 0, "1,2,3,4,5,6,7,8") + "," + Worn(1013, 0, 0, "0,2,3,4,5,6,7,0") + "," + Worn(1017, 2, 30, "1,2,0,0,5,0,7,0") + "]");
         File.WriteAllText(Path.Combine(playerData, "game_player_bag.json"),
-            "[{\"propId\":103,\"num\":6000},{\"propId\":104,\"num\":12},{\"propId\":105,\"num\":187}]");
+            "[{\"propId\":103,\"num\":7220},{\"propId\":104,\"num\":12},{\"propId\":105,\"num\":4187}]");
 
         string[] shots = { "refining-open.png", "refining-selected.png", "refining-mid.png", "refining-top.png", "refining-partial.png" };
         var paths = shots.Select(s => Path.Combine(GameProcess.ShotsDir, s)).ToArray();
@@ -66,7 +67,7 @@ public sealed class RefiningWindowTests : IDisposable
         WindowChecks.AssertRanAndDrew(run, 20, 12, paths);
         // The refines were saved: the helmet at the top level, the bracers part of the way.
         string equips = File.ReadAllText(Path.Combine(playerData, "game_player_equips.json"));
-        Assert.Contains("\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":10,\"jinglianValue\":0", equips);
+        Assert.Contains("\"propId\":1011,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":20,\"jinglianValue\":0", equips);
         Assert.Contains("\"propId\":1013,\"num\":1,\"fubentype\":1,\"fubenCengId\":1,\"fubenSubCengId\":1,\"jinglianlevel\":0,\"jinglianValue\":21", equips);
     }
 }

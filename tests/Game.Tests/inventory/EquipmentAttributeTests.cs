@@ -165,7 +165,7 @@ public class EquipmentAttributeTests
     [InlineData(1, "凡器")]
     [InlineData(2, "良器")]
     // Beyond the table: the last level's name.
-    [InlineData(999, "神器")]
+    [InlineData(999, "神器十重")]
     public void The_refine_level_name_comes_from_the_refine_table(int level, string name)
     {
         using var world = new InventoryWorld();

@@ -65,11 +65,12 @@ public sealed class RefineFeedTests
     {
         GameState.Reset();
         GameEquipJingLianLevelConfigs.Instance.Init(InventoryWorld.Shipped("equip_jinglian_levels.json"));
-        Assert.False(GameEquipJingLianPanel.IsTopLevel(9));
-        Assert.True(GameEquipJingLianPanel.IsTopLevel(10));
+        Assert.False(GameEquipJingLianPanel.IsTopLevel(19));
+        Assert.True(GameEquipJingLianPanel.IsTopLevel(20));
         // Past the table, the look-up answers the last record, whose bar is still long.
-        var past = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(11);
-        Assert.Equal(540, past.maxValue);
+        var past = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(21);
+        Assert.Equal(20, past.level);
+        Assert.True(past.maxValue > 0);
 
         var plan = GameEquipJingLianPanel.PlanJingLian(0, past, 9999, 9999, atTopLevel: true);
 
@@ -244,7 +245,8 @@ public sealed class RefiningScreenTests : IDisposable
     public void At_the_top_level_the_bar_is_full_and_a_press_spends_nothing()
     {
         var weapon = PlayerEquipModel.Instance.GetPlayerEquip(7)!.equipData!;
-        for (int i = 0; i < 10; i++) weapon.SetPlusJingLianLevel();
+        int top = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(int.MaxValue).level;
+        for (int i = 0; i < top; i++) weapon.SetPlusJingLianLevel();
         Bag.AddNewItem(106, 500, null);
         Bag.AddNewItem(107, 500, null);
         Bag.AddNewItem(104, 50, null);
@@ -255,13 +257,14 @@ public sealed class RefiningScreenTests : IDisposable
         Assert.True(Panel.isPropEnough1 && Panel.isPropEnough2);
 
         Select(7);
-        Assert.Equal("装备品质：神器", Panel.currLevel!.text);
+        var last = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(top);
+        Assert.Equal("装备品质：" + last.currQualityTxt, Panel.currLevel!.text);
         Assert.Equal(1f, Panel.currPro!.value);
-        Assert.Equal("0/540", Panel.currProValue!.text);
+        Assert.Equal("0/" + last.maxValue, Panel.currProValue!.text);
         Assert.True(Host.IsShown(Info + "/maxLevel"));
         Assert.False(Host.IsShown(Info + "/matRoot"));
         Assert.False(Host.IsShown(Info + "/nextLevel"));
-        Assert.Equal("+10", Host.Find(Row(7)).GetComponent<GameEquipJingLianUiItem>()!.lvTxt!.text);
+        Assert.Equal("+" + top, Host.Find(Row(7)).GetComponent<GameEquipJingLianUiItem>()!.lvTxt!.text);
 
         // The button is out of reach here; the action itself must still refuse.
         string held = Held(), piece = Piece(7);

@@ -107,28 +107,29 @@ public sealed class GmPanelTests : IDisposable
     [Fact]
     public void A_skill_button_raises_its_skill_one_level_and_refuses_past_the_top()
     {
+        int top = GameSkillModel.TopLevel(102);
+        Assert.True(top >= 3);
         var h = OpenPanel(() =>
         {
-            for (int i = 0; i < 3; i++) GameSkillModel.Instance.UpdateSkillLevel(102, 0);
+            for (int i = 0; i < top - 2; i++) GameSkillModel.Instance.UpdateSkillLevel(102, 0);
         });
         const string btn = Gm + "skillGroup/btnSkill1";
-        int top = GameSkillConfigs.Instance.GetSkillList(102)!.Max(s => s.skillLevel);
-        Assert.Equal(5, top);
+        Assert.Equal(top, GameSkillConfigs.Instance.GetSkillList(102)!.Max(s => s.skillLevel));
         Assert.Equal(GameSkillConfigs.Instance.GetSkillConfigByLv(102, 1)!.skillName, h.Text(btn + "/txt"));
-        Assert.Equal("Lv.3/5", h.Text(btn + "/lv"));
+        Assert.Equal($"Lv.{top - 2}/{top}", h.Text(btn + "/lv"));
 
         h.Click(btn);
-        Assert.Equal(4, GameSkillModel.Instance.GetSkillLevel(102));
-        Assert.Equal("Lv.4/5", h.Text(btn + "/lv"));
-        Assert.Contains("{\"skillId\":102,\"skillLevel\":4}", File.ReadAllText(LevelFile));
+        Assert.Equal(top - 1, GameSkillModel.Instance.GetSkillLevel(102));
+        Assert.Equal($"Lv.{top - 1}/{top}", h.Text(btn + "/lv"));
+        Assert.Contains($"{{\"skillId\":102,\"skillLevel\":{top - 1}}}", File.ReadAllText(LevelFile));
 
         h.Click(btn);
         string saved = File.ReadAllText(LevelFile);
         NoticesGone();
         h.Click(btn);
         SeeNotice(GameGmPanel.SkillIsMax);
-        Assert.Equal(5, GameSkillModel.Instance.GetSkillLevel(102));
-        Assert.Equal("Lv.5/5", h.Text(btn + "/lv"));
+        Assert.Equal(top, GameSkillModel.Instance.GetSkillLevel(102));
+        Assert.Equal($"Lv.{top}/{top}", h.Text(btn + "/lv"));
         Assert.Equal(saved, File.ReadAllText(LevelFile));
         // The top level still has its table record, so every screen and the battle can use it.
         Assert.NotNull(GameSkillConfigs.Instance.GetSkillConfigByLv(102, GameSkillModel.Instance.GetSkillLevel(102)));
@@ -143,7 +144,7 @@ public sealed class GmPanelTests : IDisposable
         Assert.Equal(GmSkillButton.NotLearnt, h.Text(btn + "/lv"));
         h.Click(btn);
         Assert.Equal(1, GameSkillModel.Instance.GetSkillLevel(107));
-        Assert.Equal("Lv.1/5", h.Text(btn + "/lv"));
+        Assert.Equal($"Lv.1/{GameSkillModel.TopLevel(107)}", h.Text(btn + "/lv"));
         Assert.Contains("{\"skillId\":107,\"skillLevel\":1}", File.ReadAllText(LevelFile));
     }
 

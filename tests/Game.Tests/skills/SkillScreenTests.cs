@@ -299,7 +299,7 @@ public sealed class SkillScreenTests : IDisposable
     [Theory]
     [InlineData(0, "等级：0", "下一级：1", false)]
     [InlineData(2, "等级：2", "下一级：3", false)]
-    [InlineData(5, "等级：5", "下一级：无", true)]
+    [InlineData(10, "等级：10", "下一级：无", true)]
     public void The_upgrade_tab_shows_the_next_level_or_that_there_is_none(int raises, string current, string next, bool top)
     {
         Raise(Fire, raises);
@@ -346,13 +346,13 @@ public sealed class SkillScreenTests : IDisposable
     [InlineData(0, "tip:" + GameSkillUpgradePanel.LearnInDungeon)]
     [InlineData(1, "升至2级 银元宝 <color=#F44544>0</color>/20 洗髓丹 <color=#F44544>0</color>/10")]
     [InlineData(4, "升至5级 银元宝 <color=#F44544>0</color>/180 洗髓丹 <color=#F44544>0</color>/90")]
-    [InlineData(5, "tip:" + GameSkillUpgradePanel.TopTip)]
+    [InlineData(10, "tip:" + GameSkillUpgradePanel.TopTip)]
     public void The_upgrade_tab_prices_the_next_level_from_the_skill_table(int raises, string shown)
     {
         Raise(Fire, raises);
         OpenUpgradeTab(Fire);
         Assert.Equal(shown, CostView());
-        if (raises is > 0 and < 5)
+        if (raises > 0 && raises < GameSkillModel.TopLevel(Fire))
         {
             var next = GameSkillConfigs.Instance.GetSkillConfigByLv(Fire, raises + 1)!;
             Assert.Contains($"/{next.upgradeTongBi} ", CostView());
@@ -364,7 +364,7 @@ public sealed class SkillScreenTests : IDisposable
     [InlineData(0, 500, 500, GameSkillUpgradePanel.LearnInDungeon)]
     [InlineData(1, 500, 9, "[洗髓丹] 不够")]
     [InlineData(1, 19, 500, "[银元宝]不够")]
-    [InlineData(5, 5000, 5000, GameSkillUpgradePanel.AlreadyMax)]
+    [InlineData(10, 5000, 5000, GameSkillUpgradePanel.AlreadyMax)]
     public void The_upgrade_button_refuses_with_a_notice_and_spends_nothing(int raises, int silver, int pills, string notice)
     {
         Raise(Fire, raises);
