@@ -22,7 +22,7 @@ CONFIG = os.path.join(os.path.dirname(__file__), "..", "assets", "config")
 # (refining, skill levels, better rolls), so it sets how long the floor lasts: the combat power
 # follows the multiplier about linearly, and late in the climb it grows about 1 % an hour.
 FLOOR_START = [10.0 + 7.8 * i for i in range(9)]                           # floors 2..10
-FLOOR_RISE = [0.65, 0.41, 0.36, 0.36, 0.30, 0.20, 0.21, 0.22, 0.09]      # floors 2..10
+FLOOR_RISE = [0.45, 0.41, 0.36, 0.36, 0.30, 0.20, 0.21, 0.22, 0.09]      # floors 2..10
 LAST_BOSS_HP = 1.08      # each floor's last boss has this much more hit points
 MINOR_SHARE = 0.15       # recovery, burst and accuracy, as a share of the main multiplier
 AGILITY = (24.0, 2.5)    # agility multiplier: a + b * (floors since floor 2)
