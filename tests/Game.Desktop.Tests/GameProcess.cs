@@ -138,8 +138,7 @@ public static class GameProcess
         }
     }
 
-    internal static string DotnetHost() =>
-        Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } host && File.Exists(host) ? host : "dotnet";
+    internal static string DotnetHost() => global::Tests.Shared.BuildOutput.DotnetHost();
 
     /// <summary>
     /// The program's own build output (complete, with its native libraries and assets), for the
@@ -147,14 +146,8 @@ public static class GameProcess
     /// </summary>
     internal static string FindProgram()
     {
+        if (global::Tests.Shared.BuildOutput.Find(Path.Combine("src", "Game.Desktop"), "Game.Desktop.dll") is { } built) return built;
         string here = AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar);
-        string framework = Path.GetFileName(here);
-        string configuration = Path.GetFileName(Path.GetDirectoryName(here)!);
-        for (var dir = new DirectoryInfo(here); dir != null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, "src", "Game.Desktop", "bin", configuration, framework, "Game.Desktop.dll");
-            if (File.Exists(candidate)) return candidate;
-        }
         string beside = Path.Combine(here, "Game.Desktop.dll");
         if (File.Exists(beside) && File.Exists(Path.Combine(here, "Game.Desktop.runtimeconfig.json"))) return beside;
         throw new FileNotFoundException($"Game.Desktop.dll not found from {here}: build src/Game.Desktop first");
