@@ -207,7 +207,12 @@ public static class SaveBackups
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
             File.WriteAllBytes(path, bytes);
         }
-        SaveStore.RecoverAtStart(dir);
+        // The backup's journal is finished in the copy only, under the rule the start applies.
+        if (SaveStore.RecoverAtStart(dir) is { } refused)
+        {
+            Directory.Delete(dir, recursive: true);
+            throw new UnreadableFileException(Path.Combine(backup.Path, SaveStore.JournalName), refused);
+        }
         return dir;
     }
 
@@ -219,7 +224,9 @@ public static class SaveBackups
         var changed = then.Where(p => !now.TryGetValue(p.Key, out var b) || !p.Value.AsSpan().SequenceEqual(b)).Select(p => p.Key)
             .Concat(now.Keys.Where(k => !then.ContainsKey(k)))
             .Concat(missed);
-        return changed.Distinct().OrderBy(k => k, StringComparer.Ordinal).ToList();
+        // A journal left in the data directory goes as well: the restore's own journal replaces it.
+        return changed.Where(k => SaveStore.IsOwnFile(k.Replace('\\', '/')) || k == SaveStore.JournalName || missed.Contains(k))
+            .Distinct().OrderBy(k => k, StringComparer.Ordinal).ToList();
     }
 
     /// <summary>
@@ -233,8 +240,10 @@ public static class SaveBackups
         if (inTheWay.Count > 0) return "in the way: " + string.Join(", ", inTheWay);
         var then = ReadFiles(prepared, out _);
         // A FIFO or an over-large file at a file's place is replaced (or removed) like a damaged file.
+        // Only the game's own files are put back or removed: anything else beside them is not the game's.
         var entries = then.Select(p => (p.Key, (string?)new System.Text.UTF8Encoding(false).GetString(p.Value)))
             .Concat(now.Keys.Concat(unreadable).Where(k => !then.ContainsKey(k)).Select(k => (k, (string?)null)))
+            .Where(e => SaveStore.IsOwnFile(e.Item1.Replace('\\', '/')))
             .ToList();
         return SaveStore.ReplaceFiles(root, entries);
     }

@@ -16,6 +16,14 @@ public static class SaveStore
     /// <summary>The save files' folder in the data directory.</summary>
     public const string PlayerDataFolder = "PlayerData";
 
+    /// <summary>
+    /// The files a journal may name, relative to the data directory with '/' between folders. The
+    /// game sets its own save files here; left null, the preferences and any plain file name in
+    /// <see cref="PlayerDataFolder"/> pass. Nothing else is ever written or removed from a journal:
+    /// the journal is a file on disk, and what it says must not reach outside the player's saves.
+    /// </summary>
+    public static IReadOnlyCollection<string>? JournalFiles { get; set; }
+
     /// <summary>Called with the full path and the error of every save that failed.</summary>
     public static Action<string, Exception>? FailureListener { get; set; }
 
@@ -62,6 +70,11 @@ public static class SaveStore
         var entries = files.Where(f => f.File != JournalName)
             .Select(f => new JournalEntry { File = f.File, Text = f.Text, Remove = f.Text == null }).ToList();
         string journal = Path.Combine(root, JournalName);
+        if (RefuseEntries(root, entries) is { } refused)
+        {
+            Log.Always(string.Format("replacing files refused: {0}", refused));
+            return refused;
+        }
         try
         {
             AtomicFile.WriteAllText(journal, JsonSerializer.Serialize(entries));
@@ -89,7 +102,7 @@ public static class SaveStore
         foreach (var entry in entries)
         {
             if (string.IsNullOrEmpty(entry.File)) continue;
-            var path = Path.GetFullPath(Path.Combine(root, entry.File));
+            var path = Path.GetFullPath(Path.Combine(root, Normalised(entry.File)));
             if (entry.Remove)
             {
                 if (File.Exists(path)) File.Delete(path);
@@ -167,7 +180,7 @@ public static class SaveStore
         string journal = Path.Combine(root, JournalName);
         try
         {
-            var entries = files.Select(f => new JournalEntry { File = Path.GetRelativePath(root, f.Key), Text = f.Value }).ToList();
+            var entries = files.Select(f => new JournalEntry { File = Path.GetRelativePath(root, f.Key).Replace('\\', '/'), Text = f.Value }).ToList();
             AtomicFile.WriteAllText(journal, JsonSerializer.Serialize(entries));
         }
         catch (Exception e) when (IsWriteFailure(e))
@@ -209,30 +222,24 @@ public static class SaveStore
 
     /// <summary>
     /// Start of a run, with the data directory locked: finishes a block that a killed run left in
-    /// its journal, then removes the temporary files of saves that were killed mid-write.
+    /// its journal, then removes the temporary files of saves that were killed mid-write. A journal
+    /// that names anything but the player's own save files (a path outside <paramref name="root"/>,
+    /// a name the game never writes, a link) is not applied at all and is left as it lies: the
+    /// answer is why, and the start stops on it as on a damaged file. Null when nothing was refused.
     /// </summary>
-    public static void RecoverAtStart(string root)
+    public static string? RecoverAtStart(string root)
     {
         string journal = Path.Combine(root, JournalName);
+        string? refused = null;
         if (SafeFile.KindOf(journal) != SafeFile.Kind.Missing)
         {
-            try
-            {
-                var entries = JsonSerializer.Deserialize<List<JournalEntry>>(SafeFile.ReadAllText(journal) ?? "[]") ?? new();
-                Apply(root, entries);
-                Log.Always(string.Format("finished an interrupted save of {0} files", entries.Count));
-            }
-            catch (Exception e) when (e is JsonException || IsWriteFailure(e))
-            {
-                Log.Always(string.Format("save journal {0} not replayed: {1}", journal, e.Message));
-            }
-            RemoveJournal(journal);
+            refused = ReplayJournal(root, journal);
             // Values read before the replay are older than the files now.
-            Preferences.Reload();
+            if (refused == null) Preferences.Reload();
         }
         foreach (var dir in new[] { root, Path.Combine(root, PlayerDataFolder) })
         {
-            if (!Directory.Exists(dir)) continue;
+            if (!Directory.Exists(dir) || IsLink(dir)) continue;
             try
             {
                 foreach (var file in Directory.EnumerateFiles(dir, ".*.tmp"))
@@ -244,6 +251,92 @@ public static class SaveStore
             }
             catch (Exception e) when (IsWriteFailure(e)) { Log.Always(string.Format("cannot list {0}: {1}", dir, e.Message)); }
         }
+        return refused;
+    }
+
+    private static string? ReplayJournal(string root, string journal)
+    {
+        if (IsLink(journal)) return Refuse(journal, "the journal is a link");
+        List<JournalEntry> entries;
+        try
+        {
+            entries = JsonSerializer.Deserialize<List<JournalEntry>>(SafeFile.ReadAllText(journal) ?? "[]") ?? new();
+        }
+        catch (Exception e) when (e is JsonException || IsWriteFailure(e))
+        {
+            // A journal cut short by the kill it records: the block never counted as saved.
+            Log.Always(string.Format("save journal {0} not replayed: {1}", journal, e.Message));
+            RemoveJournal(journal);
+            return null;
+        }
+        if (RefuseEntries(root, entries) is { } why) return Refuse(journal, why);
+        try
+        {
+            Apply(root, entries);
+            Log.Always(string.Format("finished an interrupted save of {0} files", entries.Count));
+        }
+        catch (Exception e) when (IsWriteFailure(e))
+        {
+            Log.Always(string.Format("save journal {0} not replayed: {1}", journal, e.Message));
+        }
+        RemoveJournal(journal);
+        return null;
+    }
+
+    private static string Refuse(string journal, string why)
+    {
+        Log.Always(string.Format("save journal {0} refused: {1}", journal, why));
+        return why;
+    }
+
+    /// <summary>Why these entries may not be applied under <paramref name="root"/>; null when every one names a save file of the game.</summary>
+    private static string? RefuseEntries(string root, List<JournalEntry> entries)
+    {
+        foreach (var entry in entries)
+        {
+            if (string.IsNullOrEmpty(entry.File)) continue;
+            if (RefusePath(root, entry.File) is { } why) return why;
+        }
+        return null;
+    }
+
+    /// <summary>Null when <paramref name="file"/> names one of the player's save files inside <paramref name="root"/>, reached through no link.</summary>
+    public static string? RefusePath(string root, string file)
+    {
+        string rel = Normalised(file);
+        if (Path.IsPathRooted(file) || Path.IsPathRooted(rel)) return "not inside the data directory: " + file;
+        var parts = rel.Split('/');
+        if (parts.Any(p => p.Length == 0 || p == "." || p == "..")) return "not a plain path inside the data directory: " + file;
+        if (!IsOwnFile(rel)) return "not a save file of the game: " + file;
+        string full = Path.GetFullPath(Path.Combine(root, rel));
+        string top = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+        if (!full.StartsWith(top, StringComparison.Ordinal)) return "not inside the data directory: " + file;
+        // Every step below the data directory, the file included, must be itself and not a link.
+        string at = top;
+        foreach (var part in parts)
+        {
+            at = Path.Combine(at, part);
+            if (IsLink(at)) return "a link is in the way: " + file;
+        }
+        return null;
+    }
+
+    private static string Normalised(string file) => file.Replace('\\', '/');
+
+    /// <summary>Whether a journal may name <paramref name="rel"/> (relative to the data directory, '/' between folders).</summary>
+    public static bool IsOwnFile(string rel)
+    {
+        if (JournalFiles is { } own) return own.Contains(rel);
+        if (rel == Preferences.FileName) return true;
+        var parts = rel.Split('/');
+        return parts.Length == 2 && parts[0] == PlayerDataFolder && !parts[1].StartsWith('.');
+    }
+
+    // Asked of the entry itself (lstat), so a link to anything, even to nothing, counts.
+    private static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (IsWriteFailure(e)) { return true; }
     }
 
     private static void RemoveJournal(string journal)

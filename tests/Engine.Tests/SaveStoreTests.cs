@@ -113,6 +113,98 @@ public class SaveStoreTests : HostTest
         Assert.Equal(new[] { a, b }, _failures.Select(f => f.path));
     }
 
+    /// <summary>Journal entries that reach outside the save files: {0} is a file outside the data directory.</summary>
+    public static TheoryData<string> OutsideEntries => new()
+    {
+        "{0}",                          // an absolute path
+        "../outside.json",              // beside the data directory
+        "PlayerData/../../outside.json",
+        "PlayerData/sub/x.json",        // deeper than the save folder
+        "game.log",                     // a file of the data directory that is no save
+        "PlayerData/.hidden.json",
+        "PlayerData/link.json",         // a link to the outside file
+        "PlayerData\\..\\..\\outside.json",
+    };
+
+    [Theory]
+    [MemberData(nameof(OutsideEntries))]
+    public void A_journal_that_names_anything_but_a_save_file_is_refused_whole_and_left_as_it_lies(string entry)
+    {
+        var outsideDir = Directory.CreateTempSubdirectory("outside").FullName;
+        var hostRoot = DataDirectory.Root;
+        try
+        {
+            // The data directory sits in its own folder, so "../outside.json" lands in outsideDir.
+            var root = Path.Combine(outsideDir, "data");
+            DataDirectory.Root = root;
+            Directory.CreateDirectory(Path.Combine(root, "PlayerData"));
+            string outside = Path.Combine(outsideDir, "outside.json");
+            File.WriteAllText(outside, "precious");
+            File.CreateSymbolicLink(Path.Combine(root, "PlayerData", "link.json"), outside);
+            string bag = Data("game_player_bag.json");
+            File.WriteAllText(bag, "old bag");
+            string file = string.Format(entry, outside);
+            foreach (var remove in new[] { false, true })
+            {
+                var journal = Path.Combine(root, SaveStore.JournalName);
+                // A good entry first: it must not be applied either.
+                File.WriteAllText(journal, JsonSerializer.Serialize(new object[]
+                {
+                    new { File = "PlayerData/game_player_bag.json", Text = "new bag", Remove = false },
+                    new { File = file, Text = remove ? null : "overwritten", Remove = remove },
+                }));
+                var before = File.ReadAllBytes(journal);
+
+                var refused = SaveStore.RecoverAtStart(root);
+                Assert.NotNull(refused);
+                Assert.Equal("precious", File.ReadAllText(outside));
+                Assert.Equal("old bag", File.ReadAllText(bag));
+                Assert.False(File.Exists(Path.Combine(root, "game.log")));
+                Assert.Equal(before, File.ReadAllBytes(journal));
+                Assert.Contains(Logged, l => l.Contains("refused", StringComparison.Ordinal));
+                // A restore goes through the same rule.
+                Assert.NotNull(SaveStore.ReplaceFiles(root, new[] { (file, (string?)"overwritten") }));
+                Assert.Equal("precious", File.ReadAllText(outside));
+            }
+        }
+        finally
+        {
+            DataDirectory.Root = hostRoot;
+            Directory.Delete(outsideDir, recursive: true);
+        }
+    }
+
+    [Fact]
+    public void A_journal_of_the_save_files_is_still_finished_and_the_list_of_own_files_narrows_it()
+    {
+        string bag = Data("game_player_bag.json");
+        Directory.CreateDirectory(Path.GetDirectoryName(bag)!);
+        var journal = Path.Combine(DataDirectory.Root, SaveStore.JournalName);
+        void Write() => File.WriteAllText(journal, JsonSerializer.Serialize(new object[]
+        {
+            new { File = "PlayerData/game_player_bag.json", Text = "new bag", Remove = false },
+            new { File = "prefs.json", Text = "{\"gold\":3}", Remove = false },
+        }));
+        Write();
+        Assert.Null(SaveStore.RecoverAtStart(DataDirectory.Root));
+        Assert.Equal("new bag", File.ReadAllText(bag));
+        Assert.Equal(3, Preferences.GetInt("gold"));
+        Assert.False(File.Exists(journal));
+
+        // With the game's own list, a name outside it is refused even in the save folder.
+        SaveStore.JournalFiles = new HashSet<string> { "prefs.json" };
+        try
+        {
+            Write();
+            Assert.NotNull(SaveStore.RecoverAtStart(DataDirectory.Root));
+            Assert.True(File.Exists(journal));
+        }
+        finally
+        {
+            SaveStore.JournalFiles = null;
+        }
+    }
+
     [Fact]
     public void Start_removes_stale_temporary_files_and_nothing_else()
     {

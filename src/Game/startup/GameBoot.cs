@@ -18,8 +18,10 @@ public static class GameBoot
         // Before anything is written, the journal's replay included: a copy of the files as they lie.
         // It counts among the good copies once the loading screen has loaded these files.
         GameLoadingPanel.BackupOfThisStart = SaveBackups.Take(DataDirectory.Root, DateTime.UtcNow);
+        SaveStore.JournalFiles = PlayerDataFiles.JournalFiles();
         // Before anything is read: finish a save a killed run left half done, drop its temporary files.
-        SaveStore.RecoverAtStart(DataDirectory.Root);
+        // A journal that names anything but the save files stops the start as a damaged file would.
+        GameLoadingPanel.RefusedJournal = SaveStore.RecoverAtStart(DataDirectory.Root);
         SaveStore.FailureListener = (path, e) => SaveFailureNotices.Instance.OnSaveFailed(path, e);
         SaveStore.SuccessListener = path => SaveFailureNotices.Instance.OnSaved(path);
         return GameScene.Build(scene, options);
@@ -36,6 +38,8 @@ public static class GameBoot
         bool any = SaveBackups.ReadFiles(root, out var missed).Count > 0 || missed.Count > 0;
         notKept = any && SaveBackups.Take(root, DateTime.UtcNow) == null;
         if (notKept) return null;
+        SaveStore.JournalFiles = PlayerDataFiles.JournalFiles();
+        // A refused journal is left alone here; the restore writes a journal of its own over it.
         SaveStore.RecoverAtStart(root);
         var tables = new Node("tables").AddComponent<GameLoadingPanel>();
         GameScene.SetTables(tables);

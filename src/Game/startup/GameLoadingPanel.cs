@@ -58,6 +58,9 @@ public class GameLoadingPanel : Behaviour
     /// <summary>The copy of the player's files taken at this start; marked as loaded when they load.</summary>
     internal static SaveBackup? BackupOfThisStart;
 
+    /// <summary>Why this start's save journal was not applied (it names files that are not the game's saves); null when it was, or there was none.</summary>
+    internal static string? RefusedJournal;
+
     /// <summary>Test hook: called with each step's name before it runs, so a test can make one fail.</summary>
     internal static Action<string>? StepHook;
 
@@ -101,6 +104,8 @@ public class GameLoadingPanel : Behaviour
     {
         try
         {
+            if (RefusedJournal is { } refused)
+                throw new DamagedFileException(Path.Combine(DataDirectory.Root, SaveStore.JournalName), refused);
             RunLoadSteps();
         }
         catch (Exception e)
@@ -140,6 +145,8 @@ public class GameLoadingPanel : Behaviour
         SaveStore.Resume();
         // The copy taken at this start holds the damaged files, not the restored ones.
         BackupOfThisStart = null;
+        // The restore's own journal went over the refused one.
+        RefusedJournal = null;
         GameCommonInit();
         Failed = false;
         FailedStep = null;
@@ -171,7 +178,7 @@ public class GameLoadingPanel : Behaviour
         tipTxt?.Node.SetActive(false);
         pro?.Node.SetActive(false);
         // A damaged player file may be put back from a backup, if the player says so.
-        if (FailedStep == Preferences.FileName || IsSaveFile(FailedStep)) restoreOffer?.Offer();
+        if (FailedStep == Preferences.FileName || FailedStep == SaveStore.JournalName || IsSaveFile(FailedStep)) restoreOffer?.Offer();
     }
 
     /// <summary>
@@ -180,7 +187,7 @@ public class GameLoadingPanel : Behaviour
     /// </summary>
     internal static string FailureMessage(string step)
     {
-        if (step == Preferences.FileName)
+        if (step == Preferences.FileName || step == SaveStore.JournalName)
             return string.Format(SaveDamagedFormat, step, DataDirectory.Root);
         if (IsSaveFile(step))
             return string.Format(SaveDamagedFormat, step, GameUtils.PlayerDataDirectory);
@@ -190,10 +197,7 @@ public class GameLoadingPanel : Behaviour
     }
 
     private static bool IsSaveFile(string name) =>
-        name == PlayerDataFiles.playerBag || name == PlayerDataFiles.playerEquips || name == PlayerDataFiles.playerPetFile
-        || name == PlayerDataFiles.playerPetTameFile || name == PlayerDataFiles.playerSkillLevelFile || name == PlayerDataFiles.playerUseSkillFile
-        || name == PlayerDataFiles.playerStatsFile
-        || name == GameUtils.PlayerDataFolder;
+        PlayerDataFiles.All.Contains(name) || name == GameUtils.PlayerDataFolder;
 
     public const string SaveDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n此文件未作任何改动。\n可备份或修复后，再重新打开游戏。\n\n存档目录：\n{1}";
     public const string TableDamagedFormat = "游戏数据文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n请重新安装游戏。";

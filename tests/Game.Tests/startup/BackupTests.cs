@@ -138,6 +138,63 @@ public class BackupTests : IDisposable
     }
 
     [Fact]
+    public void A_save_journal_that_reaches_outside_the_data_directory_stops_the_start_and_touches_nothing_outside()
+    {
+        // Beside the data directory, so "../" from it (or from a backup's copy in the temp folder) reaches it.
+        string outsideName = "outside-" + Guid.NewGuid().ToString("N");
+        string outside = Path.Combine(Path.GetTempPath(), outsideName);
+        File.WriteAllText(outside, "precious");
+        try
+        {
+            PlayASession();
+            using (GameHost.Returning(dataDir: _dir)) { }
+            var good = SaveBackups.List(_dir)[0];
+            string Journal(string file, bool remove) => System.Text.Json.JsonSerializer.Serialize(new object[]
+            {
+                new { File = file, Text = remove ? null : "overwritten", Remove = remove },
+            });
+            // A newer backup whose journal writes outside: replayed in its copy, it would reach the file.
+            var bad = Path.Combine(SaveBackups.Folder(_dir), good.TakenUtc.AddMinutes(1).ToString("yyyyMMdd-HHmmss"));
+            Directory.CreateDirectory(bad);
+            File.Copy(PrefsPath, Path.Combine(bad, Preferences.FileName));
+            File.WriteAllText(Path.Combine(bad, SaveStore.JournalName), Journal("../" + outsideName, false));
+            // And the data directory's own journal deletes it by its full path.
+            var journal = Path.Combine(_dir, SaveStore.JournalName);
+            File.WriteAllText(journal, Journal(outside, true));
+            var journalBytes = File.ReadAllBytes(journal);
+
+            using (var game = new GameHost(dataDir: _dir))
+            {
+                var h = game.Host;
+                h.Frames(40);
+                Assert.True(game.Loading!.Failed);
+                Assert.Contains(SaveStore.JournalName, h.Text("GameLoadingPanel/error/txt"));
+                Assert.Equal("precious", File.ReadAllText(outside));
+                Assert.Equal(journalBytes, File.ReadAllBytes(journal));
+                // The offer skips the backup whose journal is refused.
+                Assert.Contains(GameBackups.TakenText(good), h.Text("GameLoadingPanel/restore/txt"));
+            }
+
+            // The command line's restore goes through the same rule.
+            var candidate = GameBoot.FindBackupToRestore(out bool notKept);
+            Assert.False(notKept);
+            Assert.Equal(good.Name, candidate!.Backup.Name);
+            Assert.Null(GameBoot.RestoreBackup(candidate));
+            Assert.Equal("precious", File.ReadAllText(outside));
+            Assert.False(File.Exists(journal));
+            Singletons.DiscardAll();
+            SaveStore.Resume();
+            using var after = GameHost.Returning(dataDir: _dir);
+            Assert.False(after.Loading!.Failed);
+            Assert.Equal(777, PlayerBagModel.Instance.GetTongBiNum());
+        }
+        finally
+        {
+            File.Delete(outside);
+        }
+    }
+
+    [Fact]
     public void With_no_backup_that_loads_the_screen_says_so_and_offers_nothing()
     {
         Directory.CreateDirectory(Path.GetDirectoryName(BagPath)!);
