@@ -425,9 +425,18 @@ public sealed class RaylibHost : IDisposable
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Scene.OnPointerUp(p);
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Scene.OnWheel(p, wheel);
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape)) Scene.OnEscape();
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
-        if (Raylib.IsKeyPressed(KeyboardKey.F12)) TakeScreenshot();
+        // The key state shows only where a key ended the poll, so a tap pressed and released
+        // between two frames would leave no trace; raylib queues every press in order, and the
+        // queue is what is read (it empties at the next poll).
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            switch ((KeyboardKey)key)
+            {
+                case KeyboardKey.Escape: Scene.OnEscape(); break;
+                case KeyboardKey.F11: ToggleFullScreen(); break;
+                case KeyboardKey.F12: TakeScreenshot(); break;
+            }
+        }
     }
 
     /// <summary>The keys the host handles itself, by name, for input scripts.</summary>

@@ -1,8 +1,9 @@
 #!/usr/bin/env bash
 # The real program under Xvfb, played with real X mouse events through its window (xdotool), from
-# an empty data directory: the story, the portrait, one battle step won, the character screen, the
-# pets screen and back. A screenshot of each goes to tests/window/out/ (not committed). Exits 0
-# only when every step was seen to happen and the game itself exited with 0.
+# an empty data directory: the story, the portrait, one battle step won, the character screen
+# (closed once by an Escape tapped quicker than a frame), the pets screen and back. A screenshot of
+# each goes to tests/window/out/ (not committed). Exits 0 only when every step was seen to happen
+# and the game itself exited with 0.
 #
 # Where to press comes from points.txt (canvas pixels), mapped through the window's letterbox.
 # Needs a Release build, Xvfb, xdotool and imagemagick (.ci/run installs them).
@@ -150,6 +151,12 @@ sleep 0.5
 
 click character
 shot character
+# A key tapped faster than a frame (press and release with no hold) still closes the screen.
+log "Escape pressed and released at once"
+xdotool keydown Escape keyup Escape
+sleep 0.5
+shot escaped
+click character
 click closeChar
 click pets
 shot pets
