@@ -82,6 +82,9 @@ public sealed class RaylibHost : IDisposable
     private bool _wasFocused;
     private bool _alwaysRun;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
+    // The button's own events, where the platform offers them, for the clicks a frame's sample loses.
+    private X11ButtonEvents? _buttonEvents;
+    private readonly MissedClicks _missedClicks = new();
     private bool _disposed;
     private bool _windowShown;
     private string? _shownTitle;
@@ -116,6 +119,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL); see the messages above");
         Raylib.SetExitKey(KeyboardKey.Null);
+        _buttonEvents = X11ButtonEvents.Open();
         if (options.Icons is { Count: > 0 } icons) SetWindowIcons(icons);
         Raylib.SetTargetFPS(0); // the loop paces itself (see Pace)
         FitWindowToMonitor();
@@ -343,6 +347,8 @@ public sealed class RaylibHost : IDisposable
             _windowed.Save(_options.WindowStatePath);
         }
         _assets.UnloadAll();
+        _buttonEvents?.Dispose();
+        _buttonEvents = null;
         if (_audio is IDisposable d) d.Dispose();
         Audio.Device = new NullAudioDevice();
         Raylib.CloseWindow();
@@ -421,8 +427,21 @@ public sealed class RaylibHost : IDisposable
             _lastMouse = mouse;
             Scene.OnPointerMove(p);
         }
-        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) Scene.OnPointerDown(p);
+        bool pressed = Raylib.IsMouseButtonPressed(MouseButton.Left);
+        if (pressed) Scene.OnPointerDown(p);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) Scene.OnPointerUp(p);
+        if (_buttonEvents != null)
+        {
+            // A press and release that both came within one poll: the sample above saw neither.
+            bool over = Raylib.IsCursorOnScreen();
+            _buttonEvents.Drain(_missedClicks, over);
+            for (int lost = _missedClicks.EndFrame(pressed); lost > 0; lost--)
+            {
+                if (!over || Raylib.IsMouseButtonDown(MouseButton.Left)) continue;
+                Scene.OnPointerDown(p);
+                Scene.OnPointerUp(p);
+            }
+        }
         float wheel = Raylib.GetMouseWheelMove();
         if (wheel != 0) Scene.OnWheel(p, wheel);
         // The key state shows only where a key ended the poll, so a tap pressed and released

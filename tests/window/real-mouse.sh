@@ -79,12 +79,15 @@ to_screen() {
     printf "%d %d\n", X + (W - 540 * s) / 2 + cx * s, Y + (H - 960 * s) / 2 + cy * s }'
 }
 
+# Pressed and released with no hold, as a touchpad tap comes (both inside one frame); HOLD
+# seconds when given.
 click() {
   alive || fail "the game exited before the click on $1"
-  local sx sy
+  local sx sy hold="${2:-0}"
   read -r sx sy < <(to_screen "$1")
-  log "click $1 at ($sx, $sy)"
-  xdotool mousemove "$sx" "$sy" sleep 0.1 mousedown 1 sleep 0.15 mouseup 1
+  log "click $1 at ($sx, $sy), held $hold s"
+  if [[ $hold == 0 ]]; then xdotool mousemove "$sx" "$sy" sleep 0.1 mousedown 1 mouseup 1
+  else xdotool mousemove "$sx" "$sy" sleep 0.1 mousedown 1 sleep "$hold" mouseup 1; fi
   sleep 0.5
 }
 
@@ -156,7 +159,7 @@ log "Escape pressed and released at once"
 xdotool keydown Escape keyup Escape
 sleep 0.5
 shot escaped
-click character
+click character 0.15
 click closeChar
 click pets
 shot pets
