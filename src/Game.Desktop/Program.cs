@@ -26,7 +26,7 @@ public static class Program
           --data-dir DIR       keep saves, preferences and game.log in DIR
           --screenshot FILE    save the canvas as PNG just before quitting
           --quit-after SECONDS quit after this many seconds
-          --away-hours H       pretend the game was closed H hours (at most 12) for the 离线收益 screen
+          --away-hours H       with --debug: pretend the game was closed H hours (at most 12), to try 离线收益
           --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
           --restore-backup     put back the newest backup that loads (names the files it replaces), exit
           --art-sheet          show every picture of the game on one sheet instead of playing
@@ -383,6 +383,12 @@ public static class Program
                     error = "unknown option: " + a;
                     return false;
             }
+        }
+        // Pretended time away pays real rewards: a player's own start never grants it on request.
+        if (options.AwayHours > 0 && !options.Debug)
+        {
+            error = "--away-hours works only together with --debug";
+            return false;
         }
         return true;
     }
