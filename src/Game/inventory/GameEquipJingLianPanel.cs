@@ -52,7 +52,7 @@ public class GameEquipJingLianPanel : Behaviour
     public const int AskAboveFeeds = 10;
     public const string AskTitle = "确认精炼";
     /// <summary>{0}: feeds, {1}: the materials spent.</summary>
-    public const string AskSpendFormat = "本次精炼{0}次，消耗 {1}。";
+    public const string AskSpendFormat = "本次精炼{0}次，消耗：\n{1}\n";
     /// <summary>{0}: the next refine level's name.</summary>
     public const string AskLevelUpFormat = "装备将升至{0}。";
     /// <summary>{0}/{1}: the progress after the press, out of the bar.</summary>

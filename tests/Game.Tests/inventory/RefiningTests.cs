@@ -433,11 +433,11 @@ public sealed class RefiningScreenTests : IDisposable
 
     [Theory]
     // More than ten feeds: the bracers' bar of 60 from nothing takes twenty.
-    [InlineData(3, 0, 30, 30, 0, "本次精炼20次，消耗 铁矿精华×20、稀矿精华×20。装备将升至凡器。")]
+    [InlineData(3, 0, 30, 30, 0, "本次精炼20次，消耗：\n铁矿精华×20、稀矿精华×20\n装备将升至凡器。")]
     // Two feeds at +5 leave 6 of 30 pills, and the first skill's next level needs 10.
-    [InlineData(7, 5, 0, 10, 30, "本次精炼2次，消耗 洗髓丹×24、稀矿精华×2。进度将到 6/240，未满一级。\n洗髓丹将剩 6，技能升级需要 10。")]
+    [InlineData(7, 5, 0, 10, 30, "本次精炼2次，消耗：\n洗髓丹×24、稀矿精华×2\n进度将到 6/240，未满一级。\n洗髓丹将剩 6，技能升级需要 10。")]
     // Every last pill, though the 8 held could not pay the skill anyway.
-    [InlineData(7, 5, 0, 10, 12, "本次精炼1次，消耗 洗髓丹×12、稀矿精华×1。进度将到 3/240，未满一级。\n洗髓丹将剩 0，技能升级需要 10。")]
+    [InlineData(7, 5, 0, 10, 12, "本次精炼1次，消耗：\n洗髓丹×12、稀矿精华×1\n进度将到 3/240，未满一级。\n洗髓丹将剩 0，技能升级需要 10。")]
     public void A_press_that_spends_much_or_takes_what_another_screen_needs_asks_and_cancel_spends_nothing(
         int pos, int level, int iron, int rare, int pills, string question)
     {
