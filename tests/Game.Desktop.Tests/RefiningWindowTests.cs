@@ -34,7 +34,7 @@ public sealed class RefiningWindowTests : IDisposable
         File.WriteAllText(Path.Combine(playerData, "game_player_bag.json"),
             "[{\"propId\":103,\"num\":7220},{\"propId\":104,\"num\":12},{\"propId\":105,\"num\":4187}]");
 
-        string[] shots = { "refining-open.png", "refining-selected.png", "refining-mid.png", "refining-top.png", "refining-partial.png" };
+        string[] shots = { "refining-open.png", "refining-selected.png", "refining-mid.png", "refining-top.png", "refining-partial.png", "refining-ask.png" };
         var paths = shots.Select(s => Path.Combine(GameProcess.ShotsDir, s)).ToArray();
         foreach (var p in paths) File.Delete(p);
         string script = Path.Combine(_dir, "refining.script");
@@ -49,6 +49,11 @@ public sealed class RefiningWindowTests : IDisposable
             $"expect {Screen}/infoCard/equipInfoRoot/equipName 青云冠",
             $"shot {paths[1]}",
             $"click {Refine}",
+            "wait 0.5",
+            $"shot {paths[5]}",
+            // 380 feeds at once: the press asks first.
+            "expect ConfirmPanel/card/title 确认精炼",
+            "click ConfirmPanel/card/btnOk",
             "wait 2.5",
             $"shot {paths[2]}",
             $"until {Screen}/infoCard/equipInfoRoot/maxLevel 60",

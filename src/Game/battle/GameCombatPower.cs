@@ -166,10 +166,16 @@ public static class GameCombatPower
     /// </summary>
     public static int PlayerPowerWith(BagGrid piece)
     {
-        var totals = PlayerTotalAttributeModel.Instance.attris;
         var gain = piece.equipData?.equipAttrs;
         if (gain == null) return PlayerPower();
         var loss = PlayerEquipModel.Instance.GetPlayerEquip(piece.equipData!.pos)?.equipData?.equipAttrs;
+        return PlayerPowerSwapping(gain, loss);
+    }
+
+    /// <summary>The player's side with the attributes <paramref name="gain"/> worn in place of <paramref name="loss"/>.</summary>
+    private static int PlayerPowerSwapping(List<EquipAttr>? gain, List<EquipAttr>? loss)
+    {
+        var totals = PlayerTotalAttributeModel.Instance.attris;
         var swapped = new Dictionary<int, RoleAttributeDataItem>(totals.Count);
         foreach (var (id, item) in totals)
         {
@@ -185,6 +191,21 @@ public static class GameCombatPower
     /// worn one asks this: the equipment card, the loot rule and the whole-game run.
     /// </summary>
     public static int PieceGainOverWorn(BagGrid piece) => PlayerPowerWith(piece) - PlayerPower();
+
+    /// <summary>
+    /// What wearing <paramref name="piece"/> would add were it and the worn piece both unrefined:
+    /// the two pieces compared on what they dropped with, so a better drop beside a refined worn
+    /// piece reads as better. Only the equipment card shows it; every choice uses <see cref="PieceGainOverWorn"/>.
+    /// </summary>
+    public static int PieceGainOverWornUnrefined(BagGrid piece)
+    {
+        var data = piece.equipData;
+        if (data == null) return 0;
+        var worn = PlayerEquipModel.Instance.GetPlayerEquip(data.pos)?.equipData;
+        var wornAttrs = worn?.equipAttrs;
+        int baseline = worn == null ? PlayerPower() : PlayerPowerSwapping(GameUtils.UnrefinedAttrs(worn), wornAttrs);
+        return PlayerPowerSwapping(GameUtils.UnrefinedAttrs(data), wornAttrs) - baseline;
+    }
 
     /// <summary>A piece's value of attribute <paramref name="id"/> (1..8, kept in id order).</summary>
     private static int AttrAt(List<EquipAttr>? attrs, int id) =>

@@ -54,7 +54,7 @@ public static class EquipInfoScreens
         panel.bagEquipChengZhangTxt = bag.chengZhang;
         panel.bagAttrObj = bag.rowTemplate;
 
-        const float bw = 150, bgap = 20, powerW = 300, sellOver = 30;
+        const float bw = 150, bgap = 20, powerW = 500, sellOver = 30;
         var buttons = Flow.Across((screen.Width - Ui.Span(3, bw, bgap)) / 2, ButtonsY, ButtonH, bgap);
         panel.btnUse = Ui.Button(screen, "btnUse", buttons.Next(bw), UseCaption, TextSize.Large);
         var sell = buttons.Next(bw);
@@ -62,7 +62,7 @@ public static class EquipInfoScreens
         // A brown apart from the release red: dismantling gives something back.
         panel.btnFenJie = Ui.Button(screen, "btnFenJie", buttons.Next(bw), FenJieCaption, TextSize.Large, Color.Hex("#7A3B2E"));
         // What wearing it changes, between the cards and the buttons; what selling pays, under 出售.
-        panel.powerDiffTxt = Pill(screen, "powerBar", new RectF((screen.Width - powerW) / 2, ButtonsY - 56, powerW, 44), "powerDiff", TextSize.Label);
+        panel.powerDiffTxt = Pill(screen, "powerBar", new RectF((screen.Width - powerW) / 2, ButtonsY - 56, powerW, 44), "powerDiff", TextSize.Body);
         panel.sellPriceTxt = Pill(screen, "sellBar", new RectF(sell.X - sellOver, sell.Bottom + 8, bw + 2 * sellOver, 34), "sellPrice", TextSize.Small);
         panel.sellPriceTxt.color = Palette.Gold;
         panel.btnClose = Ui.CloseButton(screen);

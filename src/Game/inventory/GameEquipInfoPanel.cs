@@ -53,6 +53,8 @@ public class GameEquipInfoPanel : Behaviour
 
     /// <summary>{0}: the signed change in combat power.</summary>
     public const string PowerDiffFormat = "穿戴后战力 {0}";
+    /// <summary>{0}: the signed change were both pieces unrefined; follows the first figure.</summary>
+    public const string UnrefinedDiffFormat = "（同为未精炼 {0}）";
 
     protected override void Awake()
     {
@@ -107,14 +109,31 @@ public class GameEquipInfoPanel : Behaviour
             if (bagEquipAttrItems[i].SetCompared(mine[i], had)) rows++;
         }
         if (bagBg != null) bagBg.Node.Height = EquipInfoScreens.CardHeight(rows);
-        if (powerDiffTxt != null)
-        {
-            int diff = GameCombatPower.PieceGainOverWorn(bagEquip);
-            powerDiffTxt.text = string.Format(CultureInfo.InvariantCulture, PowerDiffFormat, GameAttriUiItem.Signed(diff));
-            powerDiffTxt.color = GameAttriUiItem.DiffColor(diff);
-        }
+        if (powerDiffTxt != null) ShowPowerDiff(bagEquip, worn);
         if (sellPriceTxt != null) sellPriceTxt.text = GameUtils.SalePriceText(bagEquip);
     }
+
+    /// <summary>
+    /// What wearing the piece does to the power now, and, when either piece is refined, the same
+    /// with both unrefined: a refined worn piece otherwise hides that a drop is the better piece.
+    /// </summary>
+    private void ShowPowerDiff(BagGrid piece, BagGrid? worn)
+    {
+        int diff = GameCombatPower.PieceGainOverWorn(piece);
+        string text = string.Format(CultureInfo.InvariantCulture, PowerDiffFormat, GameAttriUiItem.Signed(diff));
+        bool refined = piece.equipData!.jingLianLevel > 0 || (worn?.equipData?.jingLianLevel ?? 0) > 0;
+        if (worn != null && refined)
+        {
+            int unrefined = GameCombatPower.PieceGainOverWornUnrefined(piece);
+            string figure = Markup(GameAttriUiItem.DiffColor(unrefined), GameAttriUiItem.Signed(unrefined));
+            text += Markup(Palette.TextDim, string.Format(CultureInfo.InvariantCulture, UnrefinedDiffFormat, figure));
+        }
+        powerDiffTxt!.text = text;
+        powerDiffTxt.color = GameAttriUiItem.DiffColor(diff);
+    }
+
+    private static string Markup(Color c, string text) =>
+        string.Format(CultureInfo.InvariantCulture, "<color=#{0:X2}{1:X2}{2:X2}>{3}</color>", c.R, c.G, c.B, text);
 
     public void ShowUseEquipInfo()
     {
@@ -141,7 +160,7 @@ public class GameEquipInfoPanel : Behaviour
             chengZhang.text = string.Format(CultureInfo.InvariantCulture, ChengZhangFormat, GameUtils.GetAttrName((int)AttriType.ChengZhang), data.chengZhangValue);
         int n = GameUtils.GetAttrsCount(rows, piece);
         if (bg != null) bg.Node.Height = EquipInfoScreens.CardHeight(n);
-        if (jingLian != null) jingLian.text = GameUtils.GetEquipJingLianName(data.jingLianLevel);
+        if (jingLian != null) jingLian.text = GameUtils.GetEquipJingLianLine(data.jingLianLevel);
     }
 
     /// <summary>Wears the piece; a piece worn there before goes to the end of the bag.</summary>

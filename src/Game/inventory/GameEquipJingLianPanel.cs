@@ -24,19 +24,41 @@ public enum JingLianOutcome
 public readonly record struct JingLianPlan(JingLianOutcome outcome, int feeds, int spend1, int spend2, int shortPropId);
 
 /// <summary>
-/// The refining screen: the eight worn positions, the selected piece with its quality, its
-/// progress bar and the materials one feed costs. A press spends as many feeds as fill the bar,
-/// or as many as the player can afford, and the bar climbs to the new value over the frames.
+/// The refining screen: the eight worn positions, the selected piece with its refine level, its
+/// progress bar, the materials one feed costs and what the next press will spend. A press spends
+/// as many feeds as fill the bar, or as many as the player can afford, and the bar climbs to the
+/// new value over the frames. A press that spends much, or takes what another screen needs, asks first.
 /// </summary>
 public class GameEquipJingLianPanel : Behaviour
 {
     public static GameEquipJingLianPanel? Instance;
 
     /// <summary>{0}: the name of the piece's refine level.</summary>
-    public const string currLevelFormat = "装备品质：{0}";
+    public const string currLevelFormat = "精炼等级：{0}";
     /// <summary>{0}: the name of the next refine level.</summary>
-    public const string nextLevelFormat = "下一品质：{0}";
+    public const string nextLevelFormat = "下一精炼：{0}";
     public const string proValueFormat = "{0}/{1}";
+
+    /// <summary>{0}: the materials the next press spends, e.g. "洗髓丹×24、稀矿精华×2".</summary>
+    public const string SpendFormat = "本次消耗 {0}";
+    /// <summary>{0}: a material's name, {1}: how many.</summary>
+    public const string SpendItemFormat = "{0}×{1}";
+    public const string SpendJoin = "、";
+    public const string SpendShort = "材料不足，无法精炼";
+    /// <summary>While the bar climbs; a press then shows the result at once.</summary>
+    public const string SpendBusy = "精炼中…";
+
+    /// <summary>More feeds than this in one press ask first.</summary>
+    public const int AskAboveFeeds = 10;
+    public const string AskTitle = "确认精炼";
+    /// <summary>{0}: feeds, {1}: the materials spent.</summary>
+    public const string AskSpendFormat = "本次精炼{0}次，消耗：\n{1}\n";
+    /// <summary>{0}: the next refine level's name.</summary>
+    public const string AskLevelUpFormat = "装备将升至{0}。";
+    /// <summary>{0}/{1}: the progress after the press, out of the bar.</summary>
+    public const string AskPartialFormat = "进度将到 {0}/{1}，未满一级。";
+    /// <summary>{0}: the material, {1}: what is left of it, {2}: the other use, {3}: what that use needs.</summary>
+    public const string AskSharedFormat = "\n{0}将剩 {1}，{2}需要 {3}。";
 
     public Button? btnCLose;
     public Button? btnJingLian;
@@ -58,6 +80,10 @@ public class GameEquipJingLianPanel : Behaviour
     public Slider? currPro;
     public Label? currProValue;
     public GameJingLianPropMatUiItem[]? mats;
+    /// <summary>What the next press spends ("本次消耗 …"), under the per-feed line.</summary>
+    public Label? spendTxt;
+    /// <summary>Asked before a press that spends more than <see cref="AskAboveFeeds"/> feeds or takes what another screen needs.</summary>
+    public ConfirmPanel? confirm;
     /// <summary>Template of a row; the eight rows are made beside it.</summary>
     public Node? equipObj;
     public List<GameEquipJingLianUiItem> equips = new();
@@ -191,6 +217,73 @@ public class GameEquipJingLianPanel : Behaviour
         isPropEnough1 = ShowMat(mats![0], next.propId1, next.propNum1);
         mats[1].Node.SetActive(next.propId2 > 0);
         if (next.propId2 > 0) isPropEnough2 = ShowMat(mats[1], next.propId2, next.propNum2);
+        ShowSpend(data, next);
+    }
+
+    /// <summary>The spend line: what a press now takes from the bag, by the same plan the press follows.</summary>
+    private void ShowSpend(EquipData data, EquipJingLianLevelItem next)
+    {
+        if (spendTxt == null) return;
+        if (isUpgradeing)
+        {
+            spendTxt.text = SpendBusy;
+            spendTxt.color = Palette.TextDim;
+            return;
+        }
+        var plan = PlanFor(data, next);
+        bool spends = plan.outcome is JingLianOutcome.Partial or JingLianOutcome.LevelUp;
+        spendTxt.text = spends ? string.Format(CultureInfo.InvariantCulture, SpendFormat, SpendList(next, plan)) : SpendShort;
+        spendTxt.color = spends ? Palette.Gold : Palette.Red;
+    }
+
+    private static JingLianPlan PlanFor(EquipData data, EquipJingLianLevelItem next)
+    {
+        var bag = PlayerBagModel.Instance;
+        return PlanJingLian(data.currJingLianValue, next, bag.GetPropNum(next.propId1),
+            next.propId2 > 0 ? bag.GetPropNum(next.propId2) : 0, IsTopLevel(data.jingLianLevel));
+    }
+
+    /// <summary>"洗髓丹×24、稀矿精华×2": each material the plan spends, in the level's order.</summary>
+    public static string SpendList(EquipJingLianLevelItem next, JingLianPlan plan)
+    {
+        var parts = new List<string>(2);
+        if (plan.spend1 > 0) parts.Add(SpendItem(next.propId1, plan.spend1));
+        if (next.propId2 > 0 && plan.spend2 > 0) parts.Add(SpendItem(next.propId2, plan.spend2));
+        return string.Join(SpendJoin, parts);
+    }
+
+    private static string SpendItem(int propId, int count) =>
+        string.Format(CultureInfo.InvariantCulture, SpendItemFormat, GameItemConfigs.Instance.GetItem(propId)?.itemName ?? "", count);
+
+    /// <summary>
+    /// The question a press asks before it spends, or null when it spends without asking: more
+    /// than <see cref="AskAboveFeeds"/> feeds, or a spend that takes what another screen needs.
+    /// It says what is spent, where the bar ends and what another use is left short of.
+    /// </summary>
+    public static string? Question(int currValue, EquipJingLianLevelItem next, JingLianPlan plan, int held1, int held2)
+    {
+        if (plan.outcome is not (JingLianOutcome.Partial or JingLianOutcome.LevelUp)) return null;
+        var taken1 = SharedMaterials.TakenBy(next.propId1, held1, plan.spend1);
+        var taken2 = next.propId2 > 0 ? SharedMaterials.TakenBy(next.propId2, held2, plan.spend2) : null;
+        if (plan.feeds <= AskAboveFeeds && taken1 == null && taken2 == null) return null;
+
+        var text = new System.Text.StringBuilder();
+        text.Append(string.Format(CultureInfo.InvariantCulture, AskSpendFormat, plan.feeds, SpendList(next, plan)));
+        if (plan.outcome == JingLianOutcome.LevelUp)
+            text.Append(string.Format(CultureInfo.InvariantCulture, AskLevelUpFormat, next.currQualityTxt));
+        else
+            text.Append(string.Format(CultureInfo.InvariantCulture, AskPartialFormat,
+                currValue + GameConst.equipJingLianPerValue * plan.feeds, next.maxValue));
+        AppendTaken(text, next.propId1, held1 - plan.spend1, taken1);
+        AppendTaken(text, next.propId2, held2 - plan.spend2, taken2);
+        return text.ToString();
+    }
+
+    private static void AppendTaken(System.Text.StringBuilder text, int propId, int left, MaterialUse? taken)
+    {
+        if (taken is not { } u) return;
+        text.Append(string.Format(CultureInfo.InvariantCulture, AskSharedFormat,
+            GameItemConfigs.Instance.GetItem(propId)?.itemName ?? "", Math.Max(0, left), u.use, u.need));
     }
 
     private static bool ShowMat(GameJingLianPropMatUiItem cell, int propId, int propNum)
@@ -232,14 +325,17 @@ public class GameEquipJingLianPanel : Behaviour
     public void OnBtnJingLian()
     {
         GameAudio.PlayClick();
-        if (isUpgradeing) return;
+        // A press while the bar climbs shows the result at once; the refine itself is already saved.
+        if (isUpgradeing)
+        {
+            FinishAnimNow();
+            return;
+        }
         var equip = currEquip;
         var data = equip?.equipData;
         if (equip == null || data == null) return;
         var next = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(data.jingLianLevel + 1);
-        var bag = PlayerBagModel.Instance;
-        var plan = PlanJingLian(data.currJingLianValue, next, bag.GetPropNum(next.propId1),
-            next.propId2 > 0 ? bag.GetPropNum(next.propId2) : 0, IsTopLevel(data.jingLianLevel));
+        var plan = PlanFor(data, next);
         // At the top level, or with the bar already full, a press spends and changes nothing.
         if (plan.outcome == JingLianOutcome.Nothing) return;
 
@@ -255,6 +351,37 @@ public class GameEquipJingLianPanel : Behaviour
         // The same rule as the flags; a plan without feeds never spends.
         if (plan.outcome == JingLianOutcome.Short) return;
 
+        var bag = PlayerBagModel.Instance;
+        var question = Question(data.currJingLianValue, next, plan, bag.GetPropNum(next.propId1),
+            next.propId2 > 0 ? bag.GetPropNum(next.propId2) : 0);
+        if (question != null && confirm != null)
+            confirm.Ask(AskTitle, question, JingLianScreen.RefineCaption, () => OnAnswerYes(equip, plan));
+        else Refine(equip, next, plan);
+    }
+
+    /// <summary>
+    /// Yes to the question: the refine runs only if it would still spend exactly what was asked
+    /// (the same piece selected, the same bag); otherwise the screen shows the new spend and waits.
+    /// </summary>
+    private void OnAnswerYes(BagGrid equip, JingLianPlan asked)
+    {
+        var data = equip.equipData;
+        if (!Node.ActiveInHierarchy || isUpgradeing || currEquip != equip || data == null
+            || PlayerEquipModel.Instance.GetPlayerEquip(data.pos) != equip)
+            return;
+        var next = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(data.jingLianLevel + 1);
+        if (PlanFor(data, next) != asked)
+        {
+            ShowCurrEquip();
+            return;
+        }
+        Refine(equip, next, asked);
+    }
+
+    private void Refine(BagGrid equip, EquipJingLianLevelItem next, JingLianPlan plan)
+    {
+        var data = equip.equipData!;
+        var bag = PlayerBagModel.Instance;
         isUpgradeing = true;
         if (plan.spend1 > 0) bag.MinusItem(next.propId1, plan.spend1, null, true);
         if (next.propId2 > 0 && plan.spend2 > 0) bag.MinusItem(next.propId2, plan.spend2, null, true);
@@ -262,6 +389,11 @@ public class GameEquipJingLianPanel : Behaviour
         bool isUpgrade = plan.outcome == JingLianOutcome.LevelUp;
         PlayerEquipModel.Instance.SetEquipJingLian(isUpgrade, equip, next, plan.feeds, null);
         _animIsUpgrade = isUpgrade;
+        if (spendTxt != null)
+        {
+            spendTxt.text = SpendBusy;
+            spendTxt.color = Palette.TextDim;
+        }
         _anim = StartCoroutine(ShowUpgradeAnim(isUpgrade, start, next, plan.feeds));
     }
 
@@ -280,32 +412,24 @@ public class GameEquipJingLianPanel : Behaviour
         EndAnim(isUpgrade);
     }
 
+    /// <summary>The end of the climb: the piece drawn as it now is, its bar, materials and next spend.</summary>
     private void EndAnim(bool isUpgrade)
     {
-        if (isUpgrade)
-        {
-            currPro!.value = 0f;
-            GameAudio.PlayEquipJingLianUpgrade();
-            ShowCurrEquip();
-            // The row's level badge follows the new level.
-            ShowMyEquips();
-            foreach (var row in equips) row.ShowSelect(currEquip);
-        }
-        else
-        {
-            ShowPropMats(false);
-        }
         isUpgradeing = false;
         _anim = null;
+        if (isUpgrade) GameAudio.PlayEquipJingLianUpgrade();
+        ShowCurrEquip();
+        if (!isUpgrade) return;
+        // The row's level badge follows the new level.
+        ShowMyEquips();
+        foreach (var row in equips) row.ShowSelect(currEquip);
     }
 
+    /// <summary>Ends the climb at once, as if it had run to the end.</summary>
     private void FinishAnimNow()
     {
-        StopCoroutine(_anim);
-        _anim = null;
-        if (_animIsUpgrade) GameAudio.PlayEquipJingLianUpgrade();
-        ShowMyEquips();
-        isUpgradeing = false;
+        if (_anim != null) StopCoroutine(_anim);
+        EndAnim(_animIsUpgrade);
     }
 
     public void OnBtnClose()

@@ -35,6 +35,36 @@ public static partial class GameUtils
         return GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(jinglianLevel).currQualityTxt;
     }
 
+    public const string NotJingLianTxt = "未精炼";
+    /// <summary>{0}: the refine level's name, {1}: the level.</summary>
+    public const string JingLianLineFormat = "精炼 {0} +{1}";
+
+    /// <summary>
+    /// A piece's refine rank as its cards show it, under its own word ("精炼 凡器 +1", "未精炼"), so
+    /// it is never read as the colour quality of the piece's name.
+    /// </summary>
+    public static string GetEquipJingLianLine(int jinglianLevel) =>
+        jinglianLevel <= 0
+            ? NotJingLianTxt
+            : string.Format(System.Globalization.CultureInfo.InvariantCulture, JingLianLineFormat, GetEquipJingLianName(jinglianLevel), jinglianLevel);
+
+    /// <summary>
+    /// A piece's attributes without its refine bonus: each slot it has now at refine level 0.
+    /// Refining fills every slot, so a refined piece counts all eight at their base values.
+    /// </summary>
+    internal static List<EquipAttr> UnrefinedAttrs(EquipData equip)
+    {
+        var attrs = new List<EquipAttr>(equip.equipAttrs.Count);
+        foreach (var a in equip.equipAttrs)
+        {
+            int value = a.attrValue > 0
+                ? CalculationEquipAttr(a.attrId, equip.fubentype, equip.fubenxishu, equip.cengId, equip.subCengId, 0, equip.chengZhangPercent)
+                : 0;
+            attrs.Add(new EquipAttr(a.attrId, value, a.attrName));
+        }
+        return attrs;
+    }
+
     /// <summary>Fills the eight attribute rows from a piece and returns how many of its attributes it has.</summary>
     public static int GetAttrsCount(List<GameAttriUiItem> equipAttrItems, BagGrid equip)
     {

@@ -18,12 +18,12 @@ public static class JingLianScreen
     public const string PerFeedNote = "每次精炼 +3";
     public const string RefineCaption = "精炼";
     public const string MaxTitle = "已臻化境";
-    public const string MaxNote = "此装备已达最高品质";
+    public const string MaxNote = "此装备已达最高精炼";
 
     private const float CardX = 16, CardGap = 12;
     private const float WornH = 304, InfoH = 516;
     private const float FrameSize = 88, PieceFrame = 132;
-    private const float MatW = 130, MatH = 150, MatFrame = 92, MatGap = 40;
+    private const float MatW = 130, MatFrame = 80, MatH = MatFrame + 56, MatGap = 40;
     private const float Pad = 24, MatsY = 222;
 
     public static GameEquipJingLianPanel Build(Node root)
@@ -71,12 +71,18 @@ public static class JingLianScreen
         var lower = new RectF(0, MatsY, w, InfoH - MatsY);
         var mats = Ui.Node(infoRoot, "matRoot", lower);
         panel.matRoot = mats;
-        Ui.Text(mats, "caption", 0, 4, w, 30, MatsCaption, TextSize.Hint, Palette.TextDim);
-        var matRow = Flow.Across((w - Ui.Span(2, MatW, MatGap)) / 2, 40, MatH, MatGap);
+        // Caption, the two cells, the per-feed line, what this press spends, then the button.
+        var rows = Flow.Down(0, 0, w, 2);
+        Ui.Text(mats, "caption", rows.Next(26), MatsCaption, TextSize.Hint, Palette.TextDim);
+        var cellsRow = rows.Next(MatH);
+        var matRow = Flow.Across((w - Ui.Span(2, MatW, MatGap)) / 2, cellsRow.Y, MatH, MatGap);
         panel.mats = new[] { MatCell(mats, "mat1", matRow.Next(MatW)), MatCell(mats, "mat2", matRow.Next(MatW)) };
-        Ui.Text(mats, "perFeed", 0, 194, w, 26, PerFeedNote, TextSize.Small, Palette.TextDim);
-        const float refineW = 260;
-        panel.btnJingLian = Ui.Button(mats, "btnJingLian", (w - refineW) / 2, 222, refineW, 68, RefineCaption, TextSize.Big, Palette.Action);
+        Ui.Text(mats, "perFeed", rows.Next(22), PerFeedNote, TextSize.Small, Palette.TextDim);
+        var spend = Ui.Text(mats, "spendTxt", rows.Next(28).Inset(Pad, 0), "", TextSize.Hint, Palette.Gold);
+        spend.shadow = true;
+        panel.spendTxt = spend;
+        const float refineW = 260, refineH = 64;
+        panel.btnJingLian = Ui.Button(mats, "btnJingLian", (w - refineW) / 2, rows.At + 2, refineW, refineH, RefineCaption, TextSize.Big, Palette.Action);
 
         var max = Ui.Node(infoRoot, "maxLevel", lower);
         panel.maxLevel = max;

@@ -69,7 +69,7 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
         playerEquips[pos] = equip;
         PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
         SaveDataFile();
-        PlayerStatsModel.Instance.OnPieceWorn(equip.itemCfg.id, equip.equipData.jingLianLevel, GameCombatPower.WornPieceGain(pos));
+        NoteWornPower(pos);
         return old;
     }
 
@@ -101,6 +101,16 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
         }
         func?.Invoke();
         SaveDataFile();
+        // A level changes the piece's power: the statistics' strongest piece follows it.
+        if (isUpgrade && GetPlayerEquip(equip.pos) == currJingLianEquip) NoteWornPower(equip.pos);
+    }
+
+    /// <summary>Hands the statistics what the piece worn at <paramref name="pos"/> now adds to the power.</summary>
+    private void NoteWornPower(int pos)
+    {
+        var piece = GetPlayerEquip(pos);
+        if (piece?.equipData == null) return;
+        PlayerStatsModel.Instance.OnWornPiecePower(piece.itemCfg.id, piece.equipData.jingLianLevel, GameCombatPower.WornPieceGain(pos));
     }
 
     /// <summary>Writes the worn pieces in ascending position order; the position is not stored.</summary>

@@ -43,7 +43,7 @@ public static class GameScene
         var propInfo = screens.Add(EquipInfoScreens.BuildPropInfo(root, getProps));
         var equipInfo = screens.Add(EquipInfoScreens.BuildEquipInfo(root, getProps));
         JueSeScreen.Wire(jueSe, propInfo, equipInfo, useEquipInfo);
-        screens.Add(JingLianScreen.Build(root));
+        var jingLian = screens.Add(JingLianScreen.Build(root));
         var pets = screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
         var skills = screens.Add(SkillScreen.Build(root));
@@ -64,6 +64,7 @@ public static class GameScene
         equipInfo.confirm = confirm;
         pets.confirm = confirm;
         skills.confirm = confirm;
+        jingLian.confirm = confirm;
         var away = screens.Add(AwayRewardsScreen.Build(root));
         away.scene = scene;
         away.battle = battleUi;

@@ -104,8 +104,11 @@ public class PlayerStatsModel : Singleton<PlayerStatsModel>
     public void OnPetTamed() => Add(ref data.petsTamed, 1);
     public void OnAway(long seconds) => Add(ref data.awaySeconds, seconds);
 
-    /// <summary>A piece was put on: it becomes the strongest ever worn when its power beats the record.</summary>
-    public void OnPieceWorn(int itemId, int refineLevel, int power)
+    /// <summary>
+    /// A worn piece's power changed (it was put on, or refined to a new level): it becomes the
+    /// strongest ever worn when its power beats the record.
+    /// </summary>
+    public void OnWornPiecePower(int itemId, int refineLevel, int power)
     {
         if (power <= data.bestPiecePower) return;
         data.bestPieceId = itemId;

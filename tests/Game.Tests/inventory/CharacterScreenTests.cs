@@ -113,7 +113,7 @@ public sealed class CharacterScreenTests
         g.Click(JueSe + "/gear/equip1");
         Assert.True(g.Host.IsShown(UseInfo));
         Assert.Contains("青云冠", g.UsePanel.eName!.text);
-        Assert.Equal("普通", g.UsePanel.eJinglian!.text);
+        Assert.Equal(GameUtils.NotJingLianTxt, g.UsePanel.eJinglian!.text);
         Assert.Equal("成长92", g.UsePanel.eChengZhangTxt!.text);
         // The helmet has all eight attributes.
         Assert.Equal(8 * 50 + 230, g.UsePanel.bgTrans!.Node.Height);
@@ -247,5 +247,60 @@ public sealed class CharacterScreenTests
         Assert.Equal("108x1", BagContents());
         Assert.Equal("108", g.ShownCells());
         Assert.Equal((silver + 12).ToString(), g.Panel.tongbi!.text);
+    }
+
+    /// <summary>A helmet dropped on floor <paramref name="floor"/>, saved with every attribute.</summary>
+    private static string Helmet(int id, int floor, int level) =>
+        "{\"propId\":" + id + ",\"num\":1,\"fubentype\":1,\"fubenCengId\":" + floor + ",\"fubenSubCengId\":1,\"jinglianlevel\":" + level +
+        ",\"jinglianValue\":0,\"chengzhangvalue\":80,\"fubenxishu\":0.5,\"chengzhangPercent\":0.23,\"attrIds\":[1,2,3,4,5,6,7,8]}";
+
+    /// <summary>What wearing <paramref name="piece"/> adds once it and the worn piece are really taken back to +0.</summary>
+    private static int GainWithBothAtZero(BagGrid piece)
+    {
+        var pieces = new[] { piece.equipData!, PlayerEquipModel.Instance.GetPlayerEquip(piece.equipData!.pos)!.equipData! };
+        var kept = pieces.Select(p => (p.jingLianLevel, values: p.equipAttrs.Select(a => a.attrValue).ToList())).ToList();
+        foreach (var p in pieces)
+        {
+            p.jingLianLevel = 0;
+            foreach (var a in p.equipAttrs.Where(a => a.attrValue > 0))
+                a.attrValue = GameUtils.CalculationEquipAttr(a.attrId, p.fubentype, p.fubenxishu, p.cengId, p.subCengId, 0, p.chengZhangPercent);
+        }
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+        int gain = GameCombatPower.PieceGainOverWorn(piece);
+        foreach (var (p, k) in pieces.Zip(kept))
+        {
+            p.jingLianLevel = k.jingLianLevel;
+            for (int i = 0; i < k.values.Count; i++) p.equipAttrs[i].attrValue = k.values[i];
+        }
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+        return gain;
+    }
+
+    [Theory]
+    // A floor-3 helmet beside the starting helmet refined to +6: weaker now, stronger on equal terms.
+    [InlineData(1031, 3, 0, 6, true)]
+    // Both unrefined: the one figure says it all.
+    [InlineData(1031, 3, 0, 0, false)]
+    // A refined drop beside an unrefined worn piece gets the second figure too.
+    [InlineData(1021, 2, 2, 0, true)]
+    public void The_power_change_compares_each_piece_as_it_is_and_both_unrefined(int dropId, int floor, int dropLevel, int wornLevel, bool twoFigures)
+    {
+        using var g = new CharacterGame(BagOf(Helmet(dropId, floor, dropLevel)), maxFloor: floor);
+        var worn = PlayerEquipModel.Instance.GetPlayerEquip(1)!;
+        for (int i = 0; i < wornLevel; i++) worn.equipData!.SetPlusJingLianLevel();
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+        g.OpenBag();
+        g.ClickCell(0);
+        var drop = g.EquipPanel.bagEquip!;
+
+        int now = GameCombatPower.PieceGainOverWorn(drop), unrefined = GainWithBothAtZero(drop);
+        string expected = string.Format(GameEquipInfoPanel.PowerDiffFormat, GameAttriUiItem.Signed(now));
+        if (twoFigures) expected += string.Format(GameEquipInfoPanel.UnrefinedDiffFormat, GameAttriUiItem.Signed(unrefined));
+        Assert.Equal(expected, g.EquipPanel.powerDiffTxt!.PlainText);
+        Assert.Equal(GameAttriUiItem.DiffColor(now), g.EquipPanel.powerDiffTxt.color);
+        if (wornLevel > 0) Assert.True(now < 0 && unrefined > 0, $"now {now}, unrefined {unrefined}");
+        // Each card names its refine rank as such, never as a quality.
+        Assert.Equal(GameUtils.GetEquipJingLianLine(wornLevel), g.EquipPanel.useJingLianTxt!.text);
+        Assert.Equal(GameUtils.GetEquipJingLianLine(dropLevel), g.EquipPanel.bagJingLianTxt!.text);
     }
 }

@@ -149,8 +149,8 @@ public sealed class RefiningScreenTests : IDisposable
         Assert.True(Host.IsShown(Info));
         Assert.Same(GameResConfigs.Instance.GetEquipIcon("equip_1011"), Panel.currEquipIcon!.sprite);
         Assert.Equal("青云冠", Panel.currEquipName!.PlainText);
-        Assert.Equal("装备品质：普通", Panel.currLevel!.text);
-        Assert.Equal("下一品质：凡器", Panel.nextLevel!.text);
+        Assert.Equal("精炼等级：普通", Panel.currLevel!.text);
+        Assert.Equal("下一精炼：凡器", Panel.nextLevel!.text);
         Assert.Equal("36/60", Panel.currProValue!.text);
         Assert.Equal(0.6f, Panel.currPro!.value, 4);
         Assert.True(Host.IsShown(Info + "/matRoot"));
@@ -208,7 +208,7 @@ public sealed class RefiningScreenTests : IDisposable
         Assert.Equal("60/60", Panel.currProValue.text);
         Assert.Equal(1f, Panel.currPro.value, 4);
         Host.Frames(2);
-        Assert.Equal("装备品质：凡器", Panel.currLevel!.text);
+        Assert.Equal("精炼等级：凡器", Panel.currLevel!.text);
         Assert.Equal("0/90", Panel.currProValue.text);
         Assert.Equal(0f, Panel.currPro.value);
         Assert.Equal("+1", Host.Find(Row(1)).GetComponent<GameEquipJingLianUiItem>()!.lvTxt!.text);
@@ -258,7 +258,7 @@ public sealed class RefiningScreenTests : IDisposable
 
         Select(7);
         var last = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(top);
-        Assert.Equal("装备品质：" + last.currQualityTxt, Panel.currLevel!.text);
+        Assert.Equal("精炼等级：" + last.currQualityTxt, Panel.currLevel!.text);
         Assert.Equal(1f, Panel.currPro!.value);
         Assert.Equal("0/" + last.maxValue, Panel.currProValue!.text);
         Assert.True(Host.IsShown(Info + "/maxLevel"));
@@ -306,7 +306,7 @@ public sealed class RefiningScreenTests : IDisposable
     }
 
     [Fact]
-    public void Presses_during_the_climb_spend_nothing_and_closing_mid_climb_keeps_the_saved_result()
+    public void A_press_during_the_climb_shows_its_result_at_once_and_closing_mid_climb_keeps_the_saved_result()
     {
         Bag.AddNewItem(104, 30, null);
         Bag.AddNewItem(105, 30, null);
@@ -317,34 +317,222 @@ public sealed class RefiningScreenTests : IDisposable
         Assert.Equal("22/22/0/0", Held());
         Host.Frames(2);
         Assert.True(Panel.isUpgradeing);
+        Assert.Equal(GameEquipJingLianPanel.SpendBusy, Panel.spendTxt!.text);
+        Assert.NotEqual("0/90", Panel.currProValue!.text);
+        int sounds = Host.AudioDevice.OneShotsPlayed;
+
+        // The second press ends the climb where it was going, and spends nothing of its own.
         Host.Click(Refine);
-        Host.Click(Refine);
+        Assert.False(Panel.isUpgradeing);
         Assert.Equal("22/22/0/0", Held());
         Assert.StartsWith("L1:0:", Piece(1));
+        Assert.Equal("精炼等级：凡器", Panel.currLevel!.text);
+        Assert.Equal("0/90", Panel.currProValue.text);
+        Assert.Equal(0f, Panel.currPro!.value);
+        Assert.Equal("+1", Host.Find(Row(1)).GetComponent<GameEquipJingLianUiItem>()!.lvTxt!.text);
+        Assert.Equal("本次消耗 铁矿精华×22、稀矿精华×11", Panel.spendTxt.text);
+        // Its click and the level-up sound.
+        Assert.Equal(sounds + 2, Host.AudioDevice.OneShotsPlayed);
+        Assert.Same(GameAudio.Instance!.jlOrGetProp, Host.AudioDevice.LastOneShot);
+        // The stopped climb draws nothing more.
+        Host.Frames(20);
+        Assert.Equal("0/90", Panel.currProValue.text);
 
-        // Closed mid-climb and opened again: nothing selected, the level kept.
+        // Level 2 costs 2 + 1 per feed: 11 feeds of the 30 the bar needs, so the press asks first.
+        Host.Click(Refine);
+        Assert.True(Host.IsShown(Confirm));
+        Host.Click(Confirm + "/card/btnOk");
+        Assert.Equal("0/11/0/0", Held());
+        Assert.StartsWith("L1:33:", Piece(1));
+        Host.Frames(2);
+        Assert.True(Panel.isUpgradeing);
+
+        // Closed mid-climb and opened again: nothing selected, the progress kept.
         Assert.True(Host.Escape());
         Open();
         Assert.False(Panel.isUpgradeing);
         Assert.False(Host.IsShown(Info));
         Select(1);
-        Assert.Equal("装备品质：凡器", Panel.currLevel!.text);
-        Assert.Equal("0/90", Panel.currProValue!.text);
-        Assert.Contains("\"jinglianlevel\":1,\"jinglianValue\":0", File.ReadAllText(EquipFile));
+        Assert.Equal("33/90", Panel.currProValue.text);
+        Assert.Contains("\"jinglianlevel\":1,\"jinglianValue\":33", File.ReadAllText(EquipFile));
 
-        // Level 2 costs 2 + 1 per feed: 11 feeds of the 30 the bar needs.
-        Host.Click(Refine);
-        Assert.Equal("0/11/0/0", Held());
-        Assert.StartsWith("L1:33:", Piece(1));
-        Host.Frames(2);
         // Another piece chosen mid-climb ends the climb; the bar then shows that piece alone.
+        Bag.AddNewItem(104, 4, null);
+        Bag.AddNewItem(105, 4, null);
+        Host.Click(Refine);
+        Host.Frames(1);
         Select(3);
         Assert.False(Panel.isUpgradeing);
         Host.Frames(15);
-        Assert.Equal("装备品质：普通", Panel.currLevel!.text);
+        Assert.Equal("精炼等级：普通", Panel.currLevel!.text);
         Assert.Equal("0/60", Panel.currProValue!.text);
         Assert.Equal(0f, Panel.currPro!.value);
         Select(1);
-        Assert.Equal("33/90", Panel.currProValue.text);
+        Assert.Equal("39/90", Panel.currProValue.text);
+    }
+
+    private const string Confirm = "ConfirmPanel";
+
+    /// <summary>The spend line read back as material name → count.</summary>
+    private Dictionary<string, int> ShownSpend()
+    {
+        string text = Panel.spendTxt!.text;
+        Assert.StartsWith("本次消耗 ", text);
+        return text["本次消耗 ".Length..].Split('、').Select(p => p.Split('×'))
+            .ToDictionary(p => p[0], p => int.Parse(p[1], System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    private static Dictionary<string, int> HeldByName() =>
+        new[] { 103, 104, 105 }.ToDictionary(id => GameItemConfigs.Instance.GetItem(id)!.itemName, id => Bag.GetPropNum(id));
+
+    /// <summary>Raises the worn piece at <paramref name="pos"/> by <paramref name="levels"/> refine levels, as a refine would.</summary>
+    private static void RaiseWorn(int pos, int levels)
+    {
+        var data = PlayerEquipModel.Instance.GetPlayerEquip(pos)!.equipData!;
+        for (int i = 0; i < levels; i++) data.SetPlusJingLianLevel();
+        PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
+    }
+
+    [Fact]
+    public void The_spend_line_says_what_the_next_press_takes_from_the_bag()
+    {
+        // The helmet: partial, then a level-up; the weapon at +5, where the pills of the skill screen are spent.
+        RaiseWorn(7, 5);
+        Bag.AddNewItem(104, 5, null);
+        Bag.AddNewItem(105, 40, null);
+        Bag.AddNewItem(103, 100, null);
+        Open();
+        var presses = new (int pos, int addIron)[] { (1, 0), (1, 10), (7, 0) };
+        int asked = 0;
+        foreach (var (pos, addIron) in presses)
+        {
+            if (addIron > 0) Bag.AddNewItem(104, addIron, null);
+            Select(pos);
+            var before = HeldByName();
+            var promised = ShownSpend();
+
+            Host.Click(Refine);
+            if (Host.IsShown(Confirm))
+            {
+                asked++;
+                Host.Click(Confirm + "/card/btnOk");
+            }
+            Host.Until(() => !Panel.isUpgradeing, 600, "climb ends");
+
+            var after = HeldByName();
+            var taken = before.Where(kv => kv.Value != after[kv.Key]).ToDictionary(kv => kv.Key, kv => kv.Value - after[kv.Key]);
+            Assert.Equal(promised.OrderBy(kv => kv.Key), taken.OrderBy(kv => kv.Key));
+        }
+        // The weapon's first press left fewer pills than the skill's next level needs, so it asked.
+        Assert.Equal(1, asked);
+        Assert.Equal(4, Bag.GetPropNum(103));
+        // What is left pays for no feed: the line says so in red, and a press changes nothing.
+        Assert.Equal(GameEquipJingLianPanel.SpendShort, Panel.spendTxt!.text);
+        Assert.Equal(Palette.Red, Panel.spendTxt.color);
+    }
+
+    [Theory]
+    // More than ten feeds: the bracers' bar of 60 from nothing takes twenty.
+    [InlineData(3, 0, 30, 30, 0, "本次精炼20次，消耗：\n铁矿精华×20、稀矿精华×20\n装备将升至凡器。")]
+    // Two feeds at +5 leave 6 of 30 pills, and the first skill's next level needs 10.
+    [InlineData(7, 5, 0, 10, 30, "本次精炼2次，消耗：\n洗髓丹×24、稀矿精华×2\n进度将到 6/240，未满一级。\n洗髓丹将剩 6，技能升级需要 10。")]
+    // Every last pill, though the 8 held could not pay the skill anyway.
+    [InlineData(7, 5, 0, 10, 12, "本次精炼1次，消耗：\n洗髓丹×12、稀矿精华×1\n进度将到 3/240，未满一级。\n洗髓丹将剩 0，技能升级需要 10。")]
+    public void A_press_that_spends_much_or_takes_what_another_screen_needs_asks_and_cancel_spends_nothing(
+        int pos, int level, int iron, int rare, int pills, string question)
+    {
+        RaiseWorn(pos, level);
+        if (iron > 0) Bag.AddNewItem(104, iron, null);
+        if (rare > 0) Bag.AddNewItem(105, rare, null);
+        if (pills > 0) Bag.AddNewItem(103, pills, null);
+        Open();
+        Select(pos);
+        string held = Held() + "/" + Bag.GetPropNum(103), piece = Piece(pos);
+
+        // Cancel and the question's × both leave everything as it was.
+        foreach (var answer in new[] { "/card/btnCancel", "/card/btnClose" })
+        {
+            Host.Click(Refine);
+            Assert.True(Host.IsShown(Confirm));
+            Assert.Equal(GameEquipJingLianPanel.AskTitle, Host.Text(Confirm + "/card/title"));
+            Assert.Equal(question, Host.Text(Confirm + "/card/message"));
+            Host.Click(Confirm + answer);
+            Host.Frames(5);
+            Assert.False(Host.IsShown(Confirm));
+            Assert.False(Panel.isUpgradeing);
+            Assert.Equal(held, Held() + "/" + Bag.GetPropNum(103));
+            Assert.Equal(piece, Piece(pos));
+            Assert.False(File.Exists(EquipFile));
+        }
+
+        // A yes after the bag changed under the question spends nothing: the screen shows the new spend.
+        int firstId = GameEquipJingLianLevelConfigs.Instance.GetJingLianValue(level + 1).propId1, firstHeld = Bag.GetPropNum(firstId);
+        Host.Click(Refine);
+        Bag.MinusItem(firstId, firstHeld, null, true);
+        Host.Click(Confirm + "/card/btnOk");
+        Assert.False(Panel.isUpgradeing);
+        Assert.Equal(piece, Piece(pos));
+        Assert.Equal(rare, Bag.GetPropNum(105));
+        Assert.Equal(GameEquipJingLianPanel.SpendShort, Panel.spendTxt!.text);
+        Bag.AddNewItem(firstId, firstHeld, null);
+
+        // Yes spends what the question said.
+        Host.Click(Refine);
+        Host.Click(Confirm + "/card/btnOk");
+        Assert.True(Panel.isUpgradeing);
+        Assert.NotEqual(held, Held() + "/" + Bag.GetPropNum(103));
+        Assert.True(File.Exists(EquipFile));
+    }
+
+    [Fact]
+    public void A_press_that_spends_ten_feeds_and_leaves_what_the_skill_needs_does_not_ask()
+    {
+        // At +5 two feeds take 24 of 34 pills: 10 are left for the skill's next level.
+        RaiseWorn(7, 5);
+        Bag.AddNewItem(105, 10, null);
+        Bag.AddNewItem(103, 34, null);
+        // The helmet from 0/60 would take twenty feeds; from its 36 it takes eight.
+        Bag.AddNewItem(104, 10, null);
+        Open();
+
+        Select(7);
+        Host.Click(Refine);
+        Assert.False(Host.IsShown(Confirm));
+        Assert.Equal(10, Bag.GetPropNum(103));
+
+        Select(1);
+        Host.Click(Refine);
+        Assert.False(Host.IsShown(Confirm));
+        Assert.StartsWith("L1:0:", Piece(1));
+    }
+
+    [Fact]
+    public void A_refined_level_is_recorded_as_the_strongest_piece_on_the_statistics_page()
+    {
+        Bag.AddNewItem(104, 30, null);
+        Bag.AddNewItem(105, 30, null);
+        var stats = PlayerStatsModel.Instance.data;
+        Assert.Equal(0, stats.bestPieceId);
+        Open();
+        Select(1);
+
+        Host.Click(Refine);
+        Assert.Equal((1011, 1, GameCombatPower.WornPieceGain(1)), (stats.bestPieceId, stats.bestPieceLevel, stats.bestPiecePower));
+        int first = stats.bestPiecePower;
+        // The next level raises the record again.
+        Host.Until(() => !Panel.isUpgradeing, 60, "climb ends");
+        Bag.AddNewItem(104, 60, null);
+        Bag.AddNewItem(105, 60, null);
+        Host.Click(Refine);
+        Host.Click(Confirm + "/card/btnOk");
+        Assert.Equal((1011, 2), (stats.bestPieceId, stats.bestPieceLevel));
+        Assert.True(stats.bestPiecePower > first, $"{stats.bestPiecePower} after {first}");
+        Assert.Equal(GameCombatPower.WornPieceGain(1), stats.bestPiecePower);
+
+        Assert.True(Host.Escape());
+        Host.Click("MainUiPanel/menu/btnSetting");
+        Host.Click("GameSettingsPanel/card/btnStats");
+        Assert.StartsWith("青云冠 +2", Host.Text("GameStatsPanel/card/row8/value"));
+        Assert.Contains(GameCombatPower.Format(stats.bestPiecePower), Host.Text("GameStatsPanel/card/row8/value"));
     }
 }

@@ -133,6 +133,9 @@ public sealed class WholeGameTests : IDisposable
         string row = $"{Refining}/equipsCard/grid/equip{pos}";
         H.Click(row + "/btnClick");
         H.Click(Refining + "/infoCard/equipInfoRoot/matRoot/btnJingLian");
+        // A bar from nothing takes more than ten feeds: the press asks first.
+        Assert.True(H.IsShown("ConfirmPanel"));
+        H.Click("ConfirmPanel/card/btnOk");
         H.Frames(60);
         Assert.True(piece.equipData.jingLianLevel >= 1, "enough materials for a level");
         Assert.Equal("+" + piece.equipData.jingLianLevel, H.Text(row + "/btnClick/lvTxt"));

@@ -65,7 +65,7 @@ public sealed class StatsPageTests : IDisposable
         Assert.Equal(power, GameCombatPower.PlayerPower());
         Assert.True(gain > 0);
         Assert.Equal((1011, gain), (Stats.bestPieceId, Stats.bestPiecePower));
-        PlayerStatsModel.Instance.OnPieceWorn(1012, 3, gain - 1);
+        PlayerStatsModel.Instance.OnWornPiecePower(1012, 3, gain - 1);
         Assert.Equal(1011, Stats.bestPieceId);
 
         h.Advance(TimeSpan.FromSeconds(3));
