@@ -17,7 +17,7 @@ public class GameBagFenJiePanel : Behaviour
     public const string Title = "一键分解";
     public const string Note = "分解背包中所选品质及以下的全部装备\n身上穿戴的不在其中";
     /// <summary>A quality button: {0} the quality's name in its colour, {1} how many pieces it takes.</summary>
-    public const string ChoiceFormat = "{0}及以下　{1}件";
+    public const string ChoiceFormat = "{0}及以下 · {1}件";
     public const string NothingToFenJie = "没有可分解的装备";
     /// <summary>{0}: how many pieces, {1}: the highest quality among those chosen.</summary>
     public const string AskFormat = "分解{0}件品质≤{1}的装备，不可找回";
