@@ -26,6 +26,8 @@ public sealed class BagTidyTests
         using var g = new CharacterGame(BagOf(Stack(104, 5), Piece(1041), Stack(108, 1), Piece(1022, 3), Stack(103, 2),
             Piece(1011), Piece(1035), Stack(109, 1)));
         g.OpenBag();
+        // Under the cells whose frames they colour, the qualities in their order.
+        Assert.Equal("品质：" + Blue + " < " + Red + " < " + Purple + " < " + Gold, g.Host.Text(Bag + "qualityLegend"));
         Assert.Equal("按类别", SortCaption(g));
 
         g.Click(Bag + "btnSort");
