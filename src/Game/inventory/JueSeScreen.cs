@@ -23,7 +23,8 @@ public static class JueSeScreen
     public static readonly string[] PosNames = { "头冠", "肩甲", "护腕", "法袍", "腰带", "护腿", "武器", "法器" };
 
     private const float GearCell = 56, GearGap = 5, GearCardH = 206, Portrait = 120;
-    private const float BagCell = 86, BagGap = 8;
+    public const string BulkFenJieCaption = "一键分解";
+    private const float BagCell = 80, BagGap = 8;
     private const float TabsY = 312, ContentY = 378, TabW = 160, TabH = 56;
     private const float Margin = 14, AttrRowH = 64;
     private const int BagColumns = 5;
@@ -119,29 +120,43 @@ public static class JueSeScreen
         panel.battleHpTxt = Ui.Text(page, "battleHp", Margin, card.Height + 4, card.Width, 34, "", TextSize.Hint, Palette.TextDim);
     }
 
-    /// <summary>The filters, the 25 cells and the two currencies.</summary>
+    /// <summary>
+    /// The filters with the sort and bulk dismantle beside them, the 25 cells, under them the
+    /// quality legend and the grid count, then the two currencies.
+    /// </summary>
     private static void BagPage(Node screen, JueSeUiPanel panel)
     {
         var page = panel.bagOn[1];
-        const float filterW = 96, filterGap = 10, countW = 84, filterH = 48;
-        var filters = Flow.Across((screen.Width - (Ui.Span(5, filterW, filterGap) - filterW + countW)) / 2, 0, filterH, filterGap);
-        var places = new[] { filters.Next(filterW), filters.Next(filterW), filters.Next(filterW), filters.Next(filterW), filters.Next(countW) };
-        // How many grids the bag holds of how many: red once a piece taken off has gone past the limit.
-        panel.bagCountTxt = Ui.Text(page, "bagCount", places[4], "", TextSize.Body, Palette.TextDim, TextAnchor.MiddleRight);
-        panel.btnAllBag = Ui.Button(page, "btnAllBag", places[0], AllFilter, TextSize.Body);
-        panel.btnEquipBag = Ui.Button(page, "btnEquipBag", places[1], EquipFilter, TextSize.Body, Palette.PanelLight);
-        panel.btnMatBag = Ui.Button(page, "btnMatBag", places[2], MatFilter, TextSize.Body, Palette.PanelLight);
-        panel.btnOtherBag = Ui.Button(page, "btnOtherBag", places[3], OtherFilter, TextSize.Body, Palette.PanelLight);
+        const float filterW = 70, filterGap = 5, groupGap = 12, actionW = 98, filterH = 48;
+        float rowW = Ui.Span(4, filterW, filterGap) + groupGap + Ui.Span(2, actionW, filterGap);
+        var filters = Flow.Across((screen.Width - rowW) / 2, 0, filterH, filterGap);
+        panel.btnAllBag = Ui.Button(page, "btnAllBag", filters.Next(filterW), AllFilter, TextSize.Body);
+        panel.btnEquipBag = Ui.Button(page, "btnEquipBag", filters.Next(filterW), EquipFilter, TextSize.Body, Palette.PanelLight);
+        panel.btnMatBag = Ui.Button(page, "btnMatBag", filters.Next(filterW), MatFilter, TextSize.Body, Palette.PanelLight);
+        panel.btnOtherBag = Ui.Button(page, "btnOtherBag", filters.Next(filterW), OtherFilter, TextSize.Body, Palette.PanelLight);
+        filters.Skip(groupGap - 2 * filterGap);
+        // One tap tidies the bag; the caption says which order the tap puts it in.
+        panel.btnSort = Ui.Button(page, "btnSort", filters.Next(actionW), BagSort.Caption(BagSortKind.Kind), TextSize.Hint, Palette.PanelLight);
+        panel.sortTxt = panel.btnSort.Node.Find("txt")!.GetComponent<Label>();
+        panel.sortTxt!.color = Palette.Gold;
+        panel.btnBulkFenJie = Ui.Button(page, "btnBulkFenJie", filters.Next(actionW), BulkFenJieCaption, TextSize.Hint, Palette.Danger);
 
         // Five rows in view; a bag past 25 grids scrolls to the rest, so nothing in it is hidden.
         float gridW = Ui.Span(BagColumns, BagCell, BagGap);
-        var (scroll, grid, _) = Ui.ScrollGrid(page, "view", new RectF((screen.Width - gridW) / 2, filterH + 10, gridW, gridW),
+        float gridX = (screen.Width - gridW) / 2, gridY = filterH + 10;
+        var (scroll, grid, _) = Ui.ScrollGrid(page, "view", new RectF(gridX, gridY, gridW, gridW),
             BagColumns, new Vector2(BagCell, BagCell), new Vector2(BagGap, BagGap), "grid", gridW);
         panel.bagScroll = scroll;
         panel.bagItem = BagCellTemplate(grid).Node;
 
+        // The cells' frames are coloured by quality: the legend under them says which colour ranks where.
+        float legendY = gridY + gridW + 6;
+        panel.qualityLegend = QualityLegend.Build(page, gridX, legendY, gridW - 90);
+        // How many grids the bag holds of how many: red once a piece taken off has gone past the limit.
+        panel.bagCountTxt = Ui.Text(page, "bagCount", gridX + gridW - 84, legendY, 84, QualityLegend.Height, "", TextSize.Body, Palette.TextDim, TextAnchor.MiddleRight);
+
         const float chipW = 200, chipGap = 16;
-        float chipY = filterH + 10 + gridW + 10;
+        float chipY = legendY + QualityLegend.Height + 6;
         (panel.tongbi, panel.tongbiIcon) = Ui.Chip(page, "tongBi", screen.Width / 2 - chipGap / 2 - chipW, chipY, chipW);
         (panel.yuanbao, panel.yuanbaoIcon) = Ui.Chip(page, "yuanBao", screen.Width / 2 + chipGap / 2, chipY, chipW);
     }
@@ -163,11 +178,12 @@ public static class JueSeScreen
     }
 
     /// <summary>
-    /// Points the bag cells at the two item screens and the worn positions at the worn-piece
-    /// screen; those are built after this one.
+    /// Points the bag cells at the two item screens, the worn positions at the worn-piece screen
+    /// and the bulk dismantle at its choice; those are built after this one.
     /// </summary>
-    public static void Wire(JueSeUiPanel panel, GamePropInfoPanel propInfo, GameEquipInfoPanel equipInfo, GameJueSeUseEquipInfoPanel useInfo)
+    public static void Wire(JueSeUiPanel panel, GamePropInfoPanel propInfo, GameEquipInfoPanel equipInfo, GameJueSeUseEquipInfoPanel useInfo, GameBagFenJiePanel bulkFenJie)
     {
+        panel.bulkFenJiePanel = bulkFenJie;
         var cell = panel.bagItem!.GetComponent<BagGridItem>()!;
         cell.propInfoPanel = propInfo;
         cell.equipInfoPanel = equipInfo;

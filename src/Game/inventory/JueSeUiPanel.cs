@@ -19,6 +19,14 @@ public class JueSeUiPanel : Behaviour
     public Button? btnEquipBag;
     public Button? btnMatBag;
     public Button? btnOtherBag;
+    /// <summary>Tidies the bag into the order its caption names.</summary>
+    public Button? btnSort;
+    public Label? sortTxt;
+    /// <summary>Opens the choice of a quality to dismantle at and below.</summary>
+    public Button? btnBulkFenJie;
+    public GameBagFenJiePanel? bulkFenJiePanel;
+    /// <summary>The order of the qualities, under the cells whose frames they colour.</summary>
+    public Label? qualityLegend;
     /// <summary>Shown while the attribute tab is active.</summary>
     public Node[] attrOn = Array.Empty<Node>();
     /// <summary>Shown while the bag tab is active.</summary>
@@ -46,6 +54,11 @@ public class JueSeUiPanel : Behaviour
 
     /// <summary>{0}: grids in the bag, {1}: the limit.</summary>
     public const string BagCountFormat = "{0}/{1}";
+    /// <summary>Said after a sort: {0} the order's caption ("按品质").</summary>
+    public const string SortedFormat = "背包已{0}排序";
+
+    /// <summary>The order the last sort put the bag in; the next tap repeats it once the bag has left it.</summary>
+    public BagSortKind lastSort = BagSortKind.Kind;
 
     public int tab = -1;
     public int bagTp = (int)BagItemType.AllItem;
@@ -60,6 +73,8 @@ public class JueSeUiPanel : Behaviour
         Ui.Bind(btnEquipBag, OnBtnEquipBag);
         Ui.Bind(btnMatBag, OnBtnMatBag);
         Ui.Bind(btnOtherBag, OnBtnOtherBag);
+        Ui.Bind(btnSort, OnBtnSort);
+        Ui.Bind(btnBulkFenJie, OnBtnBulkFenJie);
     }
 
     /// <summary>Always opens on the totals with the all-items filter.</summary>
@@ -173,7 +188,36 @@ public class JueSeUiPanel : Behaviour
         }
         MarkFilter();
         ShowBagCount();
+        ShowSortCaption();
         KeepScrollInside(Math.Max(GameConst.bagMaxCount, list.Count));
+    }
+
+    /// <summary>
+    /// The sort button names what its next tap does. Asked only while the bag is on screen: the
+    /// bag model redraws this screen after every removal, seen or not, and the question weighs
+    /// every piece against the worn one.
+    /// </summary>
+    private void ShowSortCaption()
+    {
+        if (sortTxt == null || tab != 2 || !Node.ActiveInHierarchy) return;
+        sortTxt.text = BagSort.Caption(BagSort.NextTap(lastSort));
+    }
+
+    public void OnBtnSort()
+    {
+        GameAudio.PlayClick();
+        var kind = BagSort.NextTap(lastSort);
+        BagSort.Apply(kind);
+        lastSort = kind;
+        ShowBag();
+        if (bagScroll != null) bagScroll.verticalNormalizedPosition = 0;
+        CommonBox.Instance?.ShowData(false, string.Format(CultureInfo.InvariantCulture, SortedFormat, BagSort.Caption(kind)), 0);
+    }
+
+    public void OnBtnBulkFenJie()
+    {
+        GameAudio.PlayClick();
+        bulkFenJiePanel?.Node.SetActive(true);
     }
 
     /// <summary>

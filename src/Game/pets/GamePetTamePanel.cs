@@ -177,30 +177,20 @@ public class GamePetTamePanel : Behaviour
         btnXunFu?.Node.SetActive(idle && chosen);
         huobiRoot?.SetActive(idle && chosen);
         btnFast?.Node.SetActive(false);
-        btnCancel?.Node.SetActive(!idle);
+        // Once the pet is tamed the one step left is to claim it: cancel would only throw it back.
+        btnCancel?.Node.SetActive(!idle && t > 0);
         btnRenZhu?.Node.SetActive(!idle && t <= 0);
         if (tameBar != null)
         {
             tameBar.Node.SetActive(!idle);
             tameBar.value = 1f - Math.Clamp(t, 0, GameConst.petXunFuTimeSec) / (float)GameConst.petXunFuTimeSec;
         }
-        PlaceCancel(!idle && t <= 0);
         int gold = PlayerBagModel.Instance.GetJinYuanBaoNum();
         if (jinYuanBaoTxt != null) jinYuanBaoTxt.text = gold.ToString(CultureInfo.InvariantCulture);
         // The price turns red while the player cannot pay it, as the re-roll price does.
         if (normalXunFuYuanBaoTxt != null)
             normalXunFuYuanBaoTxt.color = gold >= GameConst.petNormalXunFuYuanBaoNum ? Palette.Gold : Palette.Red;
         if (t <= 0) Tame.ClearTimeFunc();
-    }
-
-    /// <summary>Cancel stands alone in the middle while the countdown runs and beside claim once it is over.</summary>
-    private void PlaceCancel(bool besideClaim)
-    {
-        if (btnCancel == null || btnRenZhu == null) return;
-        var row = btnCancel.Node.Parent;
-        if (row == null) return;
-        float w = btnCancel.Node.Width;
-        btnCancel.Node.X = besideClaim ? btnRenZhu.Node.X - w - PetTameScreen.ButtonGap : (row.Width - w) / 2f;
     }
 
     public void SetPetData(PlayerPetTameItemData _petData, PlayerPetItemConfig? _petAttrCfg)

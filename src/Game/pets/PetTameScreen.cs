@@ -24,7 +24,7 @@ public static class PetTameScreen
     public const string EmptyNote2 = "收获的灵宠会在此等候驯服";
     public const string MoreTip = "上下滑动查看全部";
 
-    public const float ButtonGap = 20;
+    private const float ButtonGap = 20;
 
     private const float CardX = 30, CardY = 100, CardW = 480, CardH = 450;
     private const float FrameSize = 160;
@@ -100,9 +100,11 @@ public static class PetTameScreen
         panel.huobiRoot = price.Node;
 
         panel.btnXunFu = Ui.Button(row, "btnXunFu", right, XunFuCaption, TextSize.Heading);
-        panel.btnCancel = Ui.Button(row, "btnCancel", left, CancelCaption, TextSize.Large, Palette.PanelLight);
+        // Cancel (while the countdown runs) and claim (once it is over) are never shown together: each stands alone in the middle.
+        var middle = new RectF((CardW - BtnW) / 2, 0, BtnW, BtnH);
+        panel.btnCancel = Ui.Button(row, "btnCancel", middle, CancelCaption, TextSize.Large, Palette.PanelLight);
         // Brighter than the palette's deep green: taking the pet in is this screen's main step.
-        panel.btnRenZhu = Ui.Button(row, "btnRenZhu", right, RenZhuCaption, TextSize.Heading, Color.Hex("#3C7A4A"));
+        panel.btnRenZhu = Ui.Button(row, "btnRenZhu", middle, RenZhuCaption, TextSize.Heading, Color.Hex("#3C7A4A"));
         panel.btnFast = Ui.Button(row, "btnFast", right, FastCaption, TextSize.Large);
         panel.btnFast.Node.SetActive(false);
 

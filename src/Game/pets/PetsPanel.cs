@@ -101,7 +101,6 @@ public class PetsPanel : Behaviour
 
     public void InitUi()
     {
-        if (xiSuiYinYuanBaoTxt != null) xiSuiYinYuanBaoTxt.text = GameConst.petXiSuiYinYuanBaoNum.ToString(CultureInfo.InvariantCulture);
         if (yinYuanBaoImg != null) yinYuanBaoImg.sprite ??= TongBiIcon();
         if (petSkills.Count == 0)
         {
@@ -238,6 +237,9 @@ public class PetsPanel : Behaviour
     {
         var pet = currSelectPet;
         if (pet == null) return;
+        // The silver as every other cost reads: held/needed, red while the purse is short.
+        if (xiSuiYinYuanBaoTxt != null)
+            xiSuiYinYuanBaoTxt.text = GameUtils.GetHeldNeedFormat(PlayerBagModel.Instance.GetTongBiNum(), GameConst.petXiSuiYinYuanBaoNum).text;
         var cfg = GamePetAttriConfigs.Instance.GetPetConfig(pet.petId);
         if (cfg == null)
         {
@@ -251,8 +253,6 @@ public class PetsPanel : Behaviour
         var (text, enough) = GameUtils.GetNumUseFormat(cfg.xiShuiPropId, cfg.xiShuiPropNum);
         propEnough = enough;
         if (xiSuiNumTxt != null) xiSuiNumTxt.text = text;
-        if (xiSuiYinYuanBaoTxt != null)
-            xiSuiYinYuanBaoTxt.color = PlayerBagModel.Instance.GetTongBiNum() >= GameConst.petXiSuiYinYuanBaoNum ? Palette.Text : Palette.Red;
     }
 
     /// <summary>After a change of battle state: the details, then the tiles' marks.</summary>

@@ -138,7 +138,7 @@ public static class PetsScreen
         panel.attrObj = AttrLine(attrs, grid.cellSize).Node;
 
         // Re-roll cost and button.
-        const float costH = 64, iconSize = 44;
+        const float costH = 64, iconSize = 40, amountW = 80;
         var cost = Ui.Panel(c, "xiShuiCost", Pad, 474, w - 2 * Pad, costH, Palette.Cell, Ui.CellRadius, Palette.PanelEdge.WithAlpha(0.6f), 1);
         cost.raycastTarget = false;
         var k = cost.Node;
@@ -146,10 +146,10 @@ public static class PetsScreen
         var line = Flow.Across(12, 0, costH, 4);
         Ui.Text(k, "caption", line.Next(94), CostCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
         panel.xiShuiImg = Ui.Picture(k, "xiShuiImg", line.Next(iconSize).Inset(0, (costH - iconSize) / 2));
-        panel.xiSuiNumTxt = Ui.Text(k, "xiSuiNumTxt", line.Next(76), "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
+        panel.xiSuiNumTxt = Ui.Text(k, "xiSuiNumTxt", line.Next(amountW), "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
         panel.yinYuanBaoImg = Ui.Picture(k, "yinYuanBaoImg", line.Next(iconSize).Inset(0, (costH - iconSize) / 2));
-        panel.xiSuiYinYuanBaoTxt = Ui.Text(k, "xiSuiYinYuanBaoTxt", line.Next(56), "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
-        panel.btnXiShui = Ui.Button(k, "btnXiShui", k.Area().Inset(8, 7).Right(130), XiShuiCaption, TextSize.Label);
+        panel.xiSuiYinYuanBaoTxt = Ui.Text(k, "xiSuiYinYuanBaoTxt", line.Next(amountW), "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
+        panel.btnXiShui = Ui.Button(k, "btnXiShui", k.Area().Inset(8, 7).Right(110), XiShuiCaption, TextSize.Label);
 
         // Battle state and release; put-in and take-out share a place, only one is shown.
         const float buttonGap = 24;

@@ -42,7 +42,8 @@ public static class GameScene
         var useEquipInfo = screens.Add(EquipInfoScreens.BuildUseEquipInfo(root));
         var propInfo = screens.Add(EquipInfoScreens.BuildPropInfo(root, getProps));
         var equipInfo = screens.Add(EquipInfoScreens.BuildEquipInfo(root, getProps));
-        JueSeScreen.Wire(jueSe, propInfo, equipInfo, useEquipInfo);
+        var bulkFenJie = screens.Add(BagFenJieScreen.Build(root, getProps));
+        JueSeScreen.Wire(jueSe, propInfo, equipInfo, useEquipInfo, bulkFenJie);
         var jingLian = screens.Add(JingLianScreen.Build(root));
         var pets = screens.Add(PetsScreen.Build(root));
         screens.Add(PetTameScreen.Build(root));
@@ -65,6 +66,7 @@ public static class GameScene
         pets.confirm = confirm;
         skills.confirm = confirm;
         jingLian.confirm = confirm;
+        bulkFenJie.confirm = confirm;
         var away = screens.Add(AwayRewardsScreen.Build(root));
         away.scene = scene;
         away.battle = battleUi;

@@ -51,6 +51,8 @@ public class GameSkillPanel : Behaviour
 
     public void OnInit()
     {
+        // A fresh visit starts from the stored slots; what was left unconfirmed was settled on the way out.
+        skillUseInfoTab?.DropChanges();
         if (gameSkills.Count == 0)
         {
             foreach (var cfg in GameSkillConfigs.Instance.allFirstLevelConfigs)
@@ -113,12 +115,15 @@ public class GameSkillPanel : Behaviour
         }
     }
 
-    /// <summary>Whether the equip tab holds slot changes the OK button has not written yet.</summary>
-    public bool HasUnsavedSlots => !isUpgradeTab && skillUseInfoTab != null && skillUseInfoTab.skillIsChanged;
+    /// <summary>
+    /// Whether the slots hold placements the OK button has not written yet. They stay pending
+    /// across skill picks and the upgrade tab, so filling four slots takes one OK.
+    /// </summary>
+    public bool HasUnsavedSlots => skillUseInfoTab != null && skillUseInfoTab.skillIsChanged;
 
     /// <summary>
     /// Runs <paramref name="then"/> at once when no slot change is waiting; otherwise asks first:
-    /// save writes the slots and goes on, discard goes on without them, closing the question
+    /// save writes the slots and goes on, discard drops them and goes on, closing the question
     /// stays where the player was with the changes kept.
     /// </summary>
     public void LeaveSlots(Action then)
@@ -132,22 +137,17 @@ public class GameSkillPanel : Behaviour
         {
             skillUseInfoTab?.Commit();
             then();
-        }, DiscardCaption, then);
+        }, DiscardCaption, () =>
+        {
+            skillUseInfoTab?.DropChanges();
+            then();
+        });
     }
 
-    /// <summary>A tile pressed: the same skill keeps its tab as it is, another is shown once unsaved slots are settled.</summary>
-    public void SelectTile(SkillItemConfig skillData)
-    {
-        if (HasUnsavedSlots && currSkillData?.skillId == skillData.skillId) return;
-        LeaveSlots(() => SetSelect(skillData, false));
-    }
+    /// <summary>A tile pressed: its skill is shown beside the slots as they stand, placements pending included.</summary>
+    public void SelectTile(SkillItemConfig skillData) => SetSelect(skillData, false);
 
     public void OnBtnSkillUpgrade()
-    {
-        LeaveSlots(ShowUpgradeTab);
-    }
-
-    private void ShowUpgradeTab()
     {
         isUpgradeTab = true;
         upgradeOn?.SetActive(true);

@@ -7,7 +7,7 @@ namespace Game;
 /// <summary>
 /// The equip tab: the selected skill and the character's battle slots. The first slot is the
 /// character's own skill and only shown; the other four are edited on a working copy that
-/// only the OK button writes to the store.
+/// only the OK button writes to the store, and that lives across skill picks until then.
 /// </summary>
 public class GameSkillUseInfoPanel : Behaviour
 {
@@ -49,14 +49,28 @@ public class GameSkillUseInfoPanel : Behaviour
 
     private IEnumerable<GameSkillUsedItem> Slots => skills ?? Array.Empty<GameSkillUsedItem>();
 
+    /// <summary>
+    /// Shows the selected skill beside the slots. Placements not yet confirmed stay as they are
+    /// (the player fills several slots, picking a skill for each, then confirms once); without
+    /// any, the slots are reloaded from the store.
+    /// </summary>
     public void ShowData()
     {
         Instance ??= this;
-        skillIsChanged = false;
-        InitShowSkills();
-        ResetSkillSelectImg();
+        if (!skillIsChanged)
+        {
+            InitShowSkills();
+            ResetSkillSelectImg();
+        }
         ShowFirstSkill();
         ShowMsg();
+    }
+
+    /// <summary>Forgets the unconfirmed placements: the next <see cref="ShowData"/> shows the stored slots.</summary>
+    public void DropChanges()
+    {
+        skillIsChanged = false;
+        ResetSkillSelectImg();
     }
 
     /// <summary>Reloads the working copy from the store: unconfirmed changes are dropped.</summary>

@@ -94,7 +94,7 @@ public sealed class PetsScreenTests : IDisposable
         Assert.Equal("-", AttrLines()[5]);
         Assert.Equal(6, AttrLines().Count(l => l != "-"));
         Assert.Equal("<color=#F44544>0</color>/5", Host.Text(Card + "xiShuiCost/xiSuiNumTxt"));
-        Assert.Equal("50", Host.Text(Card + "xiShuiCost/xiSuiYinYuanBaoTxt"));
+        Assert.Equal("<color=#F44544>0</color>/50", Host.Text(Card + "xiShuiCost/xiSuiYinYuanBaoTxt"));
         Assert.Equal("出战 0/5", Host.Text(Screen + "/petList/battleCount"));
         Assert.False(Host.IsShown(Screen + "/noPet"));
 
@@ -171,9 +171,9 @@ public sealed class PetsScreenTests : IDisposable
     }
 
     [Theory]
-    [InlineData(5, 49, "[银元宝]不够")]
-    [InlineData(4, 500, "[洗髓丹] 不够")]
-    public void A_re_roll_short_of_silver_or_material_says_so_and_takes_nothing(int pills, int silver, string notice)
+    [InlineData(5, 49, "[银元宝]不够", "5/5", "<color=#F44544>49</color>/50")]
+    [InlineData(4, 500, "[洗髓丹] 不够", "<color=#F44544>4</color>/5", "500/50")]
+    public void A_re_roll_short_of_silver_or_material_says_so_and_takes_nothing(int pills, int silver, string notice, string pillCost, string silverCost)
     {
         AddKnownFox();
         Bag.AddNewItem(Pill, pills, null);
@@ -182,6 +182,8 @@ public sealed class PetsScreenTests : IDisposable
         string petFile = File.ReadAllText(PetFixtures.PetFilePath);
         Open();
         var skillsShown = SkillNames();
+        // Both costs read held/needed, the short one in red, before the button is pressed.
+        Assert.Equal((pillCost, silverCost), (Host.Text(Card + "xiShuiCost/xiSuiNumTxt"), Host.Text(Card + "xiShuiCost/xiSuiYinYuanBaoTxt")));
 
         Host.Click(Card + "xiShuiCost/btnXiShui");
         Host.Until(() => NoticesOnScreen().Contains(notice), 30, "notice " + notice);
@@ -201,6 +203,7 @@ public sealed class PetsScreenTests : IDisposable
         Bag.PlusTongBi(120);
         Open();
         Assert.Equal("7/5", Host.Text(Card + "xiShuiCost/xiSuiNumTxt"));
+        Assert.Equal("120/50", Host.Text(Card + "xiShuiCost/xiSuiYinYuanBaoTxt"));
         var attrs = AttrLines();
         var trait = Pets.GetAllPets()[0].petTeXingId;
 
@@ -220,6 +223,7 @@ public sealed class PetsScreenTests : IDisposable
         Assert.Equal(attrs, AttrLines());
         Assert.Equal(trait, Pets.GetAllPets()[0].petTeXingId);
         Assert.Equal("<color=#F44544>2</color>/5", Host.Text(Card + "xiShuiCost/xiSuiNumTxt"));
+        Assert.Equal("70/50", Host.Text(Card + "xiShuiCost/xiSuiYinYuanBaoTxt"));
         Assert.Contains("[201,213,214,0,0]", File.ReadAllText(PetFixtures.PetFilePath));
     }
 

@@ -136,11 +136,11 @@ public sealed class TameScreenTests : IDisposable
 
         Host.Advance(TimeSpan.FromSeconds(1));
         Assert.Equal("已驯服", Status);
-        Assert.Equal("btnCancel,btnRenZhu", Buttons());
+        // Tamed, claiming is the one step left: cancel is gone and claim stands in the middle.
+        Assert.Equal("btnRenZhu", Buttons());
         Assert.Null(Tame.timeFunc);
-        // Cancel and claim stand side by side, neither over the other.
-        var cancel = Host.Find(Btns + "btnCancel");
-        Assert.True(cancel.X + cancel.Width <= Host.Find(Btns + "btnRenZhu").X);
+        var claim = Host.Find(Btns + "btnRenZhu");
+        Assert.Equal(claim.Parent!.Width / 2, claim.X + claim.Width / 2, 1f);
 
         int pets = PlayerPetsModel.Instance.GetAllPets().Count;
         Host.Click(Btns + "btnRenZhu");
@@ -184,15 +184,13 @@ public sealed class TameScreenTests : IDisposable
         Assert.True(Panel.items[0].selectImg!.ActiveSelf);
     }
 
-    [Theory]
-    [InlineData(10, "还需9分钟50秒驯服")]
-    [InlineData(601, "已驯服")]
-    public void Cancel_puts_the_pet_last_in_the_list_running_or_tamed_and_the_gold_is_lost(int seconds, string status)
+    [Fact]
+    public void Cancel_puts_the_running_taming_last_in_the_list_and_the_gold_is_lost()
     {
         Open(100, 1101, 1102, 1103);
         TameTile(0);
-        Host.Advance(TimeSpan.FromSeconds(seconds + 0.5));
-        Assert.Equal(status, Status);
+        Host.Advance(TimeSpan.FromSeconds(10.5));
+        Assert.Equal("还需9分钟50秒驯服", Status);
         Assert.True(Shown("btnCancel"));
 
         Host.Click(Btns + "btnCancel");

@@ -52,6 +52,11 @@ public sealed class ScreenPolishTests : IDisposable
                 H.Click("JueSeUiPanel/btnBagOff");
                 H.Frame();
                 yield return "JueSeUiPanel (bag)";
+                H.Click("JueSeUiPanel/bagRoot/btnBulkFenJie");
+                H.Frame();
+                yield return "GameBagFenJiePanel";
+                H.Escape();
+                H.Frame();
             }
             H.Escape();
             H.Frame();

@@ -172,13 +172,10 @@ public sealed class SkillScreenTests : IDisposable
     // place by, leave by, answer: 保存 keeps and goes, 放弃 drops and goes, × stays with the change.
     [InlineData("btnSet", "close", "btnOk")]
     [InlineData("slotHit", "close", "btnCancel")]
+    [InlineData("btnSet", "close", "btnClose")]
     [InlineData("btnSet", "escape", "btnClose")]
     [InlineData("slotHit", "escape", "btnOk")]
-    [InlineData("btnSet", "tile", "btnOk")]
-    [InlineData("slotHit", "tile", "btnCancel")]
-    [InlineData("slotHit", "tile", "btnClose")]
-    [InlineData("btnSet", "upgradeTab", "btnCancel")]
-    [InlineData("btnSet", "upgradeTab", "btnClose")]
+    [InlineData("slotHit", "escape", "btnCancel")]
     public void Leaving_unconfirmed_slots_asks_to_save_or_discard_them(string placeBy, string leaveBy, string answer)
     {
         Raise(Fire);
@@ -189,13 +186,8 @@ public sealed class SkillScreenTests : IDisposable
         var placed = new[] { "空位", "空位", "烈焰掌+cancel*", "空位" };
         Assert.Equal(placed, SlotViews());
 
-        switch (leaveBy)
-        {
-            case "close": Host.Click(Screen + "/btnClose"); break;
-            case "escape": Assert.True(Host.Escape()); break;
-            case "tile": Host.Click(Tiles + "skillItem103"); break;
-            default: Host.Click(Screen + "/tabs/btnUpgrade"); break;
-        }
+        if (leaveBy == "close") Host.Click(Screen + "/btnClose");
+        else Assert.True(Host.Escape());
         Host.Frame();
 
         // Nothing has moved yet: the question is up, in front of the unchanged screen.
@@ -214,26 +206,70 @@ public sealed class SkillScreenTests : IDisposable
         bool left = answer != "btnClose";
         Assert.Equal(answer == "btnOk" ? new[] { First, 0, 0, Fire, 0 } : new[] { First, 0, 0, 0, 0 }, StoredSlots());
         Assert.Equal(answer == "btnOk", File.Exists(UseFile));
-        switch (leaveBy)
-        {
-            case "close" or "escape":
-                Assert.Equal(!left, Host.IsShown(Screen));
-                break;
-            case "tile":
-                Assert.Equal(left, Host.IsShown(Tiles + "skillItem103/selectImg"));
-                Assert.Equal(left ? "寒冰诀" : "烈焰掌", Host.Text(UseTab + "/skillName"));
-                break;
-            default:
-                Assert.Equal(left, Host.IsShown(UpTab));
-                break;
-        }
+        Assert.Equal(!left, Host.IsShown(Screen));
         if (!left)
         {
             // Stayed: the change is still there, waiting for 确定.
             Assert.Equal(placed, SlotViews());
             Host.Click(Ok);
             Assert.Equal(new[] { First, 0, 0, Fire, 0 }, StoredSlots());
+            return;
         }
+        // Back again, the slots are what the store holds: nothing discarded comes back.
+        Open();
+        Host.Click(Tiles + "skillItem103");
+        var stored = answer == "btnOk" ? "烈焰掌+cancel" : "空位+set";
+        Assert.Equal(new[] { "空位+set", "空位+set", stored, "空位+set" }, SlotViews());
+    }
+
+    [Fact]
+    public void Four_placements_across_skill_picks_and_tabs_stay_pending_and_one_OK_saves_them_all()
+    {
+        int[] picks = { Fire, Ice, 104, 105 };
+        foreach (int id in picks) Raise(id);
+        Open();
+
+        for (int n = 0; n < picks.Length; n++)
+        {
+            Host.Click(Tiles + "skillItem" + picks[n]);
+            Host.Frame();
+            Assert.False(Host.IsShown(Confirm), "asked when picking skill " + picks[n]);
+            // The earlier placements are still on the slots, marked as not yet confirmed.
+            Assert.Equal(Enumerable.Range(0, n).Select(k => "*").ToArray(), SlotViews().Take(n).Select(v => v[^1..]).ToArray());
+            Host.Click(Slot(n) + (n % 2 == 0 ? "/btnSet" : "/slotHit"));
+            if (n == 1)
+            {
+                // A look at the upgrade tab in between keeps them too.
+                Host.Click(Screen + "/tabs/btnUpgrade");
+                Host.Frame();
+                Assert.False(Host.IsShown(Confirm));
+                Assert.True(Host.IsShown(UpTab));
+                Host.Click(Screen + "/tabs/btnUsed");
+            }
+        }
+        Assert.Equal(new[] { "烈焰掌+cancel*", "寒冰诀+cancel*", "惊雷引+cancel*", "御剑术+cancel*" }, SlotViews());
+        Assert.Equal(new[] { First, 0, 0, 0, 0 }, StoredSlots());
+        Assert.False(File.Exists(UseFile));
+
+        Host.Click(Ok);
+        Assert.Equal(new[] { First, Fire, Ice, 104, 105 }, StoredSlots());
+        var written = JsonMapper.ToObject<List<RoleUseSkillItemData>>(File.ReadAllText(UseFile));
+        Assert.Equal(new[] { First, Fire, Ice, 104, 105 }, written.Select(s => s.skillId).ToArray());
+        Assert.Equal(new[] { "烈焰掌+cancel", "寒冰诀+cancel", "惊雷引+cancel", "御剑术+cancel" }, SlotViews());
+
+        // A change made after that, carried across a pick, is still asked about on the way out.
+        Host.Click(Slot(1) + "/btnCancel");
+        Host.Click(Tiles + "skillItem104");
+        Host.Frame();
+        Assert.False(Host.IsShown(Confirm));
+        Assert.Equal("空位*", SlotView(1));
+        Host.Click(Screen + "/btnClose");
+        Host.Frame();
+        Assert.True(Host.IsShown(Confirm));
+        Assert.Equal(GameSkillPanel.UnsavedTitle, Host.Text(Confirm + "/card/title"));
+        Host.Click(Confirm + "/card/btnCancel");
+        Assert.False(Host.IsShown(Screen));
+        Assert.Equal(new[] { First, Fire, Ice, 104, 105 }, StoredSlots());
     }
 
     [Fact]
