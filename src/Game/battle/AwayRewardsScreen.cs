@@ -21,8 +21,8 @@ public static class AwayRewardsScreen
     /// <summary>Rows whose value may run to two lines.</summary>
     public const int ItemsRow = 5, PetsRow = 6, LootRow = 7;
 
-    private const float CardW = 490, CardTop = 70, Pad = 18, RowH = 56, TallRowH = 84, RowGap = 8;
-    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 36, ButtonW = 200, ButtonH = 64;
+    private const float CardW = 490, CardTop = CommonBoxLayout.BelowDefaultBand, Pad = 18, RowH = 52, TallRowH = 78, RowGap = 6;
+    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 50, ButtonW = 200, ButtonH = 64;
     /// <summary>The progress while the time away is played: its height, the bar's sides and the skip button.</summary>
     private const float ComputingH = 260, BarSide = 40, BarH = 30, SkipW = 180;
 
@@ -59,6 +59,8 @@ public static class AwayRewardsScreen
         }).ToArray();
         float y = rows.At;
         panel.capNote = Ui.Text(result, "capNote", Pad, y, CardW - 2 * Pad, NoteH, "", TextSize.Small, Palette.TextDim);
+        // The full-bag note and the cap together take two lines.
+        panel.capNote.wrap = true;
         panel.btnClaim = Ui.Button(result, "btnClaim", (CardW - ButtonW) / 2, y + NoteH + 8, ButtonW, ButtonH, ClaimCaption, TextSize.Heading);
         panel.result = result;
         result.SetActive(false);

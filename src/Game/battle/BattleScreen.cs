@@ -233,6 +233,8 @@ public static class BattleScreen
         bool playerSide = type == PlayerType.Player || type == PlayerType.Pet;
         int size = isPet ? TextSize.Hint : TextSize.Large;
         var pop = Ui.Node(anim, "pop", 0, 0, w, figureH);
+        // Damage figures rise and vanish within a second; notices may cross them.
+        CommonBoxLayout.LetNoticesCover(pop);
         var item = Ui.Node(pop, "popItem", 0, 0, PopW, PopH);
         item.AddComponent<CanvasGroup>().blocksRaycasts = false;
         var normal = playerSide ? TakenPop : DealtPop;

@@ -5,7 +5,7 @@ namespace Game;
 /// <summary>
 /// Layout of the three detail screens over the character screen: the bag piece beside the worn
 /// one, the worn piece alone, and a bag item that is not equipment. Each dims what lies beneath;
-/// the buttons sit low, clear of the band where notices float up.
+/// the cards start under the band where notices float up and the buttons sit low, clear of it.
 /// </summary>
 public static class EquipInfoScreens
 {
@@ -19,8 +19,9 @@ public static class EquipInfoScreens
 
     /// <summary>Height of a detail card before its attribute rows; each shown row adds <see cref="RowH"/>.</summary>
     private const float HeadH = 230, RowH = 50;
-    private const float CardTop = 104;
-    private const float ButtonsY = 800, ButtonH = 64;
+    private const float CardTop = CommonBoxLayout.BelowDefaultBand;
+    /// <summary>The piece screens' buttons sit under the tallest card; the item screen's card is short, its buttons higher.</summary>
+    private const float ButtonsY = 836, PropButtonsY = 800, ButtonH = 64;
     private const int MaxRows = 8;
     /// <summary>Width of the change column on the bag piece's rows.</summary>
     private const float DiffW = 64;
@@ -112,10 +113,10 @@ public static class EquipInfoScreens
 
         // The screen centres whichever of the two buttons it shows.
         const float bw = 170, adsW = 200;
-        var row = Ui.Node(screen, "btns", 0, ButtonsY, screen.Width, ButtonH);
+        var row = Ui.Node(screen, "btns", 0, PropButtonsY, screen.Width, ButtonH);
         panel.btnOut = Ui.Button(row, "btnOut", 0, 0, bw, ButtonH, SellCaption, TextSize.Large, Palette.PanelLight);
         panel.btnOpen = Ui.Button(row, "btnOpen", 0, 0, bw, ButtonH, OpenCaption, TextSize.Large);
-        var ads = Ui.Button(screen, "adsGo", (screen.Width - adsW) / 2, ButtonsY + 80, adsW, 56, AdsCaption, TextSize.Body, Palette.PanelLight);
+        var ads = Ui.Button(screen, "adsGo", (screen.Width - adsW) / 2, PropButtonsY + 80, adsW, 56, AdsCaption, TextSize.Body, Palette.PanelLight);
         ads.Node.SetActive(false);
         panel.adsGo = ads.Node;
         panel.btnClose = Ui.CloseButton(screen);

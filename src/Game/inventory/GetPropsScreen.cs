@@ -23,6 +23,8 @@ public static class GetPropsScreen
         var bgImg = Ui.Panel(screen, "btnBg", 0, 0, screen.Width, screen.Height, Palette.Shade, 0);
         bgImg.Node.Stretch = Margins.Zero;
         var btnBg = bgImg.Node.AddComponent<Button>();
+        // A tap anywhere closes the list: the whole backdrop is that button, under the notices too.
+        CommonBoxLayout.LetNoticesCover(bgImg.Node);
 
         var c = Ui.CentredCard(screen, "card", CardTop, CardW, CardH);
         var band = new RectF(0, BandY, CardW, BandH);

@@ -22,7 +22,8 @@ public static class ShopScreen
     /// <summary>What a goods cell shows while the goods have no display of their own.</summary>
     public const string UnknownGoods = "?";
 
-    private const float GroupH = 330;
+    /// <summary>A group's frame shows under two rows of goods, so the rest reads as scrolling and the notices keep a band under both.</summary>
+    private const float GroupH = 270;
     private const int Columns = 4;
     private const float CellW = 112, CellH = 140, CellGap = 12, HeadH = 48;
 
@@ -33,6 +34,7 @@ public static class ShopScreen
         var groups = Flow.Down(0, Ui.HeaderHeight + 18, screen.Width, 24);
         var low = Group(screen, "low", LowTitle, LowCurrency, Palette.Text, groups.Next(HeadH + GroupH).Y);
         var advance = Group(screen, "advance", AdvanceTitle, AdvanceCurrency, Palette.Gold, groups.Next(HeadH + GroupH).Y);
+        CommonBoxLayout.KeepBandFree(screen, groups.At);
 
         var panel = screen.AddComponent<GameShopPanel>();
         panel.lowObj = GoodsCell<GameShopLowItem>(low.content, "lowObj", item => item.btnClick = item.Node.GetComponent<Button>());

@@ -75,6 +75,8 @@ public static class PetTameScreen
         var frame = Ui.Panel(c, "petFrame", framed, Palette.Cell, FrameSize / 2, Palette.Gold, 3);
         frame.raycastTarget = false;
         var empty = Ui.Text(frame.Node, "petIconEmpty", frame.Node.Area(), "？", 80, Palette.TextDim);
+        // A glyph in place of a portrait: the notices pass over it as over the portrait.
+        CommonBoxLayout.LetNoticesCover(empty.Node);
         panel.petIconEmpty = empty.Node;
         panel.petIcon = Ui.Picture(frame.Node, "petIcon", frame.Node.Area().Inset(14));
 

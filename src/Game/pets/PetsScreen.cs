@@ -35,21 +35,20 @@ public static class PetsScreen
     {
         var screen = Ui.Frame(root, "PetsPanel", Title);
 
-        // Notices pass over the attribute lines, between the skills (which can be pressed) and the re-roll.
-        CommonBoxLayout.KeepBandFree(screen, 660);
         var panel = screen.AddComponent<PetsPanel>();
-        Roster(screen, panel);
+        // Notices pass between the roster and the selected pet's card, over the roster's bottom edge.
+        CommonBoxLayout.KeepBandFree(screen, Roster(screen, panel) - 4);
         Details(screen, panel);
         NoPet(screen, panel);
         panel.btnClose = Ui.CloseButton(screen);
         return panel;
     }
 
-    /// <summary>The tiles: a clipped viewport over a grid of five columns, two rows in view.</summary>
-    private static void Roster(Node screen, PetsPanel panel)
+    /// <summary>The tiles: a clipped viewport over a grid of five columns, one row in view; returns where the roster ends.</summary>
+    private static float Roster(Node screen, PetsPanel panel)
     {
         float gridW = Ui.Span(TileColumns, TileSize, TileGapX);
-        float viewH = Ui.Span(2, TileSize, TileGapY);
+        float viewH = TileSize;
         const float captionH = 34, captionY = 6;
         const float viewY = captionY + captionH + 4;
         var f = Ui.Card(screen, "petList", Edge, Ui.TitleBarHeight + 10, screen.Width - 2 * Edge, viewY + viewH + 10, radius: 18);
@@ -61,6 +60,7 @@ public static class PetsScreen
             TileColumns, new Vector2(TileSize, TileSize), new Vector2(TileGapX, TileGapY));
         panel.petScroll = scroll;
         panel.petItem = Tile(content).Node;
+        return f.Y + f.Height;
     }
 
     /// <summary>The tile template, hidden: quality frame, head, trait badge, battle mark and selection ring.</summary>

@@ -7,6 +7,8 @@ namespace Game;
 /// The notice board. Requests queue up (at most eight waiting) and are shown one per step of a
 /// repeating timer; three notice objects are recycled, so at most three are on screen: the
 /// newest settles lowest and pushes the older ones up, each waits a second and fades away.
+/// A request identical to one still waiting, or to one on screen and not yet fading, raises that
+/// one's count ("背包已满×3") instead of taking a place of its own.
 /// </summary>
 public class CommonBox : Behaviour
 {
@@ -26,6 +28,8 @@ public class CommonBox : Behaviour
     public const float PlaceOlder = 150f;
     public const float PlaceOldest = 230f;
     private const int NoticeObjectCount = 3;
+    /// <summary>A notice that stands for several identical requests: its text, then how many.</summary>
+    public const string CountFormat = "{0}×{1}";
 
     public Node? noticeTemplate;
     public List<PropUiItem> boxlist = new();
@@ -42,6 +46,8 @@ public class CommonBox : Behaviour
 
     // The move of the notice that is on its way to its place; see testfunc.
     private Tween? _arriving;
+    // What each notice object shows while it is up, so an identical request can find it.
+    private readonly Dictionary<PropUiItem, PopMsgItem> _showing = new();
 
     protected override void Awake()
     {
@@ -62,11 +68,34 @@ public class CommonBox : Behaviour
     /// <summary>Queues a notice: item style (<paramref name="isProp"/>) shows item <paramref name="propId"/>, text style shows <paramref name="_msg"/>.</summary>
     public void ShowData(bool isProp, string _msg, int propId)
     {
+        _msg ??= "";
+        // Before the limit: a repeat takes no place in the queue, so it is never the one dropped.
+        if (Merge(isProp, _msg, propId)) return;
         if (msgList.Count > MaxWaiting - 1) return;
         var record = msgListCache.Count > 0 ? msgListCache.Dequeue() : new PopMsgItem(isProp, _msg, propId);
         record.SetData(isProp, _msg, propId);
         msgList.Enqueue(record);
         if (curtimer == 0) curtimer = TimerManager.AddTimer(FirstStepMs, StepMs, testfunc);
+    }
+
+    /// <summary>Raises the count of an identical request that waits, or that is on screen and not yet fading.</summary>
+    private bool Merge(bool isProp, string msg, int propId)
+    {
+        foreach (var waiting in msgList)
+        {
+            if (!waiting.IsSameAs(isProp, msg, propId)) continue;
+            waiting.count++;
+            return true;
+        }
+        foreach (var (box, shown) in _showing)
+        {
+            // A fading notice is on its way out: a fresh line reads better than a count on it.
+            if (!box.Node.ActiveSelf || box.canvasGroup is { alpha: < 1f } || !shown.IsSameAs(isProp, msg, propId)) continue;
+            shown.count++;
+            Display(box, shown);
+            return true;
+        }
+        return false;
     }
 
     /// <summary>One pacing step: shows the next waiting notice, or stops the timer when none waits.</summary>
@@ -85,9 +114,10 @@ public class CommonBox : Behaviour
 
         var request = msgList.Dequeue();
         var box = boxlist[0];
-        box.SetMsgType(request.isProp);
-        if (request.isProp) ShowItem(box, request);
-        else box.SetMsg(request.msg);
+        if (!_showing.TryGetValue(box, out var shown)) _showing[box] = shown = new PopMsgItem(false, "", 0);
+        shown.SetData(request.isProp, request.msg, request.propId);
+        shown.count = request.count;
+        Display(box, shown);
         msgListCache.Enqueue(request);
 
         if (box.canvasGroup != null) box.canvasGroup.alpha = 1f;
@@ -111,18 +141,23 @@ public class CommonBox : Behaviour
         }
     }
 
-    private static void ShowItem(PropUiItem box, PopMsgItem request)
+    /// <summary>Shows a request on a notice object, with its count when it stands for several.</summary>
+    private static void Display(PropUiItem box, PopMsgItem request)
     {
-        var item = GameItemConfigs.Instance.GetItem(request.propId);
-        if (item == null)
+        box.SetMsgType(request.isProp);
+        var item = request.isProp ? GameItemConfigs.Instance.GetItem(request.propId) : null;
+        if (item != null)
         {
-            // The look-up has logged the unknown id; the request's own text still tells the player something.
-            box.SetMsgType(false);
-            box.SetMsg(request.msg);
+            box.SetPropImgAndPropName(GameResConfigs.Instance.GetIcon(item.icon, (PropType)item.propType), Counted(item.itemName, request.count));
             return;
         }
-        box.SetPropImgAndPropName(GameResConfigs.Instance.GetIcon(item.icon, (PropType)item.propType), item.itemName);
+        // Text style, or an item the look-up did not know (it has logged the id): the request's own text still tells the player something.
+        box.SetMsgType(false);
+        box.SetMsg(Counted(request.msg, request.count));
     }
+
+    public static string Counted(string text, int count) =>
+        count > 1 ? string.Format(System.Globalization.CultureInfo.InvariantCulture, CountFormat, text.TrimEnd(), count) : text;
 
     /// <summary>The newest notice reached its place: it waits, then fades out.</summary>
     public void BoxCom()

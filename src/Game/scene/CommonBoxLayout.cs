@@ -9,18 +9,20 @@ namespace Game;
 public static class CommonBoxLayout
 {
     public const float NoticeWidth = 380;
-    public const float NoticeHeight = 36;
-    /// <summary>The stack is drawn at half its places' heights: three notices fit a band about 150 high.</summary>
-    public const float PixelsPerOffset = 0.5f;
+    public const float NoticeHeight = 30;
+    /// <summary>The stack is drawn at a share of its places' heights that just keeps the pills apart: three notices fit a band under 130 high.</summary>
+    public const float PixelsPerOffset = 0.42f;
     /// <summary>How high the band is: from the oldest notice's place down to the bottom of a notice at the start.</summary>
     public const float BandHeight = CommonBox.PlaceOldest * PixelsPerOffset + NoticeHeight;
     /// <summary>Where a band starts unless the front screen names its own: at the top; a screen with a title names its own.</summary>
     public const float DefaultTop = 14;
     public static readonly float OriginY = OriginForTop(DefaultTop);
+    /// <summary>Where a pop-up's card may start that leaves the default band above it free.</summary>
+    public const float BelowDefaultBand = DefaultTop + BandHeight + 6;
 
     /// <summary>The start of the band whose top is at <paramref name="top"/>, for screens that name their own.</summary>
     public static float OriginForTop(float top) => top + CommonBox.PlaceOldest * PixelsPerOffset;
-    private const float IconSize = 30, TextSide = 16, IconX = 80;
+    private const float IconSize = 26, TextSide = 16, IconX = 80;
 
     /// <summary>The canvas rectangle notices pass through: from where they start up to the oldest's place.</summary>
     public static RectF BandAt(float originY) =>
@@ -28,6 +30,21 @@ public static class CommonBoxLayout
 
     /// <summary>Marks a screen (or a pop-up inside one) as keeping the band from <paramref name="top"/> free for notices.</summary>
     public static void KeepBandFree(Node screen, float top) => screen.AddComponent<NoticeBand>().originY = OriginForTop(top);
+
+    /// <summary>
+    /// Marks what its layout means notices to pass over: figures that fly and vanish on their own,
+    /// a glyph standing in for a picture, a backdrop that closes on a tap anywhere. Every other
+    /// text and button of a screen stays clear of the band.
+    /// </summary>
+    public static void LetNoticesCover(Node node) => node.AddComponent<UnderNotices>();
+
+    /// <summary>Whether <paramref name="node"/> or a group around it was marked with <see cref="LetNoticesCover"/>.</summary>
+    public static bool MayLieUnder(Node node)
+    {
+        for (var n = node; n != null; n = n.Parent)
+            if (n.GetComponent<UnderNotices>() != null) return true;
+        return false;
+    }
 
     /// <summary>
     /// Builds the board as the last child of the canvas and keeps it there: a screen that is
@@ -88,4 +105,9 @@ public static class CommonBoxLayout
 public sealed class NoticeBand : Component
 {
     public float originY;
+}
+
+/// <summary>On a node (or a group of them) its layout lets the notices pass over.</summary>
+public sealed class UnderNotices : Component
+{
 }

@@ -7,6 +7,8 @@ public class PopMsgItem
     public bool isProp;
     public int propId;
     public string msg = "";
+    /// <summary>How many identical requests this one stands for: they merge into one line with a count.</summary>
+    public int count = 1;
 
     public PopMsgItem(bool _isProp, string _msg, int _propId) => SetData(_isProp, _msg, _propId);
 
@@ -15,5 +17,8 @@ public class PopMsgItem
         isProp = _isProp;
         msg = _msg;
         propId = _propId;
+        count = 1;
     }
+
+    public bool IsSameAs(bool _isProp, string _msg, int _propId) => isProp == _isProp && propId == _propId && msg == _msg;
 }

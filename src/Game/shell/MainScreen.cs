@@ -15,7 +15,9 @@ public static class MainScreen
     public const string LiLianNote = "中州皇城 · 斩妖历练";
 
     private const float Margin = 14, BarH = 116, ChipW = 176, ColumnX = 124, RightX = 310;
-    private const float DiscSize = 224, DiscY = 340, GlowOut = 40;
+    /// <summary>The game's name under the top bar, then the band notices float through, then the adventure disc.</summary>
+    private const float TitleY = Margin + BarH + 6, TitleH = 80, NoticeTop = TitleY + TitleH - 4;
+    private const float DiscSize = 224, DiscY = NoticeTop + CommonBoxLayout.BandHeight + 8, GlowOut = 40;
     private const float MenuBottom = 930, EmblemSize = 56;
 
     /// <summary>The feature buttons of the grid: node name, caption, emblem, emblem colour.</summary>
@@ -50,9 +52,10 @@ public static class MainScreen
         var screen = Ui.Screen(root, "MainUiPanel");
         Ui.Backdrop(screen);
 
-        // Low enough that the notices floating over the top bar stay above the game's name.
-        var title = Ui.Text(screen, "title", 36, CommonBoxLayout.DefaultTop + CommonBoxLayout.BandHeight - 8, 300, 80, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
+        var title = Ui.Text(screen, "title", 36, TitleY, 300, TitleH, Title, 60, Palette.Gold, TextAnchor.MiddleLeft);
         title.shadow = true;
+        // Notices float over the sky between the name and the disc, clear of the top bar's figures.
+        CommonBoxLayout.KeepBandFree(screen, NoticeTop);
 
         TopBar(screen);
         var panel = screen.AddComponent<MainUiPanel>();

@@ -16,7 +16,7 @@ public static class StatsScreen
         "游戏时长", "离线修行", "战斗胜负", "最远到达", "累计获得银元宝", "累计获得金元宝", "分解装备", "驯服灵宠", "最强装备",
     };
 
-    private const float CardW = 480, CardTop = 110, Pad = 18, RowH = 64, RowGap = 8, NameW = 200, ValueX = 150;
+    private const float CardW = 480, CardTop = CommonBoxLayout.BelowDefaultBand, Pad = 18, RowH = 64, RowGap = 8, NameW = 200, ValueX = 150;
 
     public static GameStatsPanel Build(Node root)
     {

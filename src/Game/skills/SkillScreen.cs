@@ -24,7 +24,8 @@ public static class SkillScreen
     public const string UpgradeCaption = "升级";
 
     private const float TileW = 92, TileH = 124, TileGap = 8;
-    private const float ListTop = 94, ListH = 272;
+    /// <summary>One row of tiles in view (the rest scrolls), so the notices have a band between the tiles and the tabs.</summary>
+    private const float ListTop = 94, ListH = TileGap + TileH + TileGap;
     private const float TabTop = 376, TabH = 56;
     private const float CardTop = TabTop + TabH, CardH = 514;
     private const float Margin = 14;
@@ -42,7 +43,7 @@ public static class SkillScreen
     public static GameSkillPanel Build(Node root)
     {
         var screen = Ui.Frame(root, "GameSkillPanel", Title, 140);
-        CommonBoxLayout.KeepBandFree(screen, 440);
+        CommonBoxLayout.KeepBandFree(screen, ListTop + ListH + 4);
         var panel = screen.AddComponent<GameSkillPanel>();
         panel.skillObj = TileList(screen);
         BuildTabs(screen, panel);

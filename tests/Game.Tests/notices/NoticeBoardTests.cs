@@ -197,11 +197,44 @@ public sealed class NoticeBoardTests : IDisposable
         int small = longOne.txt.fontSize;
 
         // The same notice objects come round again; a short text gets back the layout's size.
-        for (int i = 0; i < 3; i++) _box.ShowData(false, "获得 [铁矿精华] x3 ", 0);
+        for (int i = 1; i <= 3; i++) _box.ShowData(false, $"获得 [铁矿精华] x{i} ", 0);
         Run(4);
         var again = _shown.Last(s => ReferenceEquals(s.obj, longOne)).obj;
         Assert.Equal("获得 [铁矿精华] x3 ", again.txt!.text);
         Assert.True(again.txt.fontSize > small, $"stayed at {again.txt.fontSize}");
+    }
+
+    [Fact]
+    public void Identical_requests_merge_into_one_line_with_a_count_while_one_waits_or_is_up_and_different_ones_stay_apart()
+    {
+        var equip = GameItemConfigs.Instance.GetItem(1011)!;
+        string grant = string.Format(GemeTxtDatas.getPropTxt, equip.itemName, 1);
+        for (int i = 0; i < 3; i++) _box.ShowData(false, "[钥匙]不够", 0);
+        _box.ShowData(false, "背包已满", 0);
+        _box.ShowData(true, grant, equip.id);
+        _box.ShowData(true, grant, equip.id);
+        Assert.Equal(3, _box.msgList.Count);
+
+        Run(0.3);
+        var first = Assert.Single(_shown);
+        Assert.Equal("[钥匙]不够×3", first.text);
+        // Once more while that line is up: the same line counts on, nothing new is queued behind it.
+        _box.ShowData(false, "[钥匙]不够", 0);
+        Assert.Equal(2, _box.msgList.Count);
+        Run(0.02);
+        Assert.Equal(("[钥匙]不够×4", first.obj), (_shown[1].text, _shown[1].obj));
+
+        Run(1.4);
+        Assert.Equal(new[] { "[钥匙]不够×3", "[钥匙]不够×4", "背包已满", equip.itemName + "×2" }, _shown.Select(s => s.text));
+        Assert.Equal(3, _shown.Select(s => s.obj).Distinct().Count());
+
+        // The first line has begun to fade: a repeat now is a line of its own, counted afresh.
+        Assert.InRange(first.obj.canvasGroup!.alpha, 0.02f, 0.99f);
+        _box.ShowData(false, "[钥匙]不够", 0);
+        Assert.Single(_box.msgList);
+        Run(3);
+        Assert.Equal("[钥匙]不够", _shown[^1].text);
+        Assert.Equal(5, _shown.Count);
     }
 
     [Fact]

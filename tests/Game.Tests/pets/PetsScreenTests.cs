@@ -37,7 +37,7 @@ public sealed class PetsScreenTests : IDisposable
         Host.Frame();
     }
 
-    private void ClickTile(int i) => Host.Click(Tiles + "petItem_" + i);
+    private void ClickTile(int i) => Host.ClickInList(Host.Find(Tiles + "petItem_" + i));
 
     private const string Confirm = "ConfirmPanel";
 

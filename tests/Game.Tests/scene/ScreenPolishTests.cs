@@ -4,8 +4,8 @@ namespace Game.Tests;
 
 /// <summary>
 /// What a player sees on every screen with typical content: notices float through a band that
-/// covers none of the buttons or cells of a screen that can raise one, and every label's text
-/// fits its box at its font size.
+/// covers none of the texts, buttons or cells of the screen in front (the main screen's header and
+/// the 离线收益 screen included), and every label's text fits its box at its font size.
 /// </summary>
 [Collection("Global")]
 public sealed class ScreenPolishTests : IDisposable
@@ -34,9 +34,30 @@ public sealed class ScreenPolishTests : IDisposable
         PlayerPetTameModel.Instance.AddTamePet(1105);
     }
 
-    /// <summary>Each screen that can raise a notice, opened by clicking as a player would, and its name.</summary>
+    /// <summary>Each screen and pop-up a notice can come over, opened by clicking as a player would where a click opens it, and its name.</summary>
     private IEnumerable<string> OpenEach()
     {
+        // A few minutes away with 自动 on, as the next start finds them: the 离线收益 screen.
+        const string away = "AwayRewardsPanel";
+        Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1);
+        AwayRewards.PretendHours = 0.05;
+        AwayRewards.Capture();
+        AwayRewards.PretendHours = 0;
+        H.Find(away).SetActive(true);
+        H.Frame();
+        Assert.True(H.IsShown(away), "no time away offered");
+        if (H.IsShown(away + "/card/computing"))
+        {
+            yield return away;
+            if (H.IsShown(away + "/card/computing/btnSkip")) H.Click(away + "/card/computing/btnSkip");
+            H.Frame();
+        }
+        yield return away + " (result)";
+        H.Click(away + "/card/result/btnClaim");
+        H.Frame();
+        Assert.False(H.IsShown(away));
+        Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 0);
+
         foreach (var (button, screen) in new[]
                  {
                      ("btnUser", "JueSeUiPanel"), ("btnSkill", "GameSkillPanel"), ("btnPet", "PetsPanel"),
@@ -47,17 +68,7 @@ public sealed class ScreenPolishTests : IDisposable
             H.Click(Main + "/menu/" + button);
             H.Advance(TimeSpan.FromSeconds(1));
             yield return screen;
-            if (screen == "JueSeUiPanel")
-            {
-                H.Click("JueSeUiPanel/btnBagOff");
-                H.Frame();
-                yield return "JueSeUiPanel (bag)";
-                H.Click("JueSeUiPanel/bagRoot/btnBulkFenJie");
-                H.Frame();
-                yield return "GameBagFenJiePanel";
-                H.Escape();
-                H.Frame();
-            }
+            foreach (var inner in Inside(screen)) yield return inner;
             H.Escape();
             H.Frame();
         }
@@ -82,7 +93,25 @@ public sealed class ScreenPolishTests : IDisposable
         result.GetComponent<GameZhongZhouFubenRewardPanel>()!.ShowBattleResul(true, 1, 3, 10);
         H.Advance(TimeSpan.FromSeconds(1)); // the card has popped in
         yield return Result;
+        H.Click(Result + "/card/options/btnReport");
+        H.Frame();
+        yield return Result + "/GameBattleReportPanel";
+        H.Escape();
+        var newSkill = H.Find(Result + "/GameGetNewSkillPanel");
+        newSkill.SetActive(true);
+        newSkill.GetComponent<GameGetNewSkillPanel>()!.ShowSkill(GameSkillConfigs.Instance.GetAllSkills()[0].skillId);
+        H.Advance(TimeSpan.FromSeconds(1));
+        yield return Result + "/GameGetNewSkillPanel";
+        newSkill.SetActive(false);
         result.SetActive(false);
+
+        // What opening a box brings.
+        var got = H.Find("GameGetPropsPanel");
+        got.SetActive(true);
+        got.GetComponent<GameGetPropsPanel>()!.ShowBoxProps();
+        H.Advance(TimeSpan.FromSeconds(1));
+        yield return "GameGetPropsPanel";
+        got.SetActive(false);
 
         // A battle in full swing, numbers in the air.
         BattleSimulation.Open(H).SetCengId(1);
@@ -92,6 +121,68 @@ public sealed class ScreenPolishTests : IDisposable
         H.Click("GameBattleUiPanel/btnLeave");
         H.Frame();
         yield return "GameBattleUiPanel/leaveConfirm";
+    }
+
+    /// <summary>The pop-ups and second tabs a screen opens, each shown as a player reaches it and closed again.</summary>
+    private IEnumerable<string> Inside(string screen)
+    {
+        switch (screen)
+        {
+            case "JueSeUiPanel":
+                H.Click("JueSeUiPanel/gear/equip1");
+                H.Frame();
+                yield return "GameJueSeUseEquipInfoPanel";
+                H.Escape();
+                H.Click("JueSeUiPanel/btnBagOff");
+                H.Frame();
+                yield return "JueSeUiPanel (bag)";
+                var cells = H.Find("JueSeUiPanel").GetComponent<JueSeUiPanel>()!.bags;
+                foreach (bool equip in new[] { true, false })
+                {
+                    var cell = cells.First(c => c.Node.ActiveInHierarchy && c._bagGrid != null && c._bagGrid.itemCfg.propType == (int)PropType.Equip == equip);
+                    H.Click(cell.Node);
+                    H.Frame();
+                    yield return equip ? "GameEquipInfoPanel" : "GamePropInfoPanel";
+                    if (equip)
+                    {
+                        // The shared question, as a precious piece's dismantling asks it.
+                        H.Find("ConfirmPanel").GetComponent<ConfirmPanel>()!.Ask(GameUtils.FenJieTitle, GameUtils.FenJieMessage(cell._bagGrid!), EquipInfoScreens.FenJieCaption, () => { });
+                        H.Frame();
+                        yield return "ConfirmPanel";
+                        H.Escape();
+                    }
+                    if (H.IsShown(equip ? "GameEquipInfoPanel" : "GamePropInfoPanel")) H.Escape();
+                    Assert.True(H.IsShown("JueSeUiPanel/bagRoot"));
+                }
+                H.Click("JueSeUiPanel/bagRoot/btnBulkFenJie");
+                H.Frame();
+                yield return "GameBagFenJiePanel";
+                H.Escape();
+                H.Frame();
+                break;
+            case "GameSkillPanel":
+                H.Click(SceneQueries.Deep(H.Find(screen), "btnUpgrade"));
+                H.Frame();
+                yield return "GameSkillPanel (upgrade)";
+                break;
+            case "GameSettingsPanel":
+                H.Click("GameSettingsPanel/card/btnStats");
+                H.Frame();
+                yield return "GameStatsPanel";
+                H.Escape();
+                break;
+            case "GameGmPanel":
+                GameShopConfigs.Instance.InitShopMsg("""[{"id":103,"isAdvance":0},{"id":108,"isAdvance":1}]""");
+                H.Click("GameGmPanel/btnShop");
+                H.Frame();
+                yield return "GameShopPanel";
+                H.Click(GameShopPanel.Instance!.lowItems[0].Node);
+                H.Frame();
+                yield return "GameShopBuyPanel";
+                H.Escape();
+                H.Escape();
+                break;
+        }
     }
 
     [Fact]
@@ -169,18 +260,24 @@ public sealed class ScreenPolishTests : IDisposable
         return r;
     }
 
-    /// <summary>Where a centred caption's glyphs lie, by the font-independent estimate.</summary>
+    /// <summary>Where a label's glyphs lie, by the font-independent estimate, for its alignment and wrapping.</summary>
     private static RectF TextInk(Label l)
     {
         var r = l.Node.WorldRect();
-        float w = TextEstimate.Width(l.PlainText, l.fontSize), h = l.fontSize;
-        return new RectF(r.X + (r.Width - w) / 2, r.Y + (r.Height - h) / 2, w, h);
+        var plain = l.PlainText;
+        int lines = TextEstimate.Lines(plain, l.fontSize, r.Width, l.wrap);
+        float w = MathF.Min(TextEstimate.Width(plain, l.fontSize), l.wrap ? r.Width : float.MaxValue);
+        float h = l.fontSize + (lines - 1) * l.fontSize * TextEstimate.LineSpacing;
+        int col = (int)l.alignment % 3, row = (int)l.alignment / 3;
+        float x = col == 0 ? r.X : col == 1 ? r.X + (r.Width - w) / 2 : r.Right - w;
+        float y = row == 0 ? r.Y : row == 1 ? r.Y + (r.Height - h) / 2 : r.Bottom - h;
+        return new RectF(x, y, w, h);
     }
 
     private Node ScreenNode(string name) => H.Find(name.Split(' ')[0]);
 
     [Fact]
-    public void Notices_float_through_a_band_that_covers_no_title_button_or_cell_of_a_screen_that_can_raise_one()
+    public void Notices_float_through_a_band_that_covers_no_text_button_or_cell_of_any_screen()
     {
         var faults = new List<string>();
         var origin = CommonBox.Instance!.noticeOrigin!;
@@ -190,14 +287,16 @@ public sealed class ScreenPolishTests : IDisposable
             var band = CommonBoxLayout.BandAt(origin.Y);
             foreach (var n in Walk(ScreenNode(screen)))
             {
-                // A screen's title (in its title bar, or a heading of its own) is read as often as its buttons are pressed.
-                bool title = (n.Parent?.Name == "titleBar" || n.Name == "title") && n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0;
+                // Every text a player reads counts, titles and figures alike; only what its layout
+                // puts under the notices on purpose is left out.
+                bool text = n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0 && !CommonBoxLayout.MayLieUnder(n);
                 // A bar (hit points, progress) is watched as it moves.
-                bool target = title || n.GetComponent<Button>() != null || n.GetComponent<Slider>() != null
+                bool target = text || n.GetComponent<Button>() != null || n.GetComponent<Slider>() != null
                     || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
-                if (!target) continue;
+                if (!target || CommonBoxLayout.MayLieUnder(n)) continue;
                 var r = Visible(n);
-                if (title) r = TextInk(n.GetComponent<Label>()!);
+                if (text) r = TextInk(n.GetComponent<Label>()!).Intersect(r);
+                if (r.IsEmpty) continue;
                 if (!r.Intersect(band).IsEmpty) faults.Add($"{screen}: {n.PathName()} {r}");
             }
         }

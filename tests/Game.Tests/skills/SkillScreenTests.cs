@@ -327,7 +327,7 @@ public sealed class SkillScreenTests : IDisposable
         PlayerSkillModel.Instance.SetPlayerSkill(Enumerable.Range(0, 4)
             .Select(n => new Game.SkillUI.PlayerUseSkillItemData(n, 102 + n, 1)).ToList());
         Open();
-        Host.Click(Tiles + "skillItem106");
+        Host.ClickInList(Host.Find(Tiles + "skillItem106"));
         Assert.Equal(new[] { "烈焰掌+cancel", "寒冰诀+cancel", "惊雷引+cancel", "御剑术+cancel" }, SlotViews());
         Assert.Equal(GameSkillUseInfoPanel.TipFull, Host.Text(UseTab + "/useTip"));
     }
