@@ -160,7 +160,7 @@ public class GameBattleUiPanel : Behaviour
     {
         if (cengId != this.cengId || EnemyTotalAttributeModel.Instance.currBossDatas == null) EnterFloor(cengId);
         this.subCengId = subCengId;
-        PlayerGameDataModel.Instance.currSubCengId = Math.Max(1, subCengId - 1);
+        PlayerGameDataModel.Instance.currSubCengId = FirstTryStoredSubCeng(subCengId);
         ResetAllDatas();
     }
 
@@ -597,8 +597,19 @@ public class GameBattleUiPanel : Behaviour
 
     public GameBattleStatus GetGameStatus() => gameBattleStatus;
 
-    /// <summary>The same sub-floor again.</summary>
-    public void OnAgin() => ResetAllDatas();
+    /// <summary>
+    /// The same sub-floor again, its enemies computed as on the first try of it (reached from the
+    /// sub-floor before, won): a retry after a win or a loss must not meet a stronger boss than the
+    /// one just fought, which the stored sub-floor of the step itself would give.
+    /// </summary>
+    public void OnAgin()
+    {
+        PlayerGameDataModel.Instance.currSubCengId = FirstTryStoredSubCeng(subCengId);
+        ResetAllDatas();
+    }
+
+    /// <summary>The stored sub-floor a sub-floor's first try is computed from: the one before it (1 for the first).</summary>
+    public static int FirstTryStoredSubCeng(int subCengId) => Math.Max(1, subCengId - 1);
 
     /// <summary>The next sub-floor.</summary>
     public void ToNextCeng()

@@ -5,7 +5,7 @@ namespace Game.Tests.Battle;
 /// <summary>
 /// Entering a floor fields its own line-up and starts its enemies afresh, whatever was fought
 /// before; inside a floor the enemies are computed from the sub-floor of the step before (next:
-/// one less, again: the same).
+/// one less), and a retry meets the numbers of its first try.
 /// </summary>
 [Collection("Global")]
 public sealed class FloorEntryTests
@@ -157,42 +157,48 @@ public sealed class FloorEntryTests
         Assert.Equal(cengId, PlayerGameDataModel.Instance.currFuBenCengId);
     }
 
-    /// <summary>Boss attribute <paramref name="a"/> with the common sum of type 1, floor 1 and stored sub-floor <paramref name="storedSub"/>.</summary>
-    private static int ExpectedBoss(int a, int storedSub)
+    /// <summary>Boss attribute <paramref name="a"/> with the common sum of type 1, floor <paramref name="ceng"/> and stored sub-floor <paramref name="storedSub"/>.</summary>
+    private static int ExpectedBoss(int a, int ceng, int storedSub)
     {
-        float s = 0.5f + 1 + 1 + storedSub;
+        float s = 0.5f + 1 + ceng + storedSub;
         float b = EnemyTotalAttributeModel.Instance.GetBossAttrXiShu(a);
         return (int)((s + b) * GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a));
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(9)]
-    public void Next_lags_one_sub_floor_and_again_after_a_loss_is_one_deeper(int sub)
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 9)]
+    [InlineData(3, 4)]
+    public void A_retry_after_a_loss_or_a_win_fights_the_numbers_of_the_first_try(int ceng, int sub)
     {
-        using var game = GameHost.Returning();
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, ceng));
         var h = game.Host;
         var model = EnemyTotalAttributeModel.Instance;
-        EnterByClicking(h, 1);
+        var battle = BattleSimulation.FindPanel(h)!;
+        EnterByClicking(h, ceng);
         WinInARow(h, sub - 1);
-        Assert.Equal(sub, BattleSimulation.FindPanel(h)!.subCengId);
+        Assert.Equal(sub, battle.subCengId);
 
-        // A first attempt is computed with the sub-floor won just before (the first with 1).
-        int firstStored = Math.Max(1, sub - 1);
+        // Going on lags one sub-floor: the first try is computed with the sub-floor won just before (the first with 1).
         var first = Attrs(model.GetBossAttr());
-        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, firstStored))), first);
+        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, ceng, Math.Max(1, sub - 1)))), first);
+        int firstHp = battle.bossAttr!.roleHp;
         string bossName = h.Text(Screen + "/field/boss/anim/namePlate/name");
 
+        // Lost, then the again button: the same boss with the same numbers.
         Decide(h, playerWins: false);
         h.Click(Buttons + "btnAgin");
         Assert.True(h.IsShown(Screen));
-
-        // The repeat meets the same boss, computed with the lost sub-floor itself.
         Assert.Equal(bossName, h.Text(Screen + "/field/boss/anim/namePlate/name"));
-        var repeat = Attrs(model.GetBossAttr());
-        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, sub))), repeat);
-        if (sub == 1) Assert.Equal(first, repeat);
-        else Assert.True(model.GetBossAttr()[1].attrValue > int.Parse(first.Split(',')[0]), "the repeat is not deeper");
+        Assert.Equal(first, Attrs(model.GetBossAttr()));
+        Assert.Equal(firstHp, battle.bossAttr.roleHp);
+
+        // Won, then again as 自动 repeats a sub-floor: still the first try's numbers.
+        Decide(h, playerWins: true);
+        h.Scene.Root.Find(Result)!.SetActive(false);
+        battle.OnAgin();
+        Assert.Equal(first, Attrs(model.GetBossAttr()));
+        Assert.Equal(firstHp, battle.bossAttr.roleHp);
     }
 }
