@@ -160,12 +160,13 @@ public class GameBattleUiPanel : Behaviour
 
     /// <summary>
     /// Fights sub-floor <paramref name="subCengId"/> of floor <paramref name="cengId"/> (entering the
-    /// floor when another is being fought), its enemies computed as when first reached from the
-    /// sub-floor before, won: the idle switch's fall-back and retry go there directly.
+    /// floor when another is being fought, or always with <paramref name="enterFloor"/>: the floor
+    /// list's start), its enemies computed as when first reached from the sub-floor before, won: the
+    /// idle switch's fall-back and retry and the floor list's 从第N层继续 go there directly.
     /// </summary>
-    public void FightSubCeng(int cengId, int subCengId)
+    public void FightSubCeng(int cengId, int subCengId, bool enterFloor = false)
     {
-        if (cengId != this.cengId || EnemyTotalAttributeModel.Instance.currBossDatas == null) EnterFloor(cengId);
+        if (enterFloor || cengId != this.cengId || EnemyTotalAttributeModel.Instance.currBossDatas == null) EnterFloor(cengId);
         this.subCengId = subCengId;
         PlayerGameDataModel.Instance.currSubCengId = FirstTryStoredSubCeng(subCengId);
         ResetAllDatas();
