@@ -201,4 +201,79 @@ public sealed class FloorEntryTests
         Assert.Equal(first, Attrs(model.GetBossAttr()));
         Assert.Equal(firstHp, battle.bossAttr.roleHp);
     }
+
+    private const string Continue = Floors + "/btnContinue";
+
+    /// <summary>From the main screen to the floor list, the floor selected as it was left.</summary>
+    private static void OpenFloorList(HeadlessHost h)
+    {
+        h.Click(Main + "/btnLiLian");
+        h.Click(Map + "/btnHuangCheng");
+        h.Frame();
+    }
+
+    [Fact]
+    public void The_floor_list_goes_on_after_the_deepest_sub_floor_won_and_still_does_after_a_restart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "game-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = GameHost.Returning(dataDir: dir))
+            {
+                var h = game.Host;
+                // Nothing won yet: only the start from the first sub-floor.
+                OpenFloorList(h);
+                Assert.True(h.IsShown(Floors + "/btnOk"));
+                Assert.False(h.IsShown(Continue));
+                h.Escape();
+                if (h.IsShown(Map)) h.Escape();
+
+                EnterByClicking(h, 1);
+                WinInARow(h, 2);
+                Decide(h, playerWins: true);
+                LeaveToMain(h);
+
+                OpenFloorList(h);
+                Assert.True(h.IsShown(Floors + "/btnOk"));
+                Assert.True(h.IsShown(Continue));
+                Assert.Equal("从第4层继续", h.Text(Continue + "/txt"));
+                h.Click(Continue);
+                Assert.True(h.IsShown(Screen));
+                var battle = BattleSimulation.FindPanel(h)!;
+                Assert.Equal((1, 4), (battle.cengId, battle.subCengId));
+                Assert.EndsWith("第4层", h.Text(Screen + "/titleBar/title"));
+                // Computed as when first reached from sub-floor 3, won.
+                Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, 1, 3))), Attrs(EnemyTotalAttributeModel.Instance.GetBossAttr()));
+            }
+            using (var again = GameHost.Returning(dataDir: dir))
+            {
+                OpenFloorList(again.Host);
+                Assert.Equal("从第4层继续", again.Host.Text(Continue + "/txt"));
+                Assert.True(again.Host.IsShown(Continue));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false)]   // an old save: nothing won
+    [InlineData(10, false)]     // won to the end: nothing to go on to, the first start replays it
+    [InlineData(9, true)]
+    [InlineData(-3, false)]     // values the game never stores
+    [InlineData(int.MaxValue, false)]
+    public void Continuing_is_offered_only_when_a_sub_floor_is_left_to_go_on_to(int? stored, bool offered)
+    {
+        using var game = GameHost.Returning(beforeStart: () =>
+        {
+            Preferences.SetInt(GameConst.currMaxFuBenCengKey, 2);
+            if (stored is { } won) Preferences.SetInt(string.Format(PlayerGameDataModel.WonSubCengKeyFormat, 1), won);
+        });
+        OpenFloorList(game.Host);
+        Assert.True(game.Host.IsShown(Floors + "/btnOk"));
+        Assert.Equal(offered, game.Host.IsShown(Continue));
+        if (offered) Assert.Equal($"从第{stored + 1}层继续", game.Host.Text(Continue + "/txt"));
+    }
 }
