@@ -23,7 +23,7 @@ public static class JourneyCalibration
 
     /// <summary>One sub-floor: what is recommended and what the run measured.</summary>
     public sealed record SubFloor(int floor, int sub, int recommended, int enemies, int attempts, int wins, int wonHalfAt,
-        int won70At, int atRecommended, double winRateAtRecommended, bool onlyWins, bool onlyLosses)
+        int won70At, int highest, int atRecommended, double winRateAtRecommended, bool onlyWins, bool onlyLosses)
     {
         /// <summary>Measured over recommended; 0 when nothing is known.</summary>
         public double ratio => recommended > 0 && !onlyLosses ? (double)wonHalfAt / recommended : 0;
@@ -42,7 +42,7 @@ public static class JourneyCalibration
             var (power, enemies) = rec.GetValueOrDefault(g.Key);
             var (atRec, rate) = RateAtOrAbove(list, power);
             rows.Add(new SubFloor(g.Key.Item1, g.Key.Item2, power, enemies, list.Count, wins,
-                Threshold(list), Won70At(list), atRec, rate, wins == list.Count, wins == 0));
+                Threshold(list), Won70At(list), list[^1].power, atRec, rate, wins == list.Count, wins == 0));
         }
         return rows;
     }
@@ -81,7 +81,7 @@ public static class JourneyCalibration
     /// <summary>
     /// The lowest power of an attempt from which on, at every attempt's power, the attempts at or
     /// above it (when at least <see cref="MinAttempts"/>) were won at least <see cref="TargetWinRate"/>
-    /// of the time; 0 when even the strongest ones were not.
+    /// of the time; 0 when even the strongest ones were not, or too few were made.
     /// </summary>
     public static int Won70At(IReadOnlyList<(int power, bool win)> sorted)
     {
@@ -91,7 +91,8 @@ public static class JourneyCalibration
             if (sorted[i].win) wins++;
             if (i > 0 && sorted[i].power == sorted[i - 1].power) continue;
             int n = sorted.Count - i;
-            if (n >= MinAttempts && wins < TargetWinRate * n) break;
+            if (n < MinAttempts) continue;
+            if (wins < TargetWinRate * n) break;
             at = sorted[i].power;
         }
         return at;
@@ -154,7 +155,9 @@ public static class JourneyCalibration
             string ratio = known.Count == 0 ? "-" : string.Format(ic, "{0:0.00} [{1:0.00}-{2:0.00}]", known[known.Count / 2], known[0], known[^1]);
             // '<' marks a sub-floor the run never lost (its true point lies lower), '>' one it never won.
             string Measured(SubFloor r) => (r.onlyWins ? "<" : r.onlyLosses ? ">" : "") + r.wonHalfAt.ToString("N0", ic);
-            string Measured70(SubFloor r) => r.won70At == 0 ? ">" + subs.Max(x => x.wonHalfAt).ToString("N0", ic) : (r.onlyWins ? "<" : "") + r.won70At.ToString("N0", ic);
+            // '>' also marks one never won 70 % up to the strongest attempt.
+            string Measured70(SubFloor r) => r.onlyWins ? "<" + r.wonHalfAt.ToString("N0", ic)
+                : r.won70At == 0 ? ">" + r.highest.ToString("N0", ic) : r.won70At.ToString("N0", ic);
             var counted = subs.Where(r => r.atRecommended >= MinAttempts).ToList();
             string atRec = counted.Count == 0 ? "-" : string.Format(ic, "{0:0} % F{1}-{2}", 100 * counted.Min(r => r.winRateAtRecommended),
                 f.Key, counted.MinBy(r => r.winRateAtRecommended)!.sub);
