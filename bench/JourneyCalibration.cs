@@ -113,7 +113,7 @@ public static class JourneyCalibration
 
     /// <summary>
     /// The lowest factor tried at which the recommendation of the game's shape (the enemies' power
-    /// times the factor, never less than a sub-floor before) was won at least
+    /// times the factor, never less than a sub-floor before on the floor) was won at least
     /// <see cref="TargetWinRate"/> of the time by the attempts at or above it, on every sub-floor with
     /// at least <see cref="MinAttempts"/> of them; with the worst sub-floor at the factor before.
     /// </summary>
@@ -126,10 +126,11 @@ public static class JourneyCalibration
         string before = "-";
         for (double f = FactorFrom; f <= FactorTo + 1e-9; f += FactorStep)
         {
-            int ladder = 0;
+            int ladder = 0, floor = 0;
             (double rate, string place)? worst = null;
             foreach (var (key, power) in enemies)
             {
+                if (key.Item1 != floor) (floor, ladder) = (key.Item1, 0);
                 ladder = Math.Max(ladder, (int)(power * f));
                 if (!attempts.TryGetValue(key, out var list)) continue;
                 var (n, rate) = RateAtOrAbove(list, ladder);

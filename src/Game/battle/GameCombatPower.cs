@@ -231,10 +231,9 @@ public static class GameCombatPower
     /// <summary>
     /// The recommended power of a sub-floor: the power of its enemies as a player first meets them
     /// (see <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>) times
-    /// <see cref="RecommendFactor"/>, and never less than that of any sub-floor before it in the
-    /// dungeon (a floor's first sub-floors are met with fewer points than the last ones of the floor
-    /// before, but a player gets there only through those). Every figure the game recommends comes
-    /// from here, so retuning it retunes them all. 0 for a sub-floor the tables lack.
+    /// <see cref="RecommendFactor"/>, and never less than that of a sub-floor before it on the same
+    /// floor. Every figure the game recommends comes from here, so retuning it retunes them all. 0
+    /// for a sub-floor the tables lack.
     /// </summary>
     public static int SubCengPower(int cengId, int subCengId) =>
         RecommendLadder().TryGetValue((cengId, subCengId), out int power) ? power : 0;
@@ -242,8 +241,10 @@ public static class GameCombatPower
     private static (object? tables, int type, Dictionary<(int, int), int>? ladder) _ladder;
 
     /// <summary>
-    /// Every sub-floor's recommendation, the floor list's floors and their sub-floors in order, each
-    /// at least the one before. Computed once per set of tables and dungeon kind reached (the enemy formulas read it).
+    /// Every sub-floor's recommendation, each at least the one before on its floor. A floor's first
+    /// sub-floors may ask less than the last ones of the floor before (its wall): a player who has
+    /// passed that wall meets them with power to spare, so the figures are not carried across floors.
+    /// Computed once per set of tables and dungeon kind reached (the enemy formulas read it).
     /// </summary>
     private static Dictionary<(int, int), int> RecommendLadder()
     {
@@ -253,11 +254,9 @@ public static class GameCombatPower
         if (cached.ladder != null && ReferenceEquals(cached.tables, tables) && cached.type == type) return cached.ladder;
         var ladder = new Dictionary<(int, int), int>();
         var enemies = EnemyTotalAttributeModel.Instance;
-        int floor = 0;
-        foreach (int cengId in tables.GetZhongZhouMapCengs().Select(f => f.mapGuanQiaId).Distinct().Order())
+        foreach (var (cengId, bosses) in tables._bossItems)
         {
-            var bosses = tables._bossItems.GetValueOrDefault(cengId);
-            if (bosses == null) continue;
+            int floor = 0;
             foreach (int sub in bosses.Select(b => b.subGuanQiaId).Distinct().Order())
             {
                 floor = Math.Max(floor, (int)(enemies.GetRecommendPower(cengId, sub) * RecommendFactor));
@@ -273,7 +272,7 @@ public static class GameCombatPower
     /// <summary>A floor's range: {0} its first sub-floor's recommendation, {1} its last one's, {2} the last sub-floor.</summary>
     public const string RangeFormat = "第1层 {0} ～ 第{2}层 {1}";
 
-    /// <summary>The recommendation of the floor's next sub-floor to win, saying which sub-floor it is for.</summary>
+    /// <summary>The floor list's recommendation of a floor, saying which sub-floor it is for.</summary>
     public static string FloorRecommendText(int cengId) =>
         string.Format(System.Globalization.CultureInfo.InvariantCulture, RecommendForFormat, FloorPower(cengId), NextSubCeng(cengId));
 
@@ -288,18 +287,33 @@ public static class GameCombatPower
 
     /// <summary>
     /// The sub-floor of a floor a player has to win next: on the highest unlocked floor the one after
-    /// the deepest won there, the last of a floor already cleared, the first of a locked one.
+    /// the deepest won there; on a floor already cleared or a locked one the first, where the floor
+    /// list's start begins.
     /// </summary>
     public static int NextSubCeng(int cengId)
     {
         var progress = PlayerGameDataModel.Instance;
         int count = SubCengCount(cengId);
         if (count == 0) return 1;
-        if (cengId < progress.currMaxFuBenCengId) return count;
-        if (cengId > progress.currMaxFuBenCengId) return 1;
+        if (cengId != progress.currMaxFuBenCengId) return 1;
         return Math.Clamp(progress.GetMaxWonSubCengId(cengId) + 1, 1, count);
     }
 
-    /// <summary>The floor's recommended power, shown on the floor list: that of the next sub-floor to win there.</summary>
-    public static int FloorPower(int cengId) => SubCengPower(cengId, NextSubCeng(cengId));
+    /// <summary>
+    /// The floor's recommended power, shown on the floor list: that of the next sub-floor to win
+    /// there, and never less than the floor before asks. Only a locked floor is ever lifted (the
+    /// highest unlocked one may be deep into its sub-floors while the next still shows its first):
+    /// it is reached through the floor before, so it asks at least as much.
+    /// </summary>
+    public static int FloorPower(int cengId)
+    {
+        // Down the list as it is shown, to this floor's entry.
+        int power = 0;
+        foreach (var f in GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs())
+        {
+            power = Math.Max(power, SubCengPower(f.mapGuanQiaId, NextSubCeng(f.mapGuanQiaId)));
+            if (f.mapGuanQiaId == cengId) return power;
+        }
+        return SubCengPower(cengId, NextSubCeng(cengId));
+    }
 }

@@ -237,11 +237,14 @@ public sealed class CombatPowerTests
         var shown = list.items.Select(r => (r.cfg!.mapGuanQiaId, power: r.recommendPower)).ToList();
         for (int i = 1; i < shown.Count; i++)
             Assert.True(shown[i].power >= shown[i - 1].power, $"floor {shown[i].mapGuanQiaId} asks {shown[i].power} after {shown[i - 1].power}");
-        // The sub-floor figures themselves only rise, floor after floor, over the shipped tables.
+        // A floor that can be entered shows exactly what its next sub-floor to win asks; only a locked one is lifted.
+        foreach (var (ceng, power) in shown.Where(x => x.mapGuanQiaId <= maxCeng))
+            Assert.Equal(GameCombatPower.SubCengPower(ceng, GameCombatPower.NextSubCeng(ceng)), power);
+        // Along a floor the sub-floor figures only rise, over the shipped tables.
         var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
-        int before = 0;
         foreach (var f in tables.GetZhongZhouMapCengs())
         {
+            int before = 0;
             for (int sub = 1; sub <= tables._bossItems[f.mapGuanQiaId].Count; sub++)
             {
                 int rec = GameCombatPower.SubCengPower(f.mapGuanQiaId, sub);
@@ -269,14 +272,15 @@ public sealed class CombatPowerTests
         var list = OpenFloorList(h);
         Assert.Equal(10, list.items.Count);
 
-        // Floor 1 is cleared: its hardest; floor 2 is being climbed: its first; the locked ones: their
-        // first. Each row says which sub-floor its figure is for.
-        var expected = new Dictionary<int, int> { [1] = GameCombatPower.SubCengPower(1, 10) };
-        for (int f = 2; f <= 10; f++) expected[f] = GameCombatPower.SubCengPower(f, 1);
-        Assert.Equal(expected.ToDictionary(e => e.Key, e => RecommendFor(e.Value, e.Key == 1 ? 10 : 1)),
+        // Floor 1 is cleared and floor 2 being climbed: their first sub-floors, where the start
+        // begins; the locked ones: their first too, at least what the floor before asks. Each row
+        // says which sub-floor its figure is for.
+        var expected = new Dictionary<int, int> { [1] = GameCombatPower.SubCengPower(1, 1) };
+        for (int f = 2; f <= 10; f++) expected[f] = Math.Max(expected[f - 1], GameCombatPower.SubCengPower(f, 1));
+        Assert.Equal(expected.ToDictionary(e => e.Key, e => RecommendFor(e.Value, 1)),
             list.items.ToDictionary(r => r.cfg!.mapGuanQiaId, r => r.powerTxt!.text));
         // Deeper floors ask for more.
-        Assert.True(list.items.Skip(1).Zip(list.items.Skip(2)).All(p => p.First.recommendPower < p.Second.recommendPower));
+        Assert.True(list.items.Zip(list.items.Skip(1)).All(p => p.First.recommendPower < p.Second.recommendPower));
 
         // Sub-floors 1 to 3 of floor 2 won: the row and the selected floor's box ask for sub-floor 4's.
         var a = PlayerTotalAttributeModel.Instance.attris;

@@ -17,7 +17,7 @@ public sealed class RecommendCalibrationTests
     {
         // Sub-floor 1-1 (enemies 1000): lost from 1100 to 1190, won from 1200 to 1290. Sub-floor 1-2
         // has weaker enemies (900) but is lost up to 1140: only the rule that no sub-floor asks less
-        // than the one before lifts it above its losses.
+        // than the one before on its floor lifts it above its losses.
         var run = new JourneyResult { recommended = { new[] { 1, 1, 0, 1000 }, new[] { 1, 2, 0, 900 } } };
         run.attempts.AddRange(Attempts(1, 1, 1100, 1190, false));
         run.attempts.AddRange(Attempts(1, 1, 1200, 1290, true));
