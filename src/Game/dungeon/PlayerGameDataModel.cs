@@ -3,9 +3,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The portrait choice and dungeon progress. The portrait, career and the two highest-unlocked
-/// values are integer preferences written through at once; the floor and sub-floor being fought
-/// live only for the run.
+/// The portrait choice and dungeon progress. The portrait, career, the two highest-unlocked
+/// values and each floor's deepest sub-floor won are integer preferences written through at once;
+/// the floor and sub-floor being fought live only for the run.
 /// </summary>
 public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
 {
