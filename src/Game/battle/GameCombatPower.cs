@@ -272,9 +272,21 @@ public static class GameCombatPower
     /// <summary>A floor's range: {0} its first sub-floor's recommendation, {1} its last one's, {2} the last sub-floor.</summary>
     public const string RangeFormat = "第1层 {0} ～ 第{2}层 {1}";
 
-    /// <summary>The floor list's recommendation of a floor, saying which sub-floor it is for.</summary>
-    public static string FloorRecommendText(int cengId) =>
-        string.Format(System.Globalization.CultureInfo.InvariantCulture, RecommendForFormat, FloorPower(cengId), NextSubCeng(cengId));
+    /// <summary>{0}: a locked floor's recommendation lifted to that of the floor before, {1}: why ("先通关上一层").</summary>
+    public const string RecommendAfterFormat = "推荐战力 {0}（{1}）";
+
+    /// <summary>
+    /// The floor list's recommendation of a floor, saying which sub-floor it is for, or, for a
+    /// locked floor lifted to the floor before's figure, that the floor before comes first.
+    /// </summary>
+    public static string FloorRecommendText(int cengId)
+    {
+        var ic = System.Globalization.CultureInfo.InvariantCulture;
+        int sub = NextSubCeng(cengId), power = FloorPower(cengId);
+        return power > SubCengPower(cengId, sub)
+            ? string.Format(ic, RecommendAfterFormat, power, Game.Global.Txt.GemeTxtDatas.tongGuanShangYiCeng)
+            : string.Format(ic, RecommendForFormat, power, sub);
+    }
 
     /// <summary>The recommendations of the floor's first and last sub-floors; empty for a floor the tables lack.</summary>
     public static string FloorRangeText(int cengId)

@@ -49,6 +49,7 @@ public static class DungeonMapScreens
         yield return ContinueFormat;
         yield return GameCombatPower.RecommendFormat;
         yield return GameCombatPower.RecommendForFormat;
+        yield return GameCombatPower.RecommendAfterFormat;
         yield return GameCombatPower.RangeFormat;
         yield return Game.Global.Txt.GemeTxtDatas.notOpen;
         foreach (var c in Cards)

@@ -237,9 +237,14 @@ public sealed class CombatPowerTests
         var shown = list.items.Select(r => (r.cfg!.mapGuanQiaId, power: r.recommendPower)).ToList();
         for (int i = 1; i < shown.Count; i++)
             Assert.True(shown[i].power >= shown[i - 1].power, $"floor {shown[i].mapGuanQiaId} asks {shown[i].power} after {shown[i - 1].power}");
-        // A floor that can be entered shows exactly what its next sub-floor to win asks; only a locked one is lifted.
-        foreach (var (ceng, power) in shown.Where(x => x.mapGuanQiaId <= maxCeng))
-            Assert.Equal(GameCombatPower.SubCengPower(ceng, GameCombatPower.NextSubCeng(ceng)), power);
+        // A floor that can be entered shows exactly what its next sub-floor to win asks; only a
+        // locked one is lifted, and then it says that the floor before comes first.
+        foreach (var row in list.items)
+        {
+            int ceng = row.cfg!.mapGuanQiaId, sub = GameCombatPower.NextSubCeng(ceng), own = GameCombatPower.SubCengPower(ceng, sub);
+            if (ceng <= maxCeng) Assert.Equal(own, row.recommendPower);
+            Assert.Equal(row.recommendPower > own ? $"推荐战力 {row.recommendPower}（先通关上一层）" : RecommendFor(own, sub), row.powerTxt!.text);
+        }
         // Along a floor the sub-floor figures only rise, over the shipped tables.
         var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
         foreach (var f in tables.GetZhongZhouMapCengs())
