@@ -51,7 +51,10 @@ public sealed class JourneyResult
     /// (the calibration table is made from these).
     /// </summary>
     public List<int[]> attempts { get; set; } = new();
-    /// <summary>Every sub-floor of floors 1-10 with the power the floor list recommends for it: floor, sub-floor, power.</summary>
+    /// <summary>
+    /// Every sub-floor of floors 1-10 with the power the floor list recommends for it and the power
+    /// of its enemies as first met (what the recommendation is a factor over): floor, sub-floor, power, enemies.
+    /// </summary>
     public List<int[]> recommended { get; set; } = new();
 }
 
@@ -166,7 +169,8 @@ public static class Journey
         for (int f = 1; f <= Floors; f++)
         {
             foreach (var boss in lineUps.GetBossDatas(f) ?? new List<Game.Enemy.EnemyBossDataItemConfig>())
-                result.recommended.Add(new[] { f, boss.subGuanQiaId, GameCombatPower.SubCengPower(f, boss.subGuanQiaId) });
+                result.recommended.Add(new[] { f, boss.subGuanQiaId, GameCombatPower.SubCengPower(f, boss.subGuanQiaId),
+                    EnemyTotalAttributeModel.Instance.GetRecommendPower(f, boss.subGuanQiaId) });
         }
         result.wallSeconds = wall.Elapsed.TotalSeconds;
         return result;

@@ -11,7 +11,8 @@ namespace Bench;
 /// to the first clear of floors 1-10, the longest stretch without progress, wins and losses,
 /// currencies and bag grids at the end, how often the bag was full, and the wall time.
 /// Then the calibration table (<see cref="JourneyCalibration"/>): per floor, the recommended power
-/// against the power from which the run won half its attempts.
+/// against the powers from which the run won half and 70 % of its attempts, and the factor the
+/// recommendation needs for reaching it to mean 70 %.
 /// `--json FILE` writes the same figures, `{"hours": h, "seeds": [{"floorClearedHours": [...], ...}], "calibration": [...]}`.
 /// </summary>
 public static class JourneyRun
@@ -45,7 +46,7 @@ public static class JourneyRun
             .ToList();
         Print(o, hours, results, clock.Elapsed.TotalSeconds);
         o.WriteLine();
-        JourneyCalibration.Print(o, JourneyCalibration.Measure(results));
+        JourneyCalibration.Print(o, JourneyCalibration.Measure(results), results);
         if (jsonFile != null) WriteJson(jsonFile, hours, results);
         return 0;
     }
@@ -61,7 +62,7 @@ public static class JourneyRun
 
     public static void WriteJson(string file, double hours, IReadOnlyList<JourneyResult> results)
     {
-        var doc = new { hours, seeds = results, calibration = JourneyCalibration.Measure(results) };
+        var doc = new { hours, seeds = results, calibration = JourneyCalibration.Measure(results), neededFactor = JourneyCalibration.NeededFactor(results).factor };
         var dir = Path.GetDirectoryName(Path.GetFullPath(file));
         if (dir != null) Directory.CreateDirectory(dir);
         File.WriteAllText(file, JsonSerializer.Serialize(doc, new JsonSerializerOptions { WriteIndented = true }));

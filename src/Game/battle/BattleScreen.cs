@@ -22,7 +22,8 @@ public static class BattleScreen
     private const float EnemyRowY = 294, PetRowY = 536;
     private const float PetNameH = 24, PetBarH = 18;
     private const float EnemyRowBottom = EnemyRowY + PetHead + PetNameH + 2 + PetBarH;
-    private const float BossW = 180, BossHead = 146, BossY = 70;
+    private const float BossW = 180, BossHead = 146, BossY = 70, BossNameH = 32, BossBarH = 20;
+    private const float BossFigureH = BossHead + BossNameH + 2 + BossBarH;
     private const float PlayerW = 150, PlayerHead = 116, PlayerY = 684;
     private const float SkillSize = 76, SkillGap = 14, SkillY = 868;
     /// <summary>Narrow enough to stay right of the band the notices float through.</summary>
@@ -35,6 +36,14 @@ public static class BattleScreen
     /// pets (and are drawn behind them); the pets stop short of the other row's bars.
     /// </summary>
     private const float LeaderLunge = 24, PetLunge = 30;
+    /// <summary>How much a figure grows at the peak of its lunge (about its middle).</summary>
+    private const float LungeScale = 1.12f, BossLungeScale = 1.06f;
+    /// <summary>
+    /// The boss's dip, short enough that its bar (grown with it) stays this clear of the enemy
+    /// pets' portraits beneath: a full leader's dip would push the bar under their faces.
+    /// </summary>
+    private const float BossBarClear = 4;
+    private const float BossLunge = EnemyRowY - (BossY + BossFigureH) - (BossLungeScale - 1) * BossFigureH / 2 - BossBarClear;
 
     /// <summary>Shown under the character, who has no name of its own.</summary>
     public const string PlayerName = "主角";
@@ -79,7 +88,7 @@ public static class BattleScreen
         // Draw order: the leaders first, then the rows of pets in front of them, so a leader's lunge
         // passes behind the pets instead of hiding them, their markers and their numbers.
         var boss = Figure<GameUiBoss>(field, "boss", (W - BossW) / 2, BossY, BossW, BossHead, PlayerType.Boss,
-            GameBattleUiPosType.Mid, down: true, lunge: LeaderLunge);
+            GameBattleUiPosType.Mid, down: true, lunge: BossLunge, lungeScale: BossLungeScale);
         var player = Figure<GameUiPlayer>(field, "player", (W - PlayerW) / 2, PlayerY, PlayerW, PlayerHead, PlayerType.Player,
             GameBattleUiPosType.Mid, down: false, lunge: LeaderLunge);
         boss.lungeInFront = player.lungeInFront = false;
@@ -140,13 +149,13 @@ public static class BattleScreen
     /// attack lunges.
     /// </summary>
     private static T Figure<T>(Node parent, string name, float x, float y, float w, float head, PlayerType type,
-        GameBattleUiPosType column, bool down, float lunge) where T : GameUiPlayerBase, new()
+        GameBattleUiPosType column, bool down, float lunge, float lungeScale = LungeScale) where T : GameUiPlayerBase, new()
     {
         bool isPet = type == PlayerType.Pet || type == PlayerType.Enemy;
         bool namePlate = type == PlayerType.Boss;
         bool deadMarker = isPet;
-        float barH = isPet ? PetBarH : 20;
-        float nameH = namePlate ? 32 : isPet ? PetNameH : 26;
+        float barH = isPet ? PetBarH : namePlate ? BossBarH : 20;
+        float nameH = namePlate ? BossNameH : isPet ? PetNameH : 26;
         float h = head + nameH + 2 + barH;
         var root = Ui.Node(parent, name, x, y, w, h);
         var anim = Ui.Node(root, "anim", 0, 0, w, h);
@@ -192,13 +201,13 @@ public static class BattleScreen
         view.dead = dead;
         view.popMgr = popMgr;
         view.nameTxt = nameTxt;
-        view.animClips = Lunges(name, x + w / 2, down, lunge);
+        view.animClips = Lunges(name, x + w / 2, down, lunge, lungeScale);
         foreach (var clip in view.animClips) player.AddClip(clip);
         return view;
     }
 
     /// <summary>Three clips, towards the Left, Mid and Right columns: out to the target's side and across, then back.</summary>
-    private static AnimationClip[] Lunges(string owner, float centerX, bool down, float distance)
+    private static AnimationClip[] Lunges(string owner, float centerX, bool down, float distance, float peakScale)
     {
         var clips = new AnimationClip[3];
         foreach (GameBattleUiPosType tp in new[] { GameBattleUiPosType.Left, GameBattleUiPosType.Mid, GameBattleUiPosType.Right })
@@ -208,7 +217,7 @@ public static class BattleScreen
                 new[]
                 {
                     new AnimationKey(0f, Vector2.Zero, 1f),
-                    new AnimationKey(ClipPeak, peak, 1.12f),
+                    new AnimationKey(ClipPeak, peak, peakScale),
                     new AnimationKey(ClipLength, Vector2.Zero, 1f),
                 },
                 new[] { new AnimationEvent(ClipPeak, GameUiPlayerBase.HitEvent) });

@@ -206,7 +206,7 @@ public class EnemyTotalAttributeModel : Singleton<EnemyTotalAttributeModel>
         var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
         var boss = tables._bossItems.GetValueOrDefault(cengId)?.Find(b => b.subGuanQiaId == subCengId);
         if (boss == null) return 0;
-        float s = CommonSum(cengId, Math.Max(1, subCengId - 1));
+        float s = CommonSum(cengId, GameBattleUiPanel.FirstTryStoredSubCeng(subCengId));
         var scratch = new Dictionary<int, RoleAttributeDataItem>(GameConst.maxAttrCount);
         for (int a = 1; a <= GameConst.maxAttrCount; a++)
         {

@@ -58,6 +58,13 @@ public class GameBattleUiPanel : Behaviour
     public Node? leaveConfirm;
     public Button? btnLeaveOk;
     public Button? btnLeaveCancel;
+    /// <summary>The question's text: it says too when 自动 is on that leaving switches it off.</summary>
+    public Label? leaveConfirmTxt;
+    /// <summary>The scene whose game time stands still while the retreat question is up.</summary>
+    [LeftEmpty("set by the scene builder, not a widget")]
+    public Scene? scene;
+    /// <summary>The fight is held under the retreat question.</summary>
+    private bool _fightHeld;
     /// <summary>The dungeon map, whose floor list a retreat returns to.</summary>
     public GameZhongZhouMapPanel? mapPanel;
     /// <summary>The speed control (top right): each press goes on to the next speed.</summary>
@@ -153,14 +160,15 @@ public class GameBattleUiPanel : Behaviour
 
     /// <summary>
     /// Fights sub-floor <paramref name="subCengId"/> of floor <paramref name="cengId"/> (entering the
-    /// floor when another is being fought), its enemies computed as when first reached from the
-    /// sub-floor before, won: the idle switch's fall-back and retry go there directly.
+    /// floor when another is being fought, or always with <paramref name="enterFloor"/>: the floor
+    /// list's start), its enemies computed as when first reached from the sub-floor before, won: the
+    /// idle switch's fall-back and retry and the floor list's 从第N层继续 go there directly.
     /// </summary>
-    public void FightSubCeng(int cengId, int subCengId)
+    public void FightSubCeng(int cengId, int subCengId, bool enterFloor = false)
     {
-        if (cengId != this.cengId || EnemyTotalAttributeModel.Instance.currBossDatas == null) EnterFloor(cengId);
+        if (enterFloor || cengId != this.cengId || EnemyTotalAttributeModel.Instance.currBossDatas == null) EnterFloor(cengId);
         this.subCengId = subCengId;
-        PlayerGameDataModel.Instance.currSubCengId = Math.Max(1, subCengId - 1);
+        PlayerGameDataModel.Instance.currSubCengId = FirstTryStoredSubCeng(subCengId);
         ResetAllDatas();
     }
 
@@ -181,7 +189,7 @@ public class GameBattleUiPanel : Behaviour
         PlayerGameDataModel.Instance.currSubCengId = subCengId;
         SetEnemyAttr();
         BeginReport();
-        leaveConfirm?.SetActive(false);
+        CloseLeaveConfirm();
         ShowTitle();
         StartBattle();
     }
@@ -283,7 +291,7 @@ public class GameBattleUiPanel : Behaviour
         OnBattlePlayerFunc();
         if (gameBattleStatus != GameBattleStatus.EndBattle) return;
         // The step is over: a retreat no longer needs confirming.
-        leaveConfirm?.SetActive(false);
+        CloseLeaveConfirm();
 
         int maxCeng = EnemyTotalAttributeModel.Instance.GetFuBenCengCount();
         // The step's results (rewards, first-clear gold, a learnt skill, the unlocked floor) reach
@@ -409,6 +417,7 @@ public class GameBattleUiPanel : Behaviour
 
     protected override void OnDisable()
     {
+        HoldFight(false);
         Time.gameSpeed = 1;
         // Hiding the screen stops its routines mid-way; their hand-outs are free again.
         foreach (var h in _handOuts) h.Running = false;
@@ -597,8 +606,19 @@ public class GameBattleUiPanel : Behaviour
 
     public GameBattleStatus GetGameStatus() => gameBattleStatus;
 
-    /// <summary>The same sub-floor again.</summary>
-    public void OnAgin() => ResetAllDatas();
+    /// <summary>
+    /// The same sub-floor again, its enemies computed as on the first try of it (reached from the
+    /// sub-floor before, won): a retry after a win or a loss must not meet a stronger boss than the
+    /// one just fought, which the stored sub-floor of the step itself would give.
+    /// </summary>
+    public void OnAgin()
+    {
+        PlayerGameDataModel.Instance.currSubCengId = FirstTryStoredSubCeng(subCengId);
+        ResetAllDatas();
+    }
+
+    /// <summary>The stored sub-floor a sub-floor's first try is computed from: the one before it (1 for the first).</summary>
+    public static int FirstTryStoredSubCeng(int subCengId) => Math.Max(1, subCengId - 1);
 
     /// <summary>The next sub-floor.</summary>
     public void ToNextCeng()
@@ -620,26 +640,48 @@ public class GameBattleUiPanel : Behaviour
         Node.SetActive(false);
     }
 
-    /// <summary>The leave button: asks first, and only while a step is fought.</summary>
+    /// <summary>
+    /// The leave button: asks first, and only while a step is fought. The fight stands still under
+    /// the question (no timer, routine or animation runs), so the answer decides a step that is
+    /// exactly where it was.
+    /// </summary>
     public void OnBtnLeave()
     {
         GameAudio.PlayClick();
         if (gameBattleStatus != GameBattleStatus.InBattle || leaveConfirm == null) return;
+        if (leaveConfirmTxt != null)
+            leaveConfirmTxt.text = GameZhongZhouFubenRewardPanel.IsAutoOn ? RetreatLayout.ConfirmText + "\n" + RetreatLayout.AutoOffNote : RetreatLayout.ConfirmText;
         leaveConfirm.SetActive(true);
         leaveConfirm.SetAsLastSibling();
+        HoldFight(true);
     }
 
     public void OnBtnLeaveOk()
     {
         GameAudio.PlayClick();
-        leaveConfirm?.SetActive(false);
+        CloseLeaveConfirm();
         Retreat();
     }
 
     public void OnBtnLeaveCancel()
     {
         GameAudio.PlayClick();
+        CloseLeaveConfirm();
+    }
+
+    private void CloseLeaveConfirm()
+    {
         leaveConfirm?.SetActive(false);
+        HoldFight(false);
+    }
+
+    /// <summary>Stops or restarts game time: the game-time timers and every frame's routines, tweens and animations.</summary>
+    private void HoldFight(bool hold)
+    {
+        if (hold == _fightHeld) return;
+        _fightHeld = hold;
+        TimerManager.PauseGameTime(hold);
+        if (scene != null) scene.HoldGameTime = hold;
     }
 
     /// <summary>

@@ -240,36 +240,113 @@ public static class GameCombatPower
 
     /// <summary>
     /// How much stronger than its enemies, by this measure, a player has to be to win a sub-floor
-    /// at least half the time. The whole-game run measures it (`bench -- journey` prints the
-    /// calibration table: per floor, the power from which the run won half its attempts against
-    /// this recommendation); the battle's misses against the bosses' agility and the enemy side
-    /// striking first are what the measure leaves out.
+    /// at least 70 % of the time. Measured by the whole-game run (`bench -- journey 24 8` prints
+    /// the calibration table and the lowest factor, in steps of 0.05, at which every sub-floor
+    /// attempted at least ten times at or above its recommendation won 70 % of those attempts): at
+    /// 1.25 the last sub-floors of floor 4 were still won 58 % of the time, at 1.30 every sub-floor
+    /// 91 % or more. The battle's misses against the bosses' agility, the enemy side striking first
+    /// and the line-up's make-up are what the measure leaves out.
     /// </summary>
-    public const double RecommendFactor = 1.15;
+    public const double RecommendFactor = 1.30;
 
     /// <summary>
     /// The recommended power of a sub-floor: the power of its enemies as a player first meets them
     /// (see <see cref="EnemyTotalAttributeModel.GetRecommendPower"/>) times
-    /// <see cref="RecommendFactor"/>. Every figure the game recommends comes from here, so
-    /// retuning it retunes them all.
+    /// <see cref="RecommendFactor"/>, and never less than that of a sub-floor before it on the same
+    /// floor. Every figure the game recommends comes from here, so retuning it retunes them all. 0
+    /// for a sub-floor the tables lack.
     /// </summary>
     public static int SubCengPower(int cengId, int subCengId) =>
-        (int)(EnemyTotalAttributeModel.Instance.GetRecommendPower(cengId, subCengId) * RecommendFactor);
+        RecommendLadder().TryGetValue((cengId, subCengId), out int power) ? power : 0;
+
+    private static (object? tables, int type, Dictionary<(int, int), int>? ladder) _ladder;
+
+    /// <summary>
+    /// Every sub-floor's recommendation, each at least the one before on its floor. A floor's first
+    /// sub-floors may ask less than the last ones of the floor before (its wall): a player who has
+    /// passed that wall meets them with power to spare, so the figures are not carried across floors.
+    /// Computed once per set of tables and dungeon kind reached (the enemy formulas read it).
+    /// </summary>
+    private static Dictionary<(int, int), int> RecommendLadder()
+    {
+        var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
+        int type = PlayerGameDataModel.Instance.currMaxFuBenType;
+        var cached = _ladder;
+        if (cached.ladder != null && ReferenceEquals(cached.tables, tables) && cached.type == type) return cached.ladder;
+        var ladder = new Dictionary<(int, int), int>();
+        var enemies = EnemyTotalAttributeModel.Instance;
+        foreach (var (cengId, bosses) in tables._bossItems)
+        {
+            int floor = 0;
+            foreach (int sub in bosses.Select(b => b.subGuanQiaId).Distinct().Order())
+            {
+                floor = Math.Max(floor, (int)(enemies.GetRecommendPower(cengId, sub) * RecommendFactor));
+                ladder[(cengId, sub)] = floor;
+            }
+        }
+        _ladder = (tables, type, ladder);
+        return ladder;
+    }
+
+    /// <summary>{0}: a sub-floor's recommended power, {1}: that sub-floor.</summary>
+    public const string RecommendForFormat = "推荐战力 {0}（第{1}层）";
+    /// <summary>A floor's range: {0} its first sub-floor's recommendation, {1} its last one's, {2} the last sub-floor.</summary>
+    public const string RangeFormat = "第1层 {0} ～ 第{2}层 {1}";
+
+    /// <summary>{0}: a locked floor's recommendation lifted to that of the floor before, {1}: why ("先通关上一层").</summary>
+    public const string RecommendAfterFormat = "推荐战力 {0}（{1}）";
+
+    /// <summary>
+    /// The floor list's recommendation of a floor, saying which sub-floor it is for, or, for a
+    /// locked floor lifted to the floor before's figure, that the floor before comes first.
+    /// </summary>
+    public static string FloorRecommendText(int cengId)
+    {
+        var ic = System.Globalization.CultureInfo.InvariantCulture;
+        int sub = NextSubCeng(cengId), power = FloorPower(cengId);
+        return power > SubCengPower(cengId, sub)
+            ? string.Format(ic, RecommendAfterFormat, power, Game.Global.Txt.GemeTxtDatas.tongGuanShangYiCeng)
+            : string.Format(ic, RecommendForFormat, power, sub);
+    }
+
+    /// <summary>The recommendations of the floor's first and last sub-floors; empty for a floor the tables lack.</summary>
+    public static string FloorRangeText(int cengId)
+    {
+        int count = SubCengCount(cengId);
+        return count == 0 ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, RangeFormat, SubCengPower(cengId, 1), SubCengPower(cengId, count), count);
+    }
+
+    private static int SubCengCount(int cengId) => GameZhongZhouHuangChengBossPetConfigs.Instance._bossItems.GetValueOrDefault(cengId)?.Count ?? 0;
 
     /// <summary>
     /// The sub-floor of a floor a player has to win next: on the highest unlocked floor the one after
-    /// the deepest won in this run, the last of a floor already cleared, the first of a locked one.
+    /// the deepest won there; on a floor already cleared or a locked one the first, where the floor
+    /// list's start begins.
     /// </summary>
     public static int NextSubCeng(int cengId)
     {
         var progress = PlayerGameDataModel.Instance;
-        int count = GameZhongZhouHuangChengBossPetConfigs.Instance._bossItems.GetValueOrDefault(cengId)?.Count ?? 0;
+        int count = SubCengCount(cengId);
         if (count == 0) return 1;
-        if (cengId < progress.currMaxFuBenCengId) return count;
-        if (cengId > progress.currMaxFuBenCengId) return 1;
-        return Math.Clamp(progress.maxWonSubCengId + 1, 1, count);
+        if (cengId != progress.currMaxFuBenCengId) return 1;
+        return Math.Clamp(progress.GetMaxWonSubCengId(cengId) + 1, 1, count);
     }
 
-    /// <summary>The floor's recommended power, shown on the floor list: that of the next sub-floor to win there.</summary>
-    public static int FloorPower(int cengId) => SubCengPower(cengId, NextSubCeng(cengId));
+    /// <summary>
+    /// The floor's recommended power, shown on the floor list: that of the next sub-floor to win
+    /// there, and never less than the floor before asks. Only a locked floor is ever lifted (the
+    /// highest unlocked one may be deep into its sub-floors while the next still shows its first):
+    /// it is reached through the floor before, so it asks at least as much.
+    /// </summary>
+    public static int FloorPower(int cengId)
+    {
+        // Down the list as it is shown, to this floor's entry.
+        int power = 0;
+        foreach (var f in GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs())
+        {
+            power = Math.Max(power, SubCengPower(f.mapGuanQiaId, NextSubCeng(f.mapGuanQiaId)));
+            if (f.mapGuanQiaId == cengId) return power;
+        }
+        return SubCengPower(cengId, NextSubCeng(cengId));
+    }
 }

@@ -11,6 +11,8 @@ public static class RetreatLayout
     public const string LeaveCaption = "撤退";
     public const string ConfirmTitle = "撤退";
     public const string ConfirmText = "放弃本层战斗？\n本次判负，不获得任何奖励。";
+    /// <summary>Added to the question while 自动 is on: leaving switches it off.</summary>
+    public const string AutoOffNote = "撤退将关闭自动战斗";
     public const string OkCaption = "撤退";
     public const string CancelCaption = "继续战斗";
 
@@ -24,12 +26,13 @@ public static class RetreatLayout
 
         // The question looks like every other confirmation; leaving gives the floor up, so its button is the dark red.
         var confirm = Ui.Screen(screen, "leaveConfirm", Palette.Shade);
-        var (_, _, _, ok, cancel) = ConfirmScreen.Card(confirm, ConfirmTitle, ConfirmText, OkCaption, CancelCaption, Palette.Danger, "txt");
+        var (_, _, txt, ok, cancel) = ConfirmScreen.Card(confirm, ConfirmTitle, ConfirmText, OkCaption, CancelCaption, Palette.Danger, "txt");
         // Escape closes the question, not the battle under it.
         cancel.isCancel = true;
 
         panel.btnLeave = leave;
         panel.leaveConfirm = confirm;
+        panel.leaveConfirmTxt = txt;
         panel.btnLeaveOk = ok;
         panel.btnLeaveCancel = cancel;
     }

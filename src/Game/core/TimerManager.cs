@@ -134,10 +134,28 @@ public static class TimerManager
         }
     }
 
+    private static bool m_bGamePaused;
+
+    /// <summary>True while the game-time count stands still (see <see cref="PauseGameTime"/>).</summary>
+    public static bool GameTimePaused => m_bGamePaused;
+
+    /// <summary>
+    /// Stops or restarts the game-time count: while paused no game-time timer comes due, and the
+    /// time paused is never counted afterwards, so nothing catches up at once when it goes on.
+    /// The real-time count (the player's own time) is not affected.
+    /// </summary>
+    public static void PauseGameTime(bool paused)
+    {
+        if (paused == m_bGamePaused) return;
+        m_bGamePaused = paused;
+        if (paused) m_stopWatch.Stop();
+        else m_stopWatch.Start();
+    }
+
     /// <summary>Advances the tick count by the game time since the last tick and runs what is due.</summary>
     public static void Tick()
     {
-        m_unTick = Advance(m_unTick, ref m_carriedMs, m_stopWatch);
+        if (!m_bGamePaused) m_unTick = Advance(m_unTick, ref m_carriedMs, m_stopWatch);
         m_unRealTick = Advance(m_unRealTick, ref m_realCarriedMs, m_realStopWatch);
         RunDue(m_queue, m_unTick);
         RunDue(m_realQueue, m_unRealTick);
@@ -249,6 +267,7 @@ public static class TimerManager
         m_carriedMs = 0;
         m_realCarriedMs = 0;
         m_nextCall.Clear();
+        m_bGamePaused = false;
         m_stopWatch.Restart();
         m_realStopWatch.Restart();
     }

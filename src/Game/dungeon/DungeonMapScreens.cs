@@ -13,6 +13,8 @@ public static class DungeonMapScreens
     public const string Open = "可挑战";
     public const string Locked = "未解锁";
     public const string Ok = "进入挑战";
+    /// <summary>{0}: the sub-floor after the deepest won on the selected floor, where the second start begins.</summary>
+    public const string ContinueFormat = "从第{0}层继续";
     /// <summary>{0}: the player's combat power, then whether it matches the selected floor's recommendation.</summary>
     public const string MyPowerFormat = "我的战力 {0} · {1}";
     public const string PowerEnough = "可以挑战";
@@ -44,7 +46,11 @@ public static class DungeonMapScreens
         yield return MyPowerFormat;
         yield return PowerEnough;
         yield return PowerShort;
+        yield return ContinueFormat;
         yield return GameCombatPower.RecommendFormat;
+        yield return GameCombatPower.RecommendForFormat;
+        yield return GameCombatPower.RecommendAfterFormat;
+        yield return GameCombatPower.RangeFormat;
         yield return Game.Global.Txt.GemeTxtDatas.notOpen;
         foreach (var c in Cards)
         {
@@ -125,7 +131,7 @@ public static class DungeonMapScreens
         // The list: a clipped viewport whose content stacks the cloned rows.
         CommonBoxLayout.KeepBandFree(screen, FloorBandTop);
         var column = Flow.Down(Side, Math.Max(HeadH, FloorBandTop + CommonBoxLayout.BandHeight) + 4, screen.Width - 2 * Side, 10);
-        var frame = Ui.Panel(screen, "listFrame", column.Next(440), Palette.Well, 16, Palette.PanelEdge, 1);
+        var frame = Ui.Panel(screen, "listFrame", column.Next(412), Palette.Well, 16, Palette.PanelEdge, 1);
         var view = Ui.Node(frame.Node, "scrollBar", frame.Node.Area().Inset(6));
         var scroll = view.AddComponent<ScrollView>();
         var content = Ui.Node(view, "content", 0, 0, view.Width, 0);
@@ -137,20 +143,27 @@ public static class DungeonMapScreens
         scroll.content = content;
         var template = Row(content, view.Width - 2 * rowPad);
 
-        var info = Ui.Card(screen, "info", column.Next(160), Palette.CardRaised, 16);
-        const float pad = 20, lineW = 200;
-        var top = new RectF(pad, 10, info.Width - 2 * pad, 44);
-        var infoTitle = Ui.Text(info, "infoTitle", top.Left(lineW), "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
+        // The selected floor: name, description, the recommendation (which sub-floor it is for) beside
+        // the floor's range, and the player's own power.
+        var info = Ui.Card(screen, "info", column.Next(188), Palette.CardRaised, 16);
+        const float pad = 20;
+        var lines = Flow.Down(pad, 8, info.Width - 2 * pad, 0);
+        var infoTitle = Ui.Text(info, "infoTitle", lines.Next(44), "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
         infoTitle.shadow = true;
-        var recTxt = Ui.Text(info, "recTxt", top.Right(top.Width - lineW), "", TextSize.Body, Palette.Gold, TextAnchor.MiddleRight);
-        recTxt.shadow = true;
-        var infoTxt = Ui.Text(info, "infoTxt", pad, top.Bottom, top.Width, 60, "", TextSize.Hint, Palette.Text, TextAnchor.UpperLeft);
+        var infoTxt = Ui.Text(info, "infoTxt", lines.Next(58), "", TextSize.Hint, Palette.Text, TextAnchor.UpperLeft);
         infoTxt.wrap = true;
-        var myPower = Ui.Text(info, "myPowerTxt", pad, top.Bottom + 62, top.Width, 36, "", TextSize.Hint, Palette.Green, TextAnchor.MiddleLeft);
+        var recLine = lines.Next(36);
+        var recTxt = Ui.Text(info, "recTxt", recLine, "", TextSize.Body, Palette.Gold, TextAnchor.MiddleLeft);
+        recTxt.shadow = true;
+        var rangeTxt = Ui.Text(info, "rangeTxt", recLine, "", TextSize.Note, Palette.TextDim, TextAnchor.MiddleRight);
+        var myPower = Ui.Text(info, "myPowerTxt", lines.Next(34), "", TextSize.Hint, Palette.Green, TextAnchor.MiddleLeft);
         myPower.shadow = true;
 
-        const float okW = 300;
-        var ok = Ui.Button(screen, "btnOk", (screen.Width - okW) / 2, column.At + 4, okW, 84, Ok, TextSize.Big, Palette.Action);
+        // Two starts side by side: from the first sub-floor, and after the deepest won when there is one.
+        const float startW = 236, startH = 84;
+        var ok = Ui.Button(screen, "btnOk", (screen.Width - startW) / 2, column.At + 4, startW, startH, Ok, TextSize.Big, Palette.Action);
+        var cont = Ui.Button(screen, "btnContinue", (screen.Width - startW) / 2, column.At + 4, startW, startH, ContinueFormat, TextSize.Large);
+        cont.Node.SetActive(false);
 
         var panel = screen.AddComponent<GameZhongZhouHuangChengPanel>();
         panel.itemObj = template.Node;
@@ -158,6 +171,9 @@ public static class DungeonMapScreens
         panel.infoTitle = infoTitle;
         panel.infoTxt = infoTxt;
         panel.recTxt = recTxt;
+        panel.rangeTxt = rangeTxt;
+        panel.btnContinue = cont;
+        panel.continueTxt = cont.Node.Find("txt")!.GetComponent<Label>();
         panel.myPowerTxt = myPower;
         panel.btnOk = ok;
         panel.btnClose = Ui.CloseButton(screen);

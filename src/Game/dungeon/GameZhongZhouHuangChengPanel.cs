@@ -18,8 +18,15 @@ public class GameZhongZhouHuangChengPanel : Behaviour
     public Label? title;
     public Label? infoTitle;
     public Label? infoTxt;
-    /// <summary>The selected floor's recommended combat power.</summary>
+    /// <summary>The selected floor's recommended combat power, and the sub-floor it is for.</summary>
     public Label? recTxt;
+    /// <summary>The selected floor's range: its first and last sub-floors' recommendations.</summary>
+    public Label? rangeTxt;
+    /// <summary>Starts the selected floor after the deepest sub-floor won there; shown only when there is one to go on to.</summary>
+    public Button? btnContinue;
+    public Label? continueTxt;
+    /// <summary>The sub-floor <see cref="btnContinue"/> starts at; 0 while it is not offered.</summary>
+    public int continueSubCengId;
     /// <summary>The player's combat power, green when it reaches the recommendation, red below it.</summary>
     public Label? myPowerTxt;
     public Button? btnOk;
@@ -31,9 +38,8 @@ public class GameZhongZhouHuangChengPanel : Behaviour
 
     protected override void Awake()
     {
-        if (btnClose == null) return;
-        btnClose.onClick.RemoveAllListeners();
-        btnClose.onClick.AddListener(OnBtnClose);
+        Ui.Bind(btnClose, OnBtnClose);
+        Ui.Bind(btnContinue, OnClickContinue);
     }
 
     protected override void OnEnable()
@@ -83,6 +89,36 @@ public class GameZhongZhouHuangChengPanel : Behaviour
         if (infoTxt != null) infoTxt.text = cfg.mapGuanQiaInfo;
         foreach (var item in items) item.SetSelect(cfg.mapGuanQiaId);
         ShowPowers(cfg);
+        ShowStarts(cfg.mapGuanQiaId);
+    }
+
+    /// <summary>
+    /// The sub-floor after the deepest won on an unlocked floor, where the player can go on; 0 when
+    /// none is won yet or the floor is won to its end (then there is nothing to go on to, and the
+    /// first start replays it).
+    /// </summary>
+    public static int ContinueSubCeng(int cengId)
+    {
+        var progress = PlayerGameDataModel.Instance;
+        int count = GameZhongZhouHuangChengBossPetConfigs.Instance._bossItems.GetValueOrDefault(cengId)?.Count ?? 0;
+        int won = progress.GetMaxWonSubCengId(cengId);
+        return cengId <= progress.currMaxFuBenCengId && won >= 1 && won < count ? won + 1 : 0;
+    }
+
+    /// <summary>One start in the middle, or the two side by side when the floor can be gone on with.</summary>
+    private void ShowStarts(int cengId)
+    {
+        continueSubCengId = ContinueSubCeng(cengId);
+        bool both = continueSubCengId > 0;
+        if (continueTxt != null && both)
+            continueTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, DungeonMapScreens.ContinueFormat, continueSubCengId);
+        btnContinue?.Node.SetActive(both);
+        if (btnOk == null) return;
+        var ok = btnOk.Node;
+        const float gap = 20;
+        float w = ok.Width, left = (Node.Width - (both ? 2 * w + gap : w)) / 2;
+        ok.X = left;
+        if (btnContinue != null) btnContinue.Node.X = left + w + gap;
     }
 
     /// <summary>The selected floor's recommendation beside the player's own power, so a shortfall shows before the fight.</summary>
@@ -90,7 +126,8 @@ public class GameZhongZhouHuangChengPanel : Behaviour
     {
         var ic = System.Globalization.CultureInfo.InvariantCulture;
         int rec = GameCombatPower.FloorPower(cfg.mapGuanQiaId), mine = GameCombatPower.PlayerPower();
-        if (recTxt != null) recTxt.text = string.Format(ic, GameCombatPower.RecommendFormat, rec);
+        if (recTxt != null) recTxt.text = GameCombatPower.FloorRecommendText(cfg.mapGuanQiaId);
+        if (rangeTxt != null) rangeTxt.text = GameCombatPower.FloorRangeText(cfg.mapGuanQiaId);
         if (myPowerTxt != null)
         {
             bool enough = mine >= rec;
@@ -102,11 +139,24 @@ public class GameZhongZhouHuangChengPanel : Behaviour
     public void OnClickOk()
     {
         GameAudio.PlayClick();
+        Start(1);
+    }
+
+    /// <summary>Goes on after the deepest sub-floor won, its enemies as when first reached from the one before.</summary>
+    public void OnClickContinue()
+    {
+        GameAudio.PlayClick();
+        if (continueSubCengId > 0) Start(continueSubCengId);
+    }
+
+    private void Start(int subCengId)
+    {
         if (defaultCengCfg == null || battleUiPanel == null) return;
         battleUiPanel.Node.SetActive(true);
         // The player has chosen where to fight: the idle switch starts its plan afresh.
         battleUiPanel.rewardPanel?.autoPlan.Reset();
-        battleUiPanel.SetCengId(defaultCengCfg.mapGuanQiaId);
+        if (subCengId <= 1) battleUiPanel.SetCengId(defaultCengCfg.mapGuanQiaId);
+        else battleUiPanel.FightSubCeng(defaultCengCfg.mapGuanQiaId, subCengId, enterFloor: true);
         GameZhongZhouMapPanel.Instance?.HideUi();
     }
 

@@ -3,9 +3,9 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// The portrait choice and dungeon progress. The portrait, career and the two highest-unlocked
-/// values are integer preferences written through at once; the floor and sub-floor being fought
-/// live only for the run.
+/// The portrait choice and dungeon progress. The portrait, career, the two highest-unlocked
+/// values and each floor's deepest sub-floor won are integer preferences written through at once;
+/// the floor and sub-floor being fought live only for the run.
 /// </summary>
 public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
 {
@@ -17,10 +17,10 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     public int currFuBenType = 1;
     public int currFuBenCengId = 1;
     /// <summary>
-    /// The deepest sub-floor won on the highest unlocked floor in this run (0: none yet), for the
-    /// recommendation of the next one to win. Like the floor being fought it is not kept.
+    /// Preference key of the deepest sub-floor ever won on a floor ({0}: the floor id), so the floor
+    /// list can offer to go on after it and recommend the next one to win. Absent: none won yet.
     /// </summary>
-    public int maxWonSubCengId;
+    public const string WonSubCengKeyFormat = "maxWonSubCengLevel_{0}";
 
     public static string HeadIdKey => string.Format("{0}_headId", GameConst.gameName);
     public static string CarrerIdKey => string.Format("{0}_carrerId", GameConst.gameName);
@@ -63,7 +63,6 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     {
         if (cengId != currMaxFuBenCengId) return;
         currMaxFuBenCengId = cengId + 1;
-        maxWonSubCengId = 0;
         Preferences.SetInt(GameConst.currMaxFuBenCengKey, currMaxFuBenCengId);
         OnProgressChanged();
     }
@@ -78,11 +77,17 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
         PlayerTotalAttributeModel.Instance.OnCalculationTotalAttribute();
     }
 
-    /// <summary>Notes a sub-floor won; only the highest unlocked floor's frontier is kept.</summary>
+    private static string WonSubCengKey(int cengId) => string.Format(System.Globalization.CultureInfo.InvariantCulture, WonSubCengKeyFormat, cengId);
+
+    /// <summary>Notes a sub-floor won, written through when it is the deepest won on its floor so far.</summary>
     public void NoteSubCengWon(int cengId, int subCengId)
     {
-        if (cengId == currMaxFuBenCengId && subCengId > maxWonSubCengId) maxWonSubCengId = subCengId;
+        if (cengId < 1 || subCengId <= GetMaxWonSubCengId(cengId)) return;
+        Preferences.SetInt(WonSubCengKey(cengId), subCengId);
     }
+
+    /// <summary>The deepest sub-floor ever won on floor <paramref name="cengId"/>; 0 when none (an old save, or a stored value the game never writes).</summary>
+    public int GetMaxWonSubCengId(int cengId) => Math.Max(0, Preferences.GetInt(WonSubCengKey(cengId), 0));
 
     public void SetSubCengId(int subCengId) => currSubCengId = subCengId;
     public int GetSubCengId() => currSubCengId;

@@ -15,7 +15,7 @@ public class ZhongZhouHuangChengItem : Behaviour
     public Label? numTxt;
     /// <summary>The floor's description, under its name.</summary>
     public Label? infoTxt;
-    /// <summary>The floor's recommended combat power.</summary>
+    /// <summary>The floor's recommended combat power, and the sub-floor it is for.</summary>
     public Label? powerTxt;
     /// <summary>The recommended power last shown.</summary>
     public int recommendPower;
@@ -45,7 +45,7 @@ public class ZhongZhouHuangChengItem : Behaviour
     {
         if (cfg == null) return;
         recommendPower = GameCombatPower.FloorPower(cfg.mapGuanQiaId);
-        if (powerTxt != null) powerTxt.text = string.Format(System.Globalization.CultureInfo.InvariantCulture, GameCombatPower.RecommendFormat, recommendPower);
+        if (powerTxt != null) powerTxt.text = GameCombatPower.FloorRecommendText(cfg.mapGuanQiaId);
     }
 
     public void SetSelect(int selectId) => selectImg?.SetActive(cfg != null && cfg.mapGuanQiaId == selectId);

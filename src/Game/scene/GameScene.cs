@@ -53,6 +53,7 @@ public static class GameScene
         shop.buyPanel = screens.Add(ShopScreen.BuildBuyPanel(root));
         screens.Add(GmScreen.Build(root)).shopPanel = shop.Node;
         var battleUi = screens.Add(BattleScreen.Build(root));
+        battleUi.scene = scene;
         battleUi.rewardPanel = screens.Add(RewardScreens.Build(root));
         screens.Add(DungeonMapScreens.Build(root, battleUi));
         GameWindowTitle.Attach(root, battleUi);

@@ -144,4 +144,28 @@ public sealed class BattleViewTests : IDisposable
         _host.Until(() => !view.battleAnim.IsPlaying, 20, "clip end");
         Assert.Equal(rest, anim.Position);
     }
+
+    [Theory]
+    [InlineData(GameBattleUiPosType.Left)]
+    [InlineData(GameBattleUiPosType.Mid)]
+    [InlineData(GameBattleUiPosType.Right)]
+    public void The_boss_bar_stays_clear_of_the_enemy_pets_portraits_through_its_lunge(GameBattleUiPosType column)
+    {
+        foreach (var e in _panel.enemyAttrs) e.SetActive(true);
+        var faces = _panel.enemyPets.Select(v => v!.headImg!.Node.WorldRect()).ToList();
+        var boss = _panel.gameBoss!;
+        var player = boss.battleAnim!;
+        Assert.True(player.Play(boss.animClips![(int)column].Name));
+        float lowest = 0;
+        for (int frame = 0; frame < 30 && player.IsPlaying; frame++)
+        {
+            var bar = boss.hpBar!.Node.WorldRect();
+            lowest = Math.Max(lowest, bar.Bottom);
+            foreach (var face in faces) Assert.True(bar.Intersect(face).IsEmpty, $"the boss's bar {bar} runs over an enemy pet's portrait {face}");
+            _host.Frame();
+        }
+        // The boss did dip towards them: the check ran over a lunge, not a figure standing still.
+        var rest = boss.hpBar!.Node.WorldRect();
+        Assert.True(lowest > rest.Bottom + 4, $"lowest {lowest}, at rest {rest.Bottom}");
+    }
 }

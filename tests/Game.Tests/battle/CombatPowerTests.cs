@@ -216,6 +216,50 @@ public sealed class CombatPowerTests
         }
     }
 
+    private static string RecommendFor(int power, int sub) => $"推荐战力 {power}（第{sub}层）";
+
+    [Theory]
+    [InlineData(1, 0)]
+    [InlineData(2, 0)]
+    [InlineData(3, 0)]
+    [InlineData(3, 4)]
+    [InlineData(4, 5)]
+    [InlineData(7, 2)]
+    [InlineData(11, 0)]
+    public void Down_the_floor_list_no_floor_recommends_less_than_the_one_before(int maxCeng, int wonOnHighest)
+    {
+        using var game = GameHost.Returning(beforeStart: () =>
+        {
+            Preferences.SetInt(GameConst.currMaxFuBenCengKey, maxCeng);
+            if (wonOnHighest > 0) Preferences.SetInt(string.Format(PlayerGameDataModel.WonSubCengKeyFormat, maxCeng), wonOnHighest);
+        });
+        var list = OpenFloorList(game.Host);
+        var shown = list.items.Select(r => (r.cfg!.mapGuanQiaId, power: r.recommendPower)).ToList();
+        for (int i = 1; i < shown.Count; i++)
+            Assert.True(shown[i].power >= shown[i - 1].power, $"floor {shown[i].mapGuanQiaId} asks {shown[i].power} after {shown[i - 1].power}");
+        // A floor that can be entered shows exactly what its next sub-floor to win asks; only a
+        // locked one is lifted, and then it says that the floor before comes first.
+        foreach (var row in list.items)
+        {
+            int ceng = row.cfg!.mapGuanQiaId, sub = GameCombatPower.NextSubCeng(ceng), own = GameCombatPower.SubCengPower(ceng, sub);
+            if (ceng <= maxCeng) Assert.Equal(own, row.recommendPower);
+            Assert.Equal(row.recommendPower > own ? $"推荐战力 {row.recommendPower}（先通关上一层）" : RecommendFor(own, sub), row.powerTxt!.text);
+        }
+        // Along a floor the sub-floor figures only rise, over the shipped tables.
+        var tables = GameZhongZhouHuangChengBossPetConfigs.Instance;
+        foreach (var f in tables.GetZhongZhouMapCengs())
+        {
+            int before = 0;
+            for (int sub = 1; sub <= tables._bossItems[f.mapGuanQiaId].Count; sub++)
+            {
+                int rec = GameCombatPower.SubCengPower(f.mapGuanQiaId, sub);
+                Assert.True(rec >= before && rec >= (int)(EnemyTotalAttributeModel.Instance.GetRecommendPower(f.mapGuanQiaId, sub) * GameCombatPower.RecommendFactor),
+                    $"floor {f.mapGuanQiaId} sub-floor {sub}: {rec} after {before}");
+                before = rec;
+            }
+        }
+    }
+
     private static GameZhongZhouHuangChengPanel OpenFloorList(HeadlessHost h)
     {
         h.Click("MainUiPanel/btnLiLian");
@@ -233,12 +277,15 @@ public sealed class CombatPowerTests
         var list = OpenFloorList(h);
         Assert.Equal(10, list.items.Count);
 
-        // Floor 1 is cleared: its hardest; floor 2 is being climbed: its first; the locked ones: their first.
-        var expected = new Dictionary<int, int> { [1] = GameCombatPower.SubCengPower(1, 10) };
-        for (int f = 2; f <= 10; f++) expected[f] = GameCombatPower.SubCengPower(f, 1);
-        Assert.Equal(expected, list.items.ToDictionary(r => r.cfg!.mapGuanQiaId, r => Number(r.powerTxt!.text)));
+        // Floor 1 is cleared and floor 2 being climbed: their first sub-floors, where the start
+        // begins; the locked ones: their first too, at least what the floor before asks. Each row
+        // says which sub-floor its figure is for.
+        var expected = new Dictionary<int, int> { [1] = GameCombatPower.SubCengPower(1, 1) };
+        for (int f = 2; f <= 10; f++) expected[f] = Math.Max(expected[f - 1], GameCombatPower.SubCengPower(f, 1));
+        Assert.Equal(expected.ToDictionary(e => e.Key, e => RecommendFor(e.Value, 1)),
+            list.items.ToDictionary(r => r.cfg!.mapGuanQiaId, r => r.powerTxt!.text));
         // Deeper floors ask for more.
-        Assert.True(list.items.Skip(1).Zip(list.items.Skip(2)).All(p => p.First.recommendPower < p.Second.recommendPower));
+        Assert.True(list.items.Zip(list.items.Skip(1)).All(p => p.First.recommendPower < p.Second.recommendPower));
 
         // Sub-floors 1 to 3 of floor 2 won: the row and the selected floor's box ask for sub-floor 4's.
         var a = PlayerTotalAttributeModel.Instance.attris;
@@ -257,8 +304,11 @@ public sealed class CombatPowerTests
         Assert.Equal(4, GameCombatPower.NextSubCeng(2));
         int rec = GameCombatPower.SubCengPower(2, 4);
         Assert.True(rec > expected[2]);
-        Assert.Equal(rec, Number(list.items[1].powerTxt!.text));
-        Assert.Equal(rec, Number(list.recTxt!.text));
+        Assert.Equal(RecommendFor(rec, 4), list.items[1].powerTxt!.text);
+        Assert.Equal(RecommendFor(rec, 4), list.recTxt!.text);
+        // Beside it the floor's range, from its first sub-floor's recommendation to its last one's.
+        int last = GameZhongZhouHuangChengBossPetConfigs.Instance._bossItems[2].Count;
+        Assert.Equal($"第1层 {GameCombatPower.SubCengPower(2, 1)} ～ 第{last}层 {GameCombatPower.SubCengPower(2, last)}", list.rangeTxt!.text);
 
         // The player's own power beside it, green when it reaches the recommendation.
         int mine = GameCombatPower.PlayerPower();

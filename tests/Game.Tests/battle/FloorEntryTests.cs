@@ -5,7 +5,7 @@ namespace Game.Tests.Battle;
 /// <summary>
 /// Entering a floor fields its own line-up and starts its enemies afresh, whatever was fought
 /// before; inside a floor the enemies are computed from the sub-floor of the step before (next:
-/// one less, again: the same).
+/// one less), and a retry meets the numbers of its first try.
 /// </summary>
 [Collection("Global")]
 public sealed class FloorEntryTests
@@ -157,42 +157,123 @@ public sealed class FloorEntryTests
         Assert.Equal(cengId, PlayerGameDataModel.Instance.currFuBenCengId);
     }
 
-    /// <summary>Boss attribute <paramref name="a"/> with the common sum of type 1, floor 1 and stored sub-floor <paramref name="storedSub"/>.</summary>
-    private static int ExpectedBoss(int a, int storedSub)
+    /// <summary>Boss attribute <paramref name="a"/> with the common sum of type 1, floor <paramref name="ceng"/> and stored sub-floor <paramref name="storedSub"/>.</summary>
+    private static int ExpectedBoss(int a, int ceng, int storedSub)
     {
-        float s = 0.5f + 1 + 1 + storedSub;
+        float s = 0.5f + 1 + ceng + storedSub;
         float b = EnemyTotalAttributeModel.Instance.GetBossAttrXiShu(a);
         return (int)((s + b) * GameRoleAttributeConfigs.Instance.GetRoleBasicAttrValue(a));
     }
 
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(9)]
-    public void Next_lags_one_sub_floor_and_again_after_a_loss_is_one_deeper(int sub)
+    [InlineData(1, 1)]
+    [InlineData(1, 2)]
+    [InlineData(1, 9)]
+    [InlineData(3, 4)]
+    public void A_retry_after_a_loss_or_a_win_fights_the_numbers_of_the_first_try(int ceng, int sub)
     {
-        using var game = GameHost.Returning();
+        using var game = GameHost.Returning(beforeStart: () => Preferences.SetInt(GameConst.currMaxFuBenCengKey, ceng));
         var h = game.Host;
         var model = EnemyTotalAttributeModel.Instance;
-        EnterByClicking(h, 1);
+        var battle = BattleSimulation.FindPanel(h)!;
+        EnterByClicking(h, ceng);
         WinInARow(h, sub - 1);
-        Assert.Equal(sub, BattleSimulation.FindPanel(h)!.subCengId);
+        Assert.Equal(sub, battle.subCengId);
 
-        // A first attempt is computed with the sub-floor won just before (the first with 1).
-        int firstStored = Math.Max(1, sub - 1);
+        // Going on lags one sub-floor: the first try is computed with the sub-floor won just before (the first with 1).
         var first = Attrs(model.GetBossAttr());
-        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, firstStored))), first);
+        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, ceng, Math.Max(1, sub - 1)))), first);
+        int firstHp = battle.bossAttr!.roleHp;
         string bossName = h.Text(Screen + "/field/boss/anim/namePlate/name");
 
+        // Lost, then the again button: the same boss with the same numbers.
         Decide(h, playerWins: false);
         h.Click(Buttons + "btnAgin");
         Assert.True(h.IsShown(Screen));
-
-        // The repeat meets the same boss, computed with the lost sub-floor itself.
         Assert.Equal(bossName, h.Text(Screen + "/field/boss/anim/namePlate/name"));
-        var repeat = Attrs(model.GetBossAttr());
-        Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, sub))), repeat);
-        if (sub == 1) Assert.Equal(first, repeat);
-        else Assert.True(model.GetBossAttr()[1].attrValue > int.Parse(first.Split(',')[0]), "the repeat is not deeper");
+        Assert.Equal(first, Attrs(model.GetBossAttr()));
+        Assert.Equal(firstHp, battle.bossAttr.roleHp);
+
+        // Won, then again as 自动 repeats a sub-floor: still the first try's numbers.
+        Decide(h, playerWins: true);
+        h.Scene.Root.Find(Result)!.SetActive(false);
+        battle.OnAgin();
+        Assert.Equal(first, Attrs(model.GetBossAttr()));
+        Assert.Equal(firstHp, battle.bossAttr.roleHp);
+    }
+
+    private const string Continue = Floors + "/btnContinue";
+
+    /// <summary>From the main screen to the floor list, the floor selected as it was left.</summary>
+    private static void OpenFloorList(HeadlessHost h)
+    {
+        h.Click(Main + "/btnLiLian");
+        h.Click(Map + "/btnHuangCheng");
+        h.Frame();
+    }
+
+    [Fact]
+    public void The_floor_list_goes_on_after_the_deepest_sub_floor_won_and_still_does_after_a_restart()
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "game-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            using (var game = GameHost.Returning(dataDir: dir))
+            {
+                var h = game.Host;
+                // Nothing won yet: only the start from the first sub-floor.
+                OpenFloorList(h);
+                Assert.True(h.IsShown(Floors + "/btnOk"));
+                Assert.False(h.IsShown(Continue));
+                h.Escape();
+                if (h.IsShown(Map)) h.Escape();
+
+                EnterByClicking(h, 1);
+                WinInARow(h, 2);
+                Decide(h, playerWins: true);
+                LeaveToMain(h);
+
+                OpenFloorList(h);
+                Assert.True(h.IsShown(Floors + "/btnOk"));
+                Assert.True(h.IsShown(Continue));
+                Assert.Equal("从第4层继续", h.Text(Continue + "/txt"));
+                h.Click(Continue);
+                Assert.True(h.IsShown(Screen));
+                var battle = BattleSimulation.FindPanel(h)!;
+                Assert.Equal((1, 4), (battle.cengId, battle.subCengId));
+                Assert.EndsWith("第4层", h.Text(Screen + "/titleBar/title"));
+                // Computed as when first reached from sub-floor 3, won.
+                Assert.Equal(string.Join(",", Enumerable.Range(1, 8).Select(a => ExpectedBoss(a, 1, 3))), Attrs(EnemyTotalAttributeModel.Instance.GetBossAttr()));
+            }
+            using (var again = GameHost.Returning(dataDir: dir))
+            {
+                OpenFloorList(again.Host);
+                Assert.Equal("从第4层继续", again.Host.Text(Continue + "/txt"));
+                Assert.True(again.Host.IsShown(Continue));
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(dir, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    [Theory]
+    [InlineData(null, false)]   // an old save: nothing won
+    [InlineData(10, false)]     // won to the end: nothing to go on to, the first start replays it
+    [InlineData(9, true)]
+    [InlineData(-3, false)]     // values the game never stores
+    [InlineData(int.MaxValue, false)]
+    public void Continuing_is_offered_only_when_a_sub_floor_is_left_to_go_on_to(int? stored, bool offered)
+    {
+        using var game = GameHost.Returning(beforeStart: () =>
+        {
+            Preferences.SetInt(GameConst.currMaxFuBenCengKey, 2);
+            if (stored is { } won) Preferences.SetInt(string.Format(PlayerGameDataModel.WonSubCengKeyFormat, 1), won);
+        });
+        OpenFloorList(game.Host);
+        Assert.True(game.Host.IsShown(Floors + "/btnOk"));
+        Assert.Equal(offered, game.Host.IsShown(Continue));
+        if (offered) Assert.Equal($"从第{stored + 1}层继续", game.Host.Text(Continue + "/txt"));
     }
 }

@@ -66,7 +66,7 @@ public sealed class RetreatTests : IDisposable
         Assert.NotNull(Battle.mainPlayerAttr!.targetData);
         var before = Possessions();
 
-        // Asked first: the fight goes on behind the question, and "go on fighting" or Escape closes it.
+        // Asked first: the fight waits behind the question, and "go on fighting" or Escape closes it.
         Host.Click(Screen + "/btnLeave");
         Assert.True(Host.IsShown(Confirm));
         Assert.Equal(RetreatLayout.ConfirmText, Host.Text(Confirm + "/card/txt"));
@@ -102,22 +102,57 @@ public sealed class RetreatTests : IDisposable
         Assert.Equal((1, 1, GameBattleStatus.InBattle), (Battle.cengId, Battle.subCengId, Battle.GetGameStatus()));
     }
 
-    [Fact]
-    public void A_question_left_open_when_the_step_ends_goes_away_and_the_result_takes_escape()
+    /// <summary>Every combatant's hit points and the skill cooldowns of the character, as one line.</summary>
+    private string FightState()
     {
-        var attrs = PlayerTotalAttributeModel.Instance.attris;
-        attrs[(int)AttriType.RoleHp].attrValue = 1;
-        attrs[(int)AttriType.TiPo].attrValue = 0;
+        var all = new List<RoleAttrDataBase> { Battle.mainPlayerAttr!, Battle.bossAttr! };
+        all.AddRange(Battle.use_SelfPets.Values);
+        all.AddRange(Battle.use_Enemys.Values);
+        return string.Join(",", all.Select(c => c.currRoleHp)) + "|" + Battle.report.ticks + "|" +
+               string.Join(",", Battle.mainPlayerAttr!.roleSkills.Select(k => k.cdTime));
+    }
+
+    [Fact]
+    public void The_fight_stands_still_under_the_question_and_goes_on_from_there_on_cancel()
+    {
         EnterFloor1();
+        Host.Advance(TimeSpan.FromSeconds(2));
+        Assert.NotNull(Battle.mainPlayerAttr!.targetData);
         Host.Click(Screen + "/btnLeave");
         Assert.True(Host.IsShown(Confirm));
-        Host.Until(() => Host.IsShown(Result), 30 * 60, "lost");
-        Assert.False(Host.IsShown(Confirm));
-        // Nothing left to give up: the leave button does not ask again.
-        Battle.OnBtnLeave();
-        Assert.False(Host.IsShown(Confirm));
-        Assert.True(Host.Escape());
+        // One more hit would end the step; under the question none lands, nothing counts down, no tick runs.
+        Battle.bossAttr!.currRoleHp = 1;
+        foreach (var e in Battle.use_Enemys.Values) e.currRoleHp = 1;
+        var held = FightState();
+        Host.Advance(TimeSpan.FromSeconds(20));
+        Assert.Equal(held, FightState());
+        Assert.False(Battle.bossAttr.IsDead());
         Assert.False(Host.IsShown(Result));
-        Assert.False(Host.IsShown(Screen));
+        Assert.True(Host.IsShown(Confirm));
+        Assert.Equal(GameBattleStatus.InBattle, Battle.GetGameStatus());
+
+        // Going on: the time asked is not caught up at once (one frame, at most one tick), then the step plays out.
+        int ticks = Battle.report.ticks;
+        Host.Click(Confirm + "/card/btnCancel");
+        Host.Frame();
+        Assert.InRange(Battle.report.ticks, ticks, ticks + 1);
+        Host.Until(() => Host.IsShown(Result), 30 * 30, "the step goes on to its end");
+        Assert.True(Battle.playerWin);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_question_says_that_auto_goes_off_when_it_is_on(bool autoOn)
+    {
+        Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, autoOn ? 1 : 0);
+        EnterFloor1();
+        Host.Click(Screen + "/btnLeave");
+        string text = Host.Text(Confirm + "/card/txt");
+        Assert.StartsWith(RetreatLayout.ConfirmText, text);
+        Assert.Equal(autoOn, text.Contains(RetreatLayout.AutoOffNote));
+        Host.Click(Confirm + "/card/btnOk");
+        Assert.True(Host.IsShown(Floors));
+        Assert.False(GameZhongZhouFubenRewardPanel.IsAutoOn);
     }
 }
