@@ -386,7 +386,12 @@ public class PetsPanel : Behaviour
 
     private void ShowBattleCount(List<PetDataItem> pets)
     {
-        if (rosterCountTxt != null) rosterCountTxt.text = string.Format(CultureInfo.InvariantCulture, RosterCountFormat, pets.Count);
+        if (rosterCountTxt != null)
+        {
+            // An empty roster has its own note under it.
+            rosterCountTxt.Node.SetActive(pets.Count > 0);
+            rosterCountTxt.text = string.Format(CultureInfo.InvariantCulture, RosterCountFormat, pets.Count);
+        }
         if (battleCountTxt == null) return;
         int count = 0;
         foreach (var p in pets) if (p.petIsBattle > 0) count++;
