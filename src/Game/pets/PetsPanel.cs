@@ -17,6 +17,8 @@ public class PetsPanel : Behaviour
 
     /// <summary>{0}: pets flagged for battle, {1}: the most the team takes.</summary>
     public const string BattleCountFormat = "出战 {0}/{1}";
+    /// <summary>{0}: pets in the roster; beside the caption, so a roster longer than the view says so.</summary>
+    public const string RosterCountFormat = "共{0}只";
     public const string LetGoTitle = "确认放生";
     /// <summary>{0}: the pet's name.</summary>
     public const string LetGoMessageFormat = "放生 {0} 后它将离去，不可找回\n放生不会得到任何物品";
@@ -54,8 +56,13 @@ public class PetsPanel : Behaviour
     public Image? yinYuanBaoImg;
     /// <summary>How many pets are flagged for battle, beside the tiles.</summary>
     public Label? battleCountTxt;
+    /// <summary>How many pets the roster holds.</summary>
+    public Label? rosterCountTxt;
     /// <summary>The tiles' viewport, back at the top each time the screen opens.</summary>
     public ScrollView? petScroll;
+    /// <summary>Beside the tiles while the roster holds more than the view shows; its thumb marks the part in view.</summary>
+    public Node? scrollTrack;
+    public Node? scrollThumb;
     /// <summary>Stands where the release button would be while the pet is in battle, saying why it is not.</summary>
     public Node? letGoHint;
 
@@ -364,8 +371,27 @@ public class PetsPanel : Behaviour
         Node.SetActive(false);
     }
 
+    /// <summary>The scroll bar follows the tiles' viewport, whether wheeled or dragged.</summary>
+    protected override void Update()
+    {
+        if (petScroll?.content == null || scrollTrack == null || scrollThumb == null) return;
+        float view = petScroll.Node.Height, all = petScroll.content.Height;
+        bool scrolls = all > view + 0.5f;
+        if (scrollTrack.ActiveSelf != scrolls) scrollTrack.SetActive(scrolls);
+        if (!scrolls) return;
+        float track = scrollTrack.Height;
+        scrollThumb.Height = MathF.Max(track * view / all, 24);
+        scrollThumb.Y = (track - scrollThumb.Height) * petScroll.verticalNormalizedPosition;
+    }
+
     private void ShowBattleCount(List<PetDataItem> pets)
     {
+        if (rosterCountTxt != null)
+        {
+            // An empty roster has its own note under it.
+            rosterCountTxt.Node.SetActive(pets.Count > 0);
+            rosterCountTxt.text = string.Format(CultureInfo.InvariantCulture, RosterCountFormat, pets.Count);
+        }
         if (battleCountTxt == null) return;
         int count = 0;
         foreach (var p in pets) if (p.petIsBattle > 0) count++;

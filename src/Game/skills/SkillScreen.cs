@@ -23,19 +23,23 @@ public static class SkillScreen
     public const string MaxTag = "已满级";
     public const string UpgradeCaption = "升级";
 
-    private const float TileW = 92, TileH = 124, TileGap = 8;
-    /// <summary>One row of tiles in view (the rest scrolls), so the notices have a band between the tiles and the tabs.</summary>
-    private const float ListTop = 94, ListH = TileGap + TileH + TileGap;
-    private const float TabTop = 376, TabH = 56;
-    private const float CardTop = TabTop + TabH, CardH = 514;
+    // Two rows of tiles hold every skill of the table without scrolling; the notices float in a
+    // band between the tiles and the tabs, so the tiles, the tabs and the card are kept compact.
+    private const float TileW = 92, TileH = 112, TileGap = 8;
+    private const int Columns = 5, Rows = 2, Slots = 5;
+    private const float ListTop = 90, ListH = Rows * TileH + (Rows + 1) * TileGap;
+    /// <summary>The band may start on the frame's bottom padding, just under the second row.</summary>
+    private const float BandTop = ListTop + ListH - TileGap + 4;
+    private const float TabTop = 462, TabH = 56;
+    private const float CardTop = TabTop + TabH, CardH = 436;
     private const float Margin = 14;
-    private const float SlotW = 88, SlotFrame = 80;
-    private const float CostH = 72, CostCellW = 176, CostFrame = 56;
-    private const int Columns = 5, Slots = 5;
-    private const float TileFrame = 72, TileRadius = 12;
+    private const float SlotW = 88, SlotFrame = 76;
+    private const float CostH = 64, CostCellW = 176, CostFrame = 52;
+    private const float TileFrame = 64, TileRadius = 12;
     /// <summary>The inner margin of a tab's content, and the height of a slot (frame, name, button).</summary>
-    private const float Pad = 20, SlotH = 160, SlotButtonY = 116;
-    private const float ButtonW = 220, ButtonH = 64;
+    private const float Pad = 20, SlotH = 148, SlotButtonY = 108;
+    /// <summary>Where both tabs put their main button, so it does not jump when the tab changes.</summary>
+    private const float ButtonW = 220, ButtonH = 60, ButtonY = 366;
 
     /// <summary>The dark green of the tags that say "changed, not yet confirmed" and "at the top level".</summary>
     private static readonly Color GreenTag = new(28, 70, 40, 235);
@@ -43,7 +47,7 @@ public static class SkillScreen
     public static GameSkillPanel Build(Node root)
     {
         var screen = Ui.Frame(root, "GameSkillPanel", Title, 140);
-        CommonBoxLayout.KeepBandFree(screen, ListTop + ListH + 4);
+        CommonBoxLayout.KeepBandFree(screen, BandTop);
         var panel = screen.AddComponent<GameSkillPanel>();
         panel.skillObj = TileList(screen);
         BuildTabs(screen, panel);
@@ -81,11 +85,12 @@ public static class SkillScreen
 
         var select = Ui.Panel(t, "selectImg", t.Area(), Palette.Gold.WithAlpha(0.16f), TileRadius, Palette.Gold, 3);
         Deco(select);
-        var (iconFrame, icon) = Ui.ItemFrame(t, "iconFrame", (TileW - TileFrame) / 2, 6, TileFrame, inset: 4, radius: TileRadius, edge: 2);
+        const float frameY = 4;
+        var (iconFrame, icon) = Ui.ItemFrame(t, "iconFrame", (TileW - TileFrame) / 2, frameY, TileFrame, inset: 4, radius: TileRadius, edge: 2);
         // A skill not learnt yet lies under a veil.
         var mask = Ui.Panel(iconFrame.Node, "maskImg", iconFrame.Node.Area(), Palette.Veil(175), TileRadius);
         Deco(mask);
-        var lines = Flow.Down(0, 80, TileW, -1);
+        var lines = Flow.Down(0, frameY + TileFrame, TileW, 0);
         var name = Ui.Text(t, "skillName", lines.Next(22), "", TextSize.Small, Palette.Text);
         name.shadow = true;
         var lv = Ui.Text(t, "skillLv", lines.Next(22), "", TextSize.Small, Palette.Gold);
@@ -134,15 +139,20 @@ public static class SkillScreen
         return (b, on.Node);
     }
 
+    /// <summary>Where a tab's header starts, and where the text under it starts.</summary>
+    private const float HeaderTop = 12, BelowHeader = HeaderTop + 64 + 6;
+    /// <summary>Two lines of a description at the hint size.</summary>
+    private const float InfoH = 52;
+
     /// <summary>The selected skill's icon, name and level at the top of a tab.</summary>
     private static (Image icon, Label name, Label level) Header(Node tab)
     {
-        const float size = 84, textX = 120;
-        var (frame, icon) = Ui.ItemFrame(tab, "iconFrame", Pad, 16, size, iconName: "skillIcon");
+        const float size = 64, textX = Pad + size + 16;
+        var (frame, icon) = Ui.ItemFrame(tab, "iconFrame", Pad, HeaderTop, size, iconName: "skillIcon");
         frame.outlineColor = Palette.Gold;
-        var name = Ui.Text(tab, "skillName", textX, 18, tab.Width - textX - Pad, 42, "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
+        var name = Ui.Text(tab, "skillName", textX, HeaderTop - 2, tab.Width - textX - Pad, 36, "", TextSize.Heading, Palette.Gold, TextAnchor.MiddleLeft);
         name.shadow = true;
-        var level = Ui.Text(tab, "skillLv", textX, 62, 240, 32, "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
+        var level = Ui.Text(tab, "skillLv", textX, HeaderTop + 34, 240, 30, "", TextSize.Body, Palette.Text, TextAnchor.MiddleLeft);
         return (icon, name, level);
     }
 
@@ -160,26 +170,26 @@ public static class SkillScreen
         Deco(Ui.Panel(tab, "divider", Line(tab, y, 2), Palette.PanelEdge.WithAlpha(0.45f), 1));
 
     private static Label Caption(Node tab, string name, float y, float w, string text) =>
-        Ui.Text(tab, name, Pad, y, w, 30, text, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        Ui.Text(tab, name, Pad, y, w, 28, text, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
 
     private static GameSkillUseInfoPanel UseTab(Node card)
     {
         var tab = Ui.Fill(card, "skillUseInfoTab");
         var (icon, name, level) = Header(tab);
         level.Node.Name = "skillLv";
-        var info = Wrapped(tab, "skillInfo", 108, 58);
-        Divider(tab, 172);
-        Ui.Text(tab, "slotsCaption", Pad, 180, 200, 32, SlotsCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
+        var info = Wrapped(tab, "skillInfo", BelowHeader + 2, InfoH);
+        Divider(tab, 142);
+        Ui.Text(tab, "slotsCaption", Pad, 148, 200, 30, SlotsCaption, TextSize.Hint, Palette.TextDim, TextAnchor.MiddleLeft);
 
-        var slots = Ui.Node(tab, "slots", Line(tab, 218, SlotH));
+        var slots = Ui.Node(tab, "slots", Line(tab, 182, SlotH));
         var places = Flow.Across(0, 0, SlotH, (slots.Width - Slots * SlotW) / (Slots - 1));
         var (firstIcon, firstName) = FirstSlot(slots, places.Next(SlotW));
         var items = new GameSkillUsedItem[Slots - 1];
         for (int n = 0; n < items.Length; n++)
             items[n] = Slot(slots, n, places.Next(SlotW));
 
-        var tip = Ui.Text(tab, "useTip", Line(tab, 380, 32), "", TextSize.Hint, Palette.TextDim);
-        var ok = Ui.Button(tab, "btnOk", (tab.Width - ButtonW) / 2, 424, ButtonW, ButtonH, OkCaption, TextSize.Heading);
+        var tip = Ui.Text(tab, "useTip", Line(tab, 182 + SlotH + 2, 30), "", TextSize.Hint, Palette.TextDim);
+        var ok = Ui.Button(tab, "btnOk", (tab.Width - ButtonW) / 2, ButtonY, ButtonW, ButtonH, OkCaption, TextSize.Heading);
 
         var panel = tab.AddComponent<GameSkillUseInfoPanel>();
         panel.skillIcon = icon;
@@ -203,7 +213,7 @@ public static class SkillScreen
         var (frame, icon) = Ui.ItemFrame(slot, "frame", FramePlace.X, FramePlace.Y, SlotFrame, radius: TileRadius, edge: 2);
         frame.outlineColor = edge;
         // The name may run a little past the slot: the slots' names rarely meet.
-        var name = Ui.Text(slot, "skillName", -6, SlotFrame + 4, SlotW + 12, 26, "", TextSize.Small, Palette.Text);
+        var name = Ui.Text(slot, "skillName", -6, SlotFrame + 4, SlotW + 12, 24, "", TextSize.Small, Palette.Text);
         return (frame, icon, name);
     }
 
@@ -262,23 +272,23 @@ public static class SkillScreen
         var (icon, name, level) = Header(tab);
         level.Node.Name = "skillCurrLv";
 
-        const float captionW = 240, lineH = 36;
-        Caption(tab, "currCaption", 108, captionW, CurrCaption);
-        var currInfo = Wrapped(tab, "skillCurrInfo", 140, 58);
-        Divider(tab, 204);
+        const float captionW = 240, lineH = 34;
+        Caption(tab, "currCaption", BelowHeader - 2, captionW, CurrCaption);
+        var currInfo = Wrapped(tab, "skillCurrInfo", BelowHeader + 26, InfoH);
+        Divider(tab, 166);
 
-        var levelLine = Line(tab, 214, lineH);
+        var levelLine = Line(tab, 172, lineH);
         var nextLv = Ui.Text(tab, "skillNextLv", levelLine.Left(260), "", TextSize.Label, Palette.Gold, TextAnchor.MiddleLeft);
         nextLv.shadow = true;
         var noNext = Ui.Panel(tab, "noNext", levelLine.Right(128), GreenTag, lineH / 2, Palette.Green, 1);
         Deco(noNext);
         Ui.Text(noNext.Node, "txt", noNext.Node.Area(), MaxTag, TextSize.Hint, Palette.Text);
         noNext.Node.SetActive(false);
-        Caption(tab, "nextCaption", 254, captionW, NextCaption);
-        var nextInfo = Wrapped(tab, "skillNextInfo", 286, 58);
+        Caption(tab, "nextCaption", 206, captionW, NextCaption);
+        var nextInfo = Wrapped(tab, "skillNextInfo", 234, InfoH);
 
         // The next level's price: which level it buys, then silver and material as "held/needed".
-        var costLine = Line(tab, 352, CostH);
+        var costLine = Line(tab, 294, CostH);
         var need = Ui.Panel(tab, "upgradeNeed", costLine, Palette.Card, TileRadius, Palette.PanelEdge.WithAlpha(0.5f), 1);
         Deco(need);
         const float needW = 96;
@@ -292,7 +302,7 @@ public static class SkillScreen
         tip.wrap = true;
         tip.Node.SetActive(false);
 
-        var btn = Ui.Button(tab, "btnUpgrade", (tab.Width - ButtonW) / 2, 436, ButtonW, ButtonH, UpgradeCaption, TextSize.Heading);
+        var btn = Ui.Button(tab, "btnUpgrade", (tab.Width - ButtonW) / 2, ButtonY, ButtonW, ButtonH, UpgradeCaption, TextSize.Heading);
 
         var panel = tab.AddComponent<GameSkillUpgradePanel>();
         panel.skillIcon = icon;
@@ -316,7 +326,7 @@ public static class SkillScreen
         var cell = Ui.Node(row, name, at);
         var (frame, icon) = Ui.ItemFrame(cell, "frame", 0, (CostH - CostFrame) / 2, CostFrame, inset: 5, radius: 10, edge: 2);
         const float textX = CostFrame + 8;
-        var lines = Flow.Down(textX, 8, CostCellW - textX - 4, 0);
+        var lines = Flow.Down(textX, (CostH - 56) / 2, CostCellW - textX - 4, 0);
         var propName = Ui.Text(cell, "propName", lines.Next(28), "", TextSize.Small, Palette.Text, TextAnchor.MiddleLeft);
         var num = Ui.Text(cell, "num", lines.Next(28), "", TextSize.Hint, Palette.Text, TextAnchor.MiddleLeft);
         num.shadow = true;

@@ -170,6 +170,38 @@ public sealed class PetsScreenTests : IDisposable
         Assert.True(log.Contains("pet max"));
     }
 
+    [Fact]
+    public void A_roster_longer_than_two_rows_says_how_many_and_shows_a_bar_that_follows_the_scroll()
+    {
+        for (int i = 0; i < 10; i++) Pets.AddPet(i < 5 ? Fox : Snake);
+        Open();
+        var track = Host.Find(Screen + "/petList/scrollTrack");
+        Assert.Equal("共10只", Host.Text(Screen + "/petList/rosterCount"));
+        Assert.False(track.ActiveSelf, "ten pets fit the view, yet a scroll bar is shown");
+        Host.Click(Screen + "/btnClose");
+
+        Pets.AddPet(Bear);
+        Pets.AddPet(Bear);
+        Open();
+        Assert.Equal("共12只", Host.Text(Screen + "/petList/rosterCount"));
+        Assert.True(track.ActiveSelf);
+        var thumb = Host.Find(Screen + "/petList/scrollTrack/thumb");
+        Assert.Equal(track.WorldRect().Y, thumb.WorldRect().Y, 1);
+        Assert.True(thumb.Height < track.Height);
+
+        // The eleventh pet is reached by scrolling, and the thumb goes down with the tiles.
+        var eleventh = Host.Find(Tiles + "petItem_10");
+        var view = Host.Find(Screen + "/petList/view");
+        Assert.True(eleventh.WorldRect().Y >= view.WorldRect().Bottom);
+        ClickTile(10);
+        Assert.Equal("铁背熊", Host.Text(Card + "petName"));
+        Host.Frame();
+        Assert.True(thumb.WorldRect().Y > track.WorldRect().Y + 1);
+        for (int i = 0; i < 5; i++) Host.Scene.OnWheel(view.WorldCenter(), -1);
+        Host.Frame();
+        Assert.Equal(track.WorldRect().Bottom, thumb.WorldRect().Bottom, 1);
+    }
+
     [Theory]
     [InlineData(5, 49, "[银元宝]不够", "5/5", "<color=#F44544>49</color>/50")]
     [InlineData(4, 500, "[洗髓丹] 不够", "<color=#F44544>4</color>/5", "500/50")]

@@ -280,26 +280,78 @@ public sealed class ScreenPolishTests : IDisposable
     public void Notices_float_through_a_band_that_covers_no_text_button_or_cell_of_any_screen()
     {
         var faults = new List<string>();
-        var origin = CommonBox.Instance!.noticeOrigin!;
-        foreach (var screen in OpenEach())
+        foreach (var screen in OpenEach()) faults.AddRange(UnderBand(screen));
+        Assert.True(faults.Count == 0, "under the notices: \n" + string.Join("\n", faults));
+    }
+
+    /// <summary>What the notices' band covers on the screen in front: texts, buttons, bars and reward cells, as far as they are in view.</summary>
+    private List<string> UnderBand(string screen)
+    {
+        var faults = new List<string>();
+        H.Frame();
+        var band = CommonBoxLayout.BandAt(CommonBox.Instance!.noticeOrigin!.Y);
+        foreach (var n in Walk(ScreenNode(screen)))
         {
-            H.Frame();
-            var band = CommonBoxLayout.BandAt(origin.Y);
-            foreach (var n in Walk(ScreenNode(screen)))
-            {
-                // Every text a player reads counts, titles and figures alike; only what its layout
-                // puts under the notices on purpose is left out.
-                bool text = n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0 && !CommonBoxLayout.MayLieUnder(n);
-                // A bar (hit points, progress) is watched as it moves.
-                bool target = text || n.GetComponent<Button>() != null || n.GetComponent<Slider>() != null
-                    || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
-                if (!target || CommonBoxLayout.MayLieUnder(n)) continue;
-                var r = Visible(n);
-                if (text) r = TextInk(n.GetComponent<Label>()!).Intersect(r);
-                if (r.IsEmpty) continue;
-                if (!r.Intersect(band).IsEmpty) faults.Add($"{screen}: {n.PathName()} {r}");
-            }
+            // Every text a player reads counts, titles and figures alike; only what its layout
+            // puts under the notices on purpose is left out.
+            bool text = n.GetComponent<Label>() is { } caption && caption.PlainText.Length > 0 && !CommonBoxLayout.MayLieUnder(n);
+            // A bar (hit points, progress) is watched as it moves.
+            bool target = text || n.GetComponent<Button>() != null || n.GetComponent<Slider>() != null
+                || n.GetComponent<GameZhongZhouUiRewardItem>() != null;
+            if (!target || CommonBoxLayout.MayLieUnder(n)) continue;
+            var r = Visible(n);
+            if (text) r = TextInk(n.GetComponent<Label>()!).Intersect(r);
+            if (r.IsEmpty) continue;
+            if (!r.Intersect(band).IsEmpty) faults.Add($"{screen}: {n.PathName()} {r}");
         }
+        return faults;
+    }
+
+    /// <summary>
+    /// Every skill of the table and a roster of ten pets are in view at once, each tile whole
+    /// inside its list's viewport, and the notices' band still covers nothing on either screen;
+    /// an empty roster keeps the band as clear.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_skill_and_pet_screens_show_every_skill_and_ten_pets_without_scrolling_and_keep_the_band_clear(bool full)
+    {
+        var pets = PlayerPetsModel.Instance;
+        var skills = GameSkillConfigs.Instance.GetAllSkills();
+        if (full)
+        {
+            foreach (var skill in skills)
+                if (GameSkillModel.Instance.GetSkillLevel(skill.skillId) == 0) GameSkillModel.Instance.UpdateSkillLevel(skill.skillId, 0);
+            for (int kind = 1101; pets.GetAllPets().Count < 10; kind = kind == 1105 ? 1101 : kind + 1) pets.AddPet(kind);
+        }
+        else
+            foreach (var pet in pets.GetAllPets().ToList()) pets.RemovePet(pet);
+
+        void TilesInView(string list, int expected)
+        {
+            var view = H.Find(list);
+            var tiles = view.GetComponent<ScrollView>()!.content!.Children.Where(c => c.ActiveSelf).ToList();
+            Assert.Equal(expected, tiles.Count);
+            foreach (var tile in tiles)
+                Assert.True(Visible(tile) == tile.WorldRect(), $"{tile.PathName()} at {tile.WorldRect()} lies outside {view.WorldRect()}");
+        }
+
+        var faults = new List<string>();
+        H.Click(Main + "/menu/btnSkill");
+        H.Frame();
+        Assert.Equal(9, skills.Count);
+        TilesInView("GameSkillPanel/listFrame/scroll", skills.Count);
+        faults.AddRange(UnderBand("GameSkillPanel"));
+        H.Click("GameSkillPanel/tabs/btnUpgrade");
+        faults.AddRange(UnderBand("GameSkillPanel"));
+        H.Escape();
+
+        H.Click(Main + "/menu/btnPet");
+        H.Frame();
+        TilesInView("PetsPanel/petList/view", full ? 10 : 0);
+        Assert.Equal(!full, H.IsShown("PetsPanel/noPet"));
+        faults.AddRange(UnderBand("PetsPanel"));
         Assert.True(faults.Count == 0, "under the notices: \n" + string.Join("\n", faults));
     }
 
