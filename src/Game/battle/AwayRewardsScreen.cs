@@ -17,11 +17,11 @@ public static class AwayRewardsScreen
     public const string CapNoteFormat = "离线收益最多计算{0}小时";
 
     /// <summary>The row captions, in the order the screen lists them.</summary>
-    public static readonly string[] Captions = { "离线时长", "战斗胜负", "最远到达", "银元宝", "金元宝", "获得物品", "获得灵兽", "自动分解" };
+    public static readonly string[] Captions = { "离线时长", "战斗胜负", "最远到达", "银元宝", "金元宝", "获得物品", "获得灵兽", "自动分解", "背包已满" };
     /// <summary>Rows whose value may run to two lines.</summary>
-    public const int ItemsRow = 5, PetsRow = 6, LootRow = 7;
+    public const int ItemsRow = 5, PetsRow = 6, LootRow = 7, RoomRow = 8;
 
-    private const float CardW = 490, CardTop = 70, Pad = 18, RowH = 56, TallRowH = 84, RowGap = 8;
+    private const float CardW = 490, CardTop = 36, Pad = 18, RowH = 54, TallRowH = 78, RowGap = 6;
     private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 36, ButtonW = 200, ButtonH = 64;
     /// <summary>The progress while the time away is played: its height, the bar's sides and the skip button.</summary>
     private const float ComputingH = 260, BarSide = 40, BarH = 30, SkipW = 180;
@@ -65,5 +65,5 @@ public static class AwayRewardsScreen
         return panel;
     }
 
-    private static float RowHeight(int i) => i is ItemsRow or PetsRow or LootRow ? TallRowH : RowH;
+    private static float RowHeight(int i) => i is ItemsRow or PetsRow or LootRow or RoomRow ? TallRowH : RowH;
 }
