@@ -19,6 +19,9 @@ public sealed class AwayTally
     /// <summary>What a full bag came to: pieces dismantled for want of room and what was lost.</summary>
     public LootRule.RoomReport room = new();
 
+    /// <summary>The time fought in whole seconds, as the screen and the statistics count it.</summary>
+    public long FoughtSeconds => (long)Math.Round(seconds);
+
     public long Of(int itemId) => items.GetValueOrDefault(itemId);
     public int DismantledCount => dismantled.Values.Sum();
 
@@ -229,7 +232,7 @@ public sealed class AwayRun
     public AwayTally Tally { get; } = new();
     public double Done => Tally.seconds;
     /// <summary>Whole seconds fought: the time away, or what was played of it before 跳过.</summary>
-    public long Fought => Math.Min(Target, (long)Math.Round(Done));
+    public long Fought => Math.Min(Target, Tally.FoughtSeconds);
     public bool Finished => _finished;
 
     /// <summary>True while a run plays its frames: views that only show figures need not follow them.</summary>

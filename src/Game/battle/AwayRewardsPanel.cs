@@ -168,7 +168,7 @@ public class AwayRewardsPanel : Behaviour
                 pieces.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(kv => kv.Value)))) + "）";
             items = items == None ? equip : items + GameUtils.KindSeparator + equip;
         }
-        long fought = (long)t.seconds;
+        long fought = t.FoughtSeconds;
         // For want of room, pieces by quality (a night may dismantle hundreds), then what was lost by name.
         string room = None;
         if (!t.room.IsEmpty)
@@ -189,7 +189,7 @@ public class AwayRewardsPanel : Behaviour
         }
         return new[]
         {
-            fought + 1 < away ? string.Format(ic, StoppedFormat, Duration(away), Duration(fought)) : Duration(away),
+            fought < away ? string.Format(ic, StoppedFormat, Duration(away), Duration(fought)) : Duration(away),
             string.Format(ic, BattlesFormat, t.won, t.lost),
             floor,
             "+" + t.Of(101).ToString(ic),
