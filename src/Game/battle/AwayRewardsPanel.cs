@@ -153,33 +153,37 @@ public class AwayRewardsPanel : Behaviour
             return parts.Count == 0 ? None : string.Join(GameUtils.KindSeparator, parts);
         }
         string floor = t.deepestCeng > 0 ? string.Format(ic, FloorFormat, FloorName(t.deepestCeng), t.deepestSub) : None;
-        string loot = t.DismantledCount == 0 && t.boxesOpened == 0 ? None
-            : string.Format(ic, LootFormat, t.DismantledCount)
-              + (t.dismantled.Count > 0 ? "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, QualityName(kv.Key), kv.Value))) + "）" : "")
-              + (t.boxesOpened > 0 ? "，" + string.Format(ic, BoxesFormat, t.boxesOpened) : "");
-        // Pieces by quality, so a long night's drops fit the row.
-        var pieces = t.items.Where(kv => cfgs.GetItem(kv.Key) is { propType: (int)PropType.Equip })
-            .GroupBy(kv => cfgs.GetItem(kv.Key)!.quality).OrderBy(g => g.Key).ToList();
+        // Boxes are opened with a full bag too, the rule off: then the row names the boxes alone.
+        var lootParts = new List<string>(2);
+        if (t.DismantledCount > 0)
+        {
+            lootParts.Add(string.Format(ic, LootFormat, t.DismantledCount)
+                + "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, QualityName(kv.Key), kv.Value))) + "）");
+        }
+        if (t.boxesOpened > 0) lootParts.Add(string.Format(ic, BoxesFormat, t.boxesOpened));
+        string loot = lootParts.Count == 0 ? None : string.Join("，", lootParts);
+        // Pieces by quality, so a long night's drops fit the row: "装备×12（紫×5、金×7）".
+        string PiecesByQuality(IEnumerable<(int id, long num)> counts)
+        {
+            var byQuality = counts.GroupBy(c => cfgs.GetItem(c.id)?.quality ?? 0).OrderBy(g => g.Key).ToList();
+            return string.Format(ic, CountFormat, EquipWord, byQuality.Sum(g => g.Sum(c => c.num))) + "（" + string.Join(GameUtils.KindSeparator,
+                byQuality.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(c => c.num)))) + "）";
+        }
+        var pieces = t.items.Where(kv => cfgs.GetItem(kv.Key) is { propType: (int)PropType.Equip }).Select(kv => (kv.Key, kv.Value)).ToList();
         string items = Named(c => c.propType != (int)PropType.HuoBi && c.propType != (int)PropType.Pet && c.propType != (int)PropType.Equip);
         if (pieces.Count > 0)
         {
-            long all = pieces.Sum(g => g.Sum(kv => kv.Value));
-            string equip = string.Format(ic, CountFormat, EquipWord, all) + "（" + string.Join(GameUtils.KindSeparator,
-                pieces.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(kv => kv.Value)))) + "）";
+            string equip = PiecesByQuality(pieces);
             items = items == None ? equip : items + GameUtils.KindSeparator + equip;
         }
         long fought = t.FoughtSeconds;
-        // For want of room, pieces by quality (a night may dismantle hundreds), then what was lost by name.
+        // For want of room: the pieces dismantled (a night may count hundreds), then what was lost by name.
         string room = None;
         if (!t.room.IsEmpty)
         {
             var parts = new List<string>(2);
-            var byQuality = t.room.dismantled.GroupBy(kv => cfgs.GetItem(kv.Key)?.quality ?? 0).OrderBy(g => g.Key).ToList();
-            if (byQuality.Count > 0)
-            {
-                parts.Add(string.Format(ic, LootRule.RoomDismantledFormat, string.Format(ic, CountFormat, EquipWord, byQuality.Sum(g => g.Sum(kv => kv.Value)))
-                    + "（" + string.Join(GameUtils.KindSeparator, byQuality.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(kv => kv.Value)))) + "）"));
-            }
+            if (t.room.dismantled.Count > 0)
+                parts.Add(string.Format(ic, LootRule.RoomDismantledFormat, PiecesByQuality(t.room.dismantled.Select(kv => (kv.Key, (long)kv.Value)))));
             if (t.room.lost.Count > 0)
             {
                 parts.Add(string.Format(ic, LootRule.RoomLostFormat, string.Join(GameUtils.KindSeparator,

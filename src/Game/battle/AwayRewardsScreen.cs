@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Layout of the 离线收益 screen: a dimmed backdrop and one card. While the time away is played it
+/// Layout of the 离线收益 screen: the night backdrop and one card. While the time away is played it
 /// shows a progress bar and a skip button; then a row per figure (name left, value right), the
 /// cap note and the take button.
 /// </summary>
@@ -28,7 +28,9 @@ public static class AwayRewardsScreen
 
     public static AwayRewardsPanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "AwayRewardsPanel", Palette.Shade);
+        // Opaque: the battle screen the run fights on lies behind, and its title would name floors not yet taken.
+        var screen = Ui.Screen(root, "AwayRewardsPanel");
+        Ui.Backdrop(screen, Ui.ScreenVeil);
         float rowsH = Captions.Select((_, i) => RowHeight(i) + RowGap).Sum();
         float top = Pad + Ui.BandHeight + Pad;
         float cardH = top + rowsH + NoteH + 4 + ButtonH + 16 + Pad;

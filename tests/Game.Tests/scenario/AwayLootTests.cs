@@ -95,4 +95,19 @@ public sealed class AwayLootTests : IDisposable
         Assert.Equal(hours * 3600L, PlayerStatsModel.Instance.data.awaySeconds);
         Assert.True(PlayerBagModel.Instance._bags.Count < GameConst.bagMaxCount);
     }
+
+    [Fact]
+    public void The_screen_lists_what_a_full_bag_dismantled_and_lost_and_boxes_opened_without_the_rule()
+    {
+        using var game = GameHost.Returning();
+        var t = new AwayTally { seconds = 3600, boxesOpened = 4 };
+        t.room.dismantled[1034] = 2;
+        t.room.dismantled[1044] = 3;
+        t.room.lost[103] = 25;
+        t.room.lost[108] = 1;
+        var rows = AwayRewardsPanel.Lines(t, 3600);
+        Assert.Equal("开启宝匣4个", rows[AwayRewardsScreen.LootRow]);
+        Assert.Equal("分解 装备×5（紫×2、金×3），失去 洗髓丹×25、皇城宝匣×1", rows[AwayRewardsScreen.RoomRow]);
+        Assert.Equal(AwayRewardsPanel.None, AwayRewardsPanel.Lines(new AwayTally { seconds = 3600 }, 3600)[AwayRewardsScreen.RoomRow]);
+    }
 }
