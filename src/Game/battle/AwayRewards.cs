@@ -237,7 +237,6 @@ public sealed class AwayRun
 
     /// <summary>True while a run plays its frames: views that only show figures need not follow them.</summary>
     public static bool Active { get; private set; }
-
     public float Progress => Target <= 0 ? 1f : (float)Math.Min(1.0, Done / Target);
 
     public void Begin()
