@@ -23,8 +23,10 @@ public sealed class JourneyResult
     public int bagGrids { get; set; }
     /// <summary>The item id of every grid in the bag at the end.</summary>
     public List<int> bagItems { get; set; } = new();
-    /// <summary>Step results shown with every grid of the bag in use (自动 stops itself then).</summary>
+    /// <summary>Step results shown with every grid of the bag in use (自动 goes on: what finds no room is dismantled or lost).</summary>
     public int bagFullCount { get; set; }
+    /// <summary>How often 自动 stopped by itself: the switch turned off by the game, or no next step started after a result (goal: 0).</summary>
+    public int stops { get; set; }
     public int highestFloor { get; set; }
     /// <summary>The deepest sub-floor won, as floor and sub-floor.</summary>
     public int[] deepestWon { get; set; } = { 0, 0 };
@@ -93,6 +95,7 @@ public static class Journey
         bool fighting = battle.gameBattleStatus == GameBattleStatus.InBattle;
         double stepStarted = start, resultShown = start;
         int powerAtStart = bestPower;
+        bool autoOn = GameZhongZhouFubenRewardPanel.IsAutoOn;
 
         void Progress(double now)
         {
@@ -108,6 +111,9 @@ public static class Journey
         {
             host.Frame();
             double now = Time.timeAsDouble;
+            // The player only ever switches 自动 on (at the first result); any switch-off is the game's.
+            bool nowAuto = GameZhongZhouFubenRewardPanel.IsAutoOn;
+            if (autoOn && !nowAuto) result.stops++;
             if (now - start >= result.powerByHour.Count * 3600) result.powerByHour.Add(GameCombatPower.PlayerPower());
             bool nowFighting = battle.gameBattleStatus == GameBattleStatus.InBattle;
             if (nowFighting && !fighting)
@@ -132,6 +138,7 @@ public static class Journey
                 }
                 else result.losses++;
                 policy.AfterStep(card);
+                nowAuto = GameZhongZhouFubenRewardPanel.IsAutoOn;
                 int power = GameCombatPower.PlayerPower();
                 if (power > bestPower)
                 {
@@ -140,10 +147,13 @@ public static class Journey
                 }
             }
             fighting = nowFighting;
+            autoOn = nowAuto;
             if (fighting && now - stepStarted > MaxStepSeconds) { result.stopped = $"a step ran {MaxStepSeconds} s"; break; }
             if (!fighting && now - resultShown > MaxPauseSeconds)
             {
-                result.stopped = Bag.Count >= GameConst.bagMaxCount ? "bag full, nothing to dismantle" : "自动 did not go on";
+                // A switch-off was counted when it came; a switch still on that started nothing is a stop too.
+                if (autoOn) result.stops++;
+                result.stopped = Bag.Count >= GameConst.bagMaxCount ? "自动 did not go on, bag full" : "自动 did not go on";
                 break;
             }
         }

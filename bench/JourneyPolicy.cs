@@ -30,19 +30,19 @@ namespace Bench;
 /// 7. the four free skill slots hold the obtained skills with the highest damage per second of
 ///    cooldown (damage percent / cooldown at their level), kept only when 战力 does not fall;
 /// 8. <see cref="UpgradeSkills"/> (the skill upgrade);
-/// 9. 自动 is switched on when it is off (the first step, or after a full bag stopped it) and the
-///    bag has room.
+/// 9. 自动 is switched on when it is off (the first step; a full bag does not stop it).
 ///
 /// With <see cref="UseLootRule"/> (on by default) the game's loot rule (自动分解) runs too, at
-/// its highest threshold: a dropped piece that would not raise the combat power is dismantled
-/// before it takes a grid and boxes open while a key is held, so steps 3 and 5 find less to do.
+/// its default threshold (every quality): per position it keeps the one best dropped piece that
+/// beats the worn one and dismantles the rest before they take a grid, and boxes open while a key
+/// is held, so steps 3 and 5 find less to do.
 /// </summary>
 public sealed class JourneyPolicy
 {
     /// <summary>Below this many free grids the bag's pieces are dismantled: room for what one step and a box can bring, so a dismantle always has grids for its materials.</summary>
     public const int FreeGridsToKeep = 6;
 
-    /// <summary>Whether the player switches the loot rule on (at every quality) before the first step.</summary>
+    /// <summary>Whether the player switches the loot rule on (at its default threshold) before the first step.</summary>
     public bool UseLootRule { get; init; } = true;
 
     private readonly HeadlessHost _host;
@@ -68,11 +68,7 @@ public sealed class JourneyPolicy
     /// <summary>Everything the player does after a step, in the order documented on the class.</summary>
     public void AfterStep(GameZhongZhouFubenRewardPanel result)
     {
-        if (UseLootRule && !LootRule.IsOn)
-        {
-            LootRule.Toggle();
-            Preferences.SetInt(LootRule.QualityKey, LootRule.HighestQuality);
-        }
+        if (UseLootRule && !LootRule.IsOn) LootRule.Toggle();
         TamePets();
         SendStrongestPets();
         OpenBoxes();
@@ -81,7 +77,7 @@ public sealed class JourneyPolicy
         RefineWornPieces();
         SlotSkills();
         UpgradeSkills();
-        if (!GameZhongZhouFubenRewardPanel.IsAutoOn && Bag._bags.Count < GameConst.bagMaxCount) result.OnBtnAuto();
+        if (!GameZhongZhouFubenRewardPanel.IsAutoOn) result.OnBtnAuto();
     }
 
     // ---- pets ----

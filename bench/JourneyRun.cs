@@ -9,7 +9,8 @@ namespace Bench;
 /// in its own data directory and worker process (see <see cref="Journey"/> and
 /// <see cref="JourneyPolicy"/>). Prints per seed and as median / worst over the seeds: game hours
 /// to the first clear of floors 1-10, the longest stretch without progress, wins and losses,
-/// currencies and bag grids at the end, how often the bag was full, and the wall time.
+/// currencies and bag grids at the end, how often the bag was full, how often 自动 stopped by
+/// itself (goal 0), and the wall time.
 /// Then the calibration table (<see cref="JourneyCalibration"/>): per floor, the recommended power
 /// against the powers from which the run won half and 70 % of its attempts, and the factor the
 /// recommendation needs for reaching it to mean 70 %.
@@ -75,10 +76,10 @@ public static class JourneyRun
         var ic = CultureInfo.InvariantCulture;
         o.WriteLine(string.Format(ic, "journey: {0} game hours from a fresh start, {1} seeds; hours to the first clear of each floor ('-' not cleared)", hours, results.Count));
         string floors = string.Concat(Enumerable.Range(1, Journey.Floors).Select(f => string.Format(ic, "{0,6}", "F" + f)));
-        o.WriteLine($"  seed{floors}   stall    wins  losses   silver   gold  grids  full   wall s  end");
+        o.WriteLine($"  seed{floors}   stall    wins  losses   silver   gold  grids  full  stops   wall s  end");
         foreach (var r in results)
         {
-            o.WriteLine(Row(r.seed.ToString(ic), r.floorClearedHours, r.longestStallHours, r.wins, r.losses, r.silver, r.gold, r.bagGrids, r.bagFullCount, r.wallSeconds)
+            o.WriteLine(Row(r.seed.ToString(ic), r.floorClearedHours, r.longestStallHours, r.wins, r.losses, r.silver, r.gold, r.bagGrids, r.bagFullCount, r.stops, r.wallSeconds)
                 + "  " + (r.stopped ?? $"on floor {r.highestFloor}, won to {r.deepestWon[0]}-{r.deepestWon[1]}, power {r.combatPower}"));
         }
         if (results.Count == 0) return;
@@ -89,19 +90,20 @@ public static class JourneyRun
         var worstFloors = Per(xs => Finite(xs.Max()!.Value));
         o.WriteLine(Row("median", medFloors, Median(results.Select(r => r.longestStallHours)), (int)Median(results.Select(r => (double)r.wins)),
             (int)Median(results.Select(r => (double)r.losses)), (int)Median(results.Select(r => (double)r.silver)), (int)Median(results.Select(r => (double)r.gold)),
-            (int)Median(results.Select(r => (double)r.bagGrids)), (int)Median(results.Select(r => (double)r.bagFullCount)), Median(results.Select(r => r.wallSeconds))));
-        // Worst: the latest clear, the longest stall, the fewest wins, the most losses, the least money, the fullest bag.
+            (int)Median(results.Select(r => (double)r.bagGrids)), (int)Median(results.Select(r => (double)r.bagFullCount)),
+            (int)Median(results.Select(r => (double)r.stops)), Median(results.Select(r => r.wallSeconds))));
+        // Worst: the latest clear, the longest stall, the fewest wins, the most losses, the least money, the fullest bag, the most stops.
         o.WriteLine(Row("worst", worstFloors, results.Max(r => r.longestStallHours), results.Min(r => r.wins), results.Max(r => r.losses),
-            results.Min(r => r.silver), results.Min(r => r.gold), results.Max(r => r.bagGrids), results.Max(r => r.bagFullCount), results.Max(r => r.wallSeconds)));
+            results.Min(r => r.silver), results.Min(r => r.gold), results.Max(r => r.bagGrids), results.Max(r => r.bagFullCount), results.Max(r => r.stops), results.Max(r => r.wallSeconds)));
         o.WriteLine(string.Format(ic, "journey run took {0:0.0} s", wallSeconds));
         o.Flush();
     }
 
-    private static string Row(string label, double?[] floors, double stall, int wins, int losses, int silver, int gold, int grids, int full, double wall)
+    private static string Row(string label, double?[] floors, double stall, int wins, int losses, int silver, int gold, int grids, int full, int stops, double wall)
     {
         var ic = CultureInfo.InvariantCulture;
         string f = string.Concat(floors.Select(h => h is { } v ? string.Format(ic, "{0,6:0.00}", v) : string.Format(ic, "{0,6}", "-")));
-        return string.Format(ic, "{0,6}{1} {2,7:0.00} {3,7} {4,7} {5,8} {6,6} {7,6} {8,5} {9,8:0.0}", label, f, stall, wins, losses, silver, gold, grids, full, wall);
+        return string.Format(ic, "{0,6}{1} {2,7:0.00} {3,7} {4,7} {5,8} {6,6} {7,6} {8,5} {9,6} {10,8:0.0}", label, f, stall, wins, losses, silver, gold, grids, full, stops, wall);
     }
 
     private static double? Finite(double x) => double.IsPositiveInfinity(x) ? null : x;

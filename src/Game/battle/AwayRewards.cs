@@ -16,6 +16,11 @@ public sealed class AwayTally
     /// <summary>Pieces the loot rule dismantled, by quality.</summary>
     public SortedDictionary<int, int> dismantled = new();
     public int boxesOpened;
+    /// <summary>What a full bag came to: pieces dismantled for want of room and what was lost.</summary>
+    public LootRule.RoomReport room = new();
+
+    /// <summary>The time fought in whole seconds, as the screen and the statistics count it.</summary>
+    public long FoughtSeconds => (long)Math.Round(seconds);
 
     public long Of(int itemId) => items.GetValueOrDefault(itemId);
     public int DismantledCount => dismantled.Values.Sum();
@@ -27,6 +32,7 @@ public sealed class AwayTally
         GameUtils.Granted += OnGranted;
         LootRule.Dismantled += OnDismantled;
         LootRule.BoxOpened += OnBoxOpened;
+        room.Attach();
     }
 
     public void Detach()
@@ -35,6 +41,7 @@ public sealed class AwayTally
         GameUtils.Granted -= OnGranted;
         LootRule.Dismantled -= OnDismantled;
         LootRule.BoxOpened -= OnBoxOpened;
+        room.Detach();
     }
 
     private void OnStep(bool win, int ceng, int sub)
@@ -224,6 +231,8 @@ public sealed class AwayRun
     public long Target { get; }
     public AwayTally Tally { get; } = new();
     public double Done => Tally.seconds;
+    /// <summary>Whole seconds fought: the time away, or what was played of it before 跳过.</summary>
+    public long Fought => Math.Min(Target, Tally.FoughtSeconds);
     public bool Finished => _finished;
 
     /// <summary>True while a run plays its frames: views that only show figures need not follow them.</summary>
@@ -280,7 +289,7 @@ public sealed class AwayRun
         if (Tally.seconds >= Target - 1e-9 || Stopped) Finish();
     }
 
-    /// <summary>自动 has stopped itself (a full bag) or the fight has gone: nothing more would happen.</summary>
+    /// <summary>自动 has been switched off or the fight has gone: nothing more would happen.</summary>
     private bool Stopped => !_battle.Node.ActiveInHierarchy
         || (!GameZhongZhouFubenRewardPanel.IsAutoOn && _battle.gameBattleStatus != GameBattleStatus.InBattle);
 
@@ -300,12 +309,12 @@ public sealed class AwayRun
         Time.gameSpeed = 1;
     }
 
-    /// <summary>Takes it all: the time away is counted and the block's saves reach the disk together.</summary>
+    /// <summary>Takes it all: the time fought is counted and the block's saves reach the disk together.</summary>
     public void Claim()
     {
         Finish();
         if (!_open) return;
-        PlayerStatsModel.Instance.OnAway(Target);
+        PlayerStatsModel.Instance.OnAway(Fought);
         AwayRewards.Settled();
         _open = false;
         _block.Dispose();

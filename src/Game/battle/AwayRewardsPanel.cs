@@ -23,6 +23,8 @@ public class AwayRewardsPanel : Behaviour
     [LeftEmpty("set by the scene builder, not a widget")]
     public Scene? scene;
     public GameBattleUiPanel? battle;
+    /// <summary>The shared question 跳过 asks before it gives the rest up.</summary>
+    public ConfirmPanel? confirm;
 
     /// <summary>Wall time the run takes per frame of the window, so the bar keeps moving.</summary>
     public const double SliceSeconds = 0.05;
@@ -36,7 +38,11 @@ public class AwayRewardsPanel : Behaviour
     /// <summary>{0}: the time away, {1}: how much of it 自动 fought before it stopped.</summary>
     public const string StoppedFormat = "{0}，自动战斗{1}";
     public const string EquipWord = "装备";
-    public const string BagFullNote = "背包已满，自动战斗已停止。";
+    public const string SkipTitle = "跳过推演";
+    /// <summary>{0}: the time given up, {1}: the time fought, whose rewards are kept.</summary>
+    public const string SkipMessageFormat = "放弃剩余的{0}？\n已推演{1}的收益照常领取";
+    public const string SkipOkCaption = "放弃剩余";
+    public const string SkipCancelCaption = "继续推演";
 
     public AwayRun? Run { get; private set; }
     private bool _inside;
@@ -60,9 +66,10 @@ public class AwayRewardsPanel : Behaviour
     }
 
     // After the scene's own frame, which holds still meanwhile: the run's frames are not nested in anything.
+    // While 跳过 asks, the run waits for the answer, so the time it names is what is given up.
     private void OnAfterFrame()
     {
-        if (_inside || Run == null) return;
+        if (_inside || Run == null || (confirm != null && confirm.IsAsking)) return;
         _inside = true;
         try
         {
@@ -84,11 +91,35 @@ public class AwayRewardsPanel : Behaviour
         if (progressTxt != null) progressTxt.text = string.Format(CultureInfo.InvariantCulture, ProgressFormat, Duration((long)Run.Done), Duration(Run.Target));
     }
 
+    /// <summary>Asks first, naming the time given up; cancelling goes on fighting.</summary>
     public void OnBtnSkip()
     {
         GameAudio.PlayClick();
+        if (Run == null || Run.Finished) return;
+        if (confirm == null)
+        {
+            Skip();
+            return;
+        }
+        var ic = CultureInfo.InvariantCulture;
+        confirm.Ask(SkipTitle, string.Format(ic, SkipMessageFormat, TimeLeftText(Run.Target - Run.Fought), Duration(Run.Fought)),
+            SkipOkCaption, Skip, SkipCancelCaption);
+    }
+
+    /// <summary>Keeps what was fought and gives up the rest.</summary>
+    private void Skip()
+    {
         Run?.Finish();
         ShowResult();
+    }
+
+    /// <summary>Time left as a sentence says it: "11小时54分", under an hour "54分", under a minute "40秒".</summary>
+    public static string TimeLeftText(long seconds)
+    {
+        var ic = CultureInfo.InvariantCulture;
+        if (seconds < 0) seconds = 0;
+        if (seconds >= 3600) return string.Format(ic, "{0}小时{1}分", seconds / 3600, seconds % 3600 / 60);
+        return seconds >= 60 ? string.Format(ic, "{0}分", seconds / 60) : string.Format(ic, "{0}秒", seconds);
     }
 
     public void OnBtnClaim()
@@ -107,11 +138,7 @@ public class AwayRewardsPanel : Behaviour
         result.SetActive(true);
         var lines = Lines(Run.Tally, Run.Target);
         for (int i = 0; i < values.Length && i < lines.Length; i++) values[i].text = lines[i];
-        if (capNote != null)
-        {
-            capNote.text = (PlayerBagModel.Instance._bags.Count >= GameConst.bagMaxCount ? BagFullNote : "")
-                + string.Format(CultureInfo.InvariantCulture, AwayRewardsScreen.CapNoteFormat, AwayRewards.CapHours);
-        }
+        if (capNote != null) capNote.text = string.Format(CultureInfo.InvariantCulture, AwayRewardsScreen.CapNoteFormat, AwayRewards.CapHours);
     }
 
     /// <summary>The screen's rows for a tally, in the order of <see cref="AwayRewardsScreen.Captions"/>.</summary>
@@ -126,25 +153,47 @@ public class AwayRewardsPanel : Behaviour
             return parts.Count == 0 ? None : string.Join(GameUtils.KindSeparator, parts);
         }
         string floor = t.deepestCeng > 0 ? string.Format(ic, FloorFormat, FloorName(t.deepestCeng), t.deepestSub) : None;
-        string loot = t.DismantledCount == 0 && t.boxesOpened == 0 ? None
-            : string.Format(ic, LootFormat, t.DismantledCount)
-              + (t.dismantled.Count > 0 ? "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, QualityName(kv.Key), kv.Value))) + "）" : "")
-              + (t.boxesOpened > 0 ? "，" + string.Format(ic, BoxesFormat, t.boxesOpened) : "");
-        // Pieces by quality, so a long night's drops fit the row.
-        var pieces = t.items.Where(kv => cfgs.GetItem(kv.Key) is { propType: (int)PropType.Equip })
-            .GroupBy(kv => cfgs.GetItem(kv.Key)!.quality).OrderBy(g => g.Key).ToList();
+        // Boxes are opened with a full bag too, the rule off: then the row names the boxes alone.
+        var lootParts = new List<string>(2);
+        if (t.DismantledCount > 0)
+        {
+            lootParts.Add(string.Format(ic, LootFormat, t.DismantledCount)
+                + "（" + string.Join(GameUtils.KindSeparator, t.dismantled.Select(kv => string.Format(ic, CountFormat, QualityName(kv.Key), kv.Value))) + "）");
+        }
+        if (t.boxesOpened > 0) lootParts.Add(string.Format(ic, BoxesFormat, t.boxesOpened));
+        string loot = lootParts.Count == 0 ? None : string.Join("，", lootParts);
+        // Pieces by quality, so a long night's drops fit the row: "装备×12（紫×5、金×7）".
+        string PiecesByQuality(IEnumerable<(int id, long num)> counts)
+        {
+            var byQuality = counts.GroupBy(c => cfgs.GetItem(c.id)?.quality ?? 0).OrderBy(g => g.Key).ToList();
+            return string.Format(ic, CountFormat, EquipWord, byQuality.Sum(g => g.Sum(c => c.num))) + "（" + string.Join(GameUtils.KindSeparator,
+                byQuality.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(c => c.num)))) + "）";
+        }
+        var pieces = t.items.Where(kv => cfgs.GetItem(kv.Key) is { propType: (int)PropType.Equip }).Select(kv => (kv.Key, kv.Value)).ToList();
         string items = Named(c => c.propType != (int)PropType.HuoBi && c.propType != (int)PropType.Pet && c.propType != (int)PropType.Equip);
         if (pieces.Count > 0)
         {
-            long all = pieces.Sum(g => g.Sum(kv => kv.Value));
-            string equip = string.Format(ic, CountFormat, EquipWord, all) + "（" + string.Join(GameUtils.KindSeparator,
-                pieces.Select(g => string.Format(ic, CountFormat, QualityName(g.Key), g.Sum(kv => kv.Value)))) + "）";
+            string equip = PiecesByQuality(pieces);
             items = items == None ? equip : items + GameUtils.KindSeparator + equip;
         }
-        long fought = (long)t.seconds;
+        long fought = t.FoughtSeconds;
+        // For want of room: the pieces dismantled (a night may count hundreds), then what was lost by name.
+        string room = None;
+        if (!t.room.IsEmpty)
+        {
+            var parts = new List<string>(2);
+            if (t.room.dismantled.Count > 0)
+                parts.Add(string.Format(ic, LootRule.RoomDismantledFormat, PiecesByQuality(t.room.dismantled.Select(kv => (kv.Key, (long)kv.Value)))));
+            if (t.room.lost.Count > 0)
+            {
+                parts.Add(string.Format(ic, LootRule.RoomLostFormat, string.Join(GameUtils.KindSeparator,
+                    t.room.lost.Select(kv => string.Format(ic, CountFormat, cfgs.GetItem(kv.Key)?.itemName ?? "", kv.Value)))));
+            }
+            room = string.Join("，", parts);
+        }
         return new[]
         {
-            fought + 1 < away ? string.Format(ic, StoppedFormat, Duration(away), Duration(fought)) : Duration(away),
+            fought < away ? string.Format(ic, StoppedFormat, Duration(away), Duration(fought)) : Duration(away),
             string.Format(ic, BattlesFormat, t.won, t.lost),
             floor,
             "+" + t.Of(101).ToString(ic),
@@ -152,6 +201,7 @@ public class AwayRewardsPanel : Behaviour
             items,
             Named(c => c.propType == (int)PropType.Pet),
             loot,
+            room,
         };
     }
 

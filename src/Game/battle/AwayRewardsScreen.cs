@@ -3,7 +3,7 @@ using Engine;
 namespace Game;
 
 /// <summary>
-/// Layout of the 离线收益 screen: a dimmed backdrop and one card. While the time away is played it
+/// Layout of the 离线收益 screen: the night backdrop and one card. While the time away is played it
 /// shows a progress bar and a skip button; then a row per figure (name left, value right), the
 /// cap note and the take button.
 /// </summary>
@@ -17,18 +17,20 @@ public static class AwayRewardsScreen
     public const string CapNoteFormat = "离线收益最多计算{0}小时";
 
     /// <summary>The row captions, in the order the screen lists them.</summary>
-    public static readonly string[] Captions = { "离线时长", "战斗胜负", "最远到达", "银元宝", "金元宝", "获得物品", "获得灵兽", "自动分解" };
+    public static readonly string[] Captions = { "离线时长", "战斗胜负", "最远到达", "银元宝", "金元宝", "获得物品", "获得灵兽", "自动分解", "背包已满" };
     /// <summary>Rows whose value may run to two lines.</summary>
-    public const int ItemsRow = 5, PetsRow = 6, LootRow = 7;
+    public const int ItemsRow = 5, PetsRow = 6, LootRow = 7, RoomRow = 8;
 
     private const float CardW = 490, CardTop = CommonBoxLayout.BelowDefaultBand, Pad = 18, RowH = 52, TallRowH = 78, RowGap = 6;
-    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 50, ButtonW = 200, ButtonH = 64;
+    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 36, ButtonW = 200, ButtonH = 64;
     /// <summary>The progress while the time away is played: its height, the bar's sides and the skip button.</summary>
     private const float ComputingH = 260, BarSide = 40, BarH = 30, SkipW = 180;
 
     public static AwayRewardsPanel Build(Node root)
     {
-        var screen = Ui.Screen(root, "AwayRewardsPanel", Palette.Shade);
+        // Opaque: the battle screen the run fights on lies behind, and its title would name floors not yet taken.
+        var screen = Ui.Screen(root, "AwayRewardsPanel");
+        Ui.Backdrop(screen, Ui.ScreenVeil);
         float rowsH = Captions.Select((_, i) => RowHeight(i) + RowGap).Sum();
         float top = Pad + Ui.BandHeight + Pad;
         float cardH = top + rowsH + NoteH + 4 + ButtonH + 16 + Pad;
@@ -67,5 +69,5 @@ public static class AwayRewardsScreen
         return panel;
     }
 
-    private static float RowHeight(int i) => i is ItemsRow or PetsRow or LootRow ? TallRowH : RowH;
+    private static float RowHeight(int i) => i is ItemsRow or PetsRow or LootRow or RoomRow ? TallRowH : RowH;
 }

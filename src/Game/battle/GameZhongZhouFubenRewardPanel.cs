@@ -1,7 +1,6 @@
 using System.Collections;
 using Engine;
 using Game.Fuben;
-using Game.Global.Txt;
 
 namespace Game;
 
@@ -43,6 +42,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public Node? autoKnob;
     /// <summary>What the idle switch does next, and when.</summary>
     public Label? autoTip;
+    /// <summary>What a full bag came to in the step's grants (dismantled, lost) while 自动 fought; empty otherwise.</summary>
+    public Label? roomNote;
     /// <summary>The loot rule's switch (自动分解) and its quality threshold, which steps through the qualities.</summary>
     public Button? btnLoot;
     public Image? lootTrack;
@@ -68,7 +69,6 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public const string AutoRetryFormat = "{0}秒后重试第{1}层";
     /// <summary>{1}: the floor whose first sub-floor was lost twice, tried again.</summary>
     public const string AutoRetryFloorFormat = "{0}秒后重试{1}";
-    public const string AutoBagFull = "背包已满，自动战斗已停止";
 
     /// <summary>The idle switch's choice of the next fight; every result goes through it, switch on or off.</summary>
     public readonly AutoBattlePlan autoPlan = AutoBattlePlan.ForDungeon();
@@ -139,6 +139,7 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         LayoutButtons();
 
         reportPanel?.Node.SetActive(false);
+        if (roomNote != null) roomNote.text = "";
         _won = isWin;
         _cengId = cengId;
         _subCengId = currSubCengId;
@@ -214,7 +215,7 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     /// With the switch on, the step shown is followed after a pause by the fight the plan chose
     /// (<see cref="AutoBattlePlan"/>): a won sub-floor by the next, the floor's last by the next
     /// floor, a lost one by itself again, and two lost in a row by a fall-back to one already won.
-    /// A full bag would refuse what comes, so the switch turns itself off instead.
+    /// A full bag does not stop it: what finds no room is dismantled or lost (<see cref="LootRule.NoRoom"/>).
     /// </summary>
     private void ScheduleAuto()
     {
@@ -222,29 +223,9 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         _auto = null;
         if (autoTip != null) autoTip.text = "";
         if (!IsAutoOn || !_hasResult || !Node.ActiveInHierarchy) return;
-        if (autoTip != null) autoTip.color = Palette.Gold;
-        if (PlayerBagModel.Instance._bags.Count >= GameConst.bagMaxCount)
-        {
-            Preferences.SetInt(AutoKey, 0);
-            ShowAutoSwitch();
-            // The reason stays on the card; the notice follows the step's own, which may fill the board's queue.
-            if (autoTip != null)
-            {
-                autoTip.text = GemeTxtDatas.BagIsFull;
-                autoTip.color = Palette.Red;
-            }
-            _auto = StartCoroutine(NoticeWhenRoom(AutoBagFull));
-            return;
-        }
         // The report is being read: the next step waits until it is closed.
         if (reportPanel != null && reportPanel.Node.ActiveSelf) return;
         _auto = StartCoroutine(AutoRoutine(_won ? AutoWinPause : AutoLosePause));
-    }
-
-    private static IEnumerator NoticeWhenRoom(string msg)
-    {
-        while (CommonBox.Instance != null && CommonBox.Instance.msgList.Count >= CommonBox.MaxWaiting) yield return null;
-        CommonBox.Instance?.ShowData(false, msg, 0);
     }
 
     private IEnumerator AutoRoutine(int seconds)
@@ -341,25 +322,36 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     /// <summary>
     /// Draws the step's rewards, shows each in a cell and grants it as it is shown. A reward the
     /// full bag refuses keeps its cell but is marked as not received, so the screen does not
-    /// claim what the player never got.
+    /// claim what the player never got; while 自动 fights, one line says what became of it
+    /// instead (dismantled, lost).
     /// </summary>
     public void ShowReward(int cengId, int subCengId)
     {
         // The cells are made when the screen first shows; without them nothing would be granted.
         InitUi();
         var list = GameRewardModel.Instance.GetFuBenReward(1, cengId, subCengId);
+        var room = new LootRule.RoomReport();
+        room.Attach();
         int shown = 0;
-        for (int i = 0; i < rewardItems.Count; i++)
+        try
         {
-            var cell = rewardItems[i];
-            var cfg = i < list.Count ? GameItemConfigs.Instance.GetItem(list[i].id) : null;
-            cell.Node.SetActive(cfg != null);
-            if (cfg == null) continue;
-            shown++;
-            cell.ShowData(cfg, list[i].num);
-            cell.ShowReceived(GameUtils.ToAddProps(list[i].id, list[i].num));
+            for (int i = 0; i < rewardItems.Count; i++)
+            {
+                var cell = rewardItems[i];
+                var cfg = i < list.Count ? GameItemConfigs.Instance.GetItem(list[i].id) : null;
+                cell.Node.SetActive(cfg != null);
+                if (cfg == null) continue;
+                shown++;
+                cell.ShowData(cfg, list[i].num);
+                cell.ShowReceived(GameUtils.ToAddProps(list[i].id, list[i].num));
+            }
+        }
+        finally
+        {
+            room.Detach();
         }
         CentreCells(shown);
+        if (roomNote != null) roomNote.text = room.IsEmpty ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LootRule.RoomLineFormat, room.Text());
     }
 
     /// <summary>

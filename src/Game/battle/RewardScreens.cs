@@ -26,13 +26,15 @@ public static class RewardScreens
     public const string NotReceivedCaption = Game.Global.Txt.GemeTxtDatas.BagIsFull;
 
     // The card ends above the band where the notices of the rewards float up.
-    private const float CardW = 470, CardTop = 80;
+    private const float CardW = 470, CardTop = 64;
     /// <summary>The card holds two rows of rewards. It keeps its height with fewer, so the buttons are always in one place.</summary>
-    public const float CardH = 672;
+    public const float CardH = 716;
     /// <summary>The row of the report button, the idle switch and its countdown, between the rewards and the buttons.</summary>
     public const float OptionsY = 454, OptionsH = 52;
     /// <summary>The loot rule's row under it: its switch and its quality threshold.</summary>
     public const float LootY = OptionsY + OptionsH + 8;
+    /// <summary>The line on what a full bag came to, under the loot rule's row: two lines of small text.</summary>
+    public const float RoomNoteY = LootY + OptionsH + 4, RoomNoteH = 48;
     /// <summary>Where the idle switch's knob sits, off and on.</summary>
     public const float KnobOffX = 3, KnobOnX = 29;
     public static readonly Color AutoOffTrack = Palette.BarBack;
@@ -96,6 +98,8 @@ public static class RewardScreens
         var loot = Ui.Node(c, "loot", 0, LootY, CardW, OptionsH);
         var (btnLoot, lootTrack, lootKnob) = Ui.Switch(loot, "btnLoot", new RectF(OptionsSide, 0, LootSwitchW, OptionsH), LootCaption, AutoOffTrack);
         var btnLootQuality = Ui.Button(loot, "btnLootQuality", right, LootRule.ThresholdText(LootRule.DefaultQuality), TextSize.Hint, Palette.PanelLight);
+        var roomNote = Ui.Text(c, "roomNote", OptionsSide, RoomNoteY, CardW - 2 * OptionsSide, RoomNoteH, "", TextSize.Note, Palette.Red);
+        roomNote.wrap = true;
 
         var btnClose = Ui.CloseButton(c, 52);
 
@@ -119,6 +123,7 @@ public static class RewardScreens
         panel.autoTrack = track;
         panel.autoKnob = knob.Node;
         panel.autoTip = autoTip;
+        panel.roomNote = roomNote;
         panel.btnLoot = btnLoot;
         panel.lootTrack = lootTrack;
         panel.lootKnob = lootKnob.Node;

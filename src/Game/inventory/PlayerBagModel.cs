@@ -86,8 +86,10 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
     /// amount that only adds to a stack it holds: that needs no room. Answers whether the item
     /// went into the bag, so a caller can tell a refusal from a grant.
     /// </summary>
-    /// <remarks>While the loot rule runs (<see cref="LootRule"/>), a rolled piece it takes is dismantled
-    /// instead of taking a grid (a full bag included), and a box or key that came in opens the boxes.</remarks>
+    /// <remarks>While the loot rule runs (<see cref="LootRule"/>), a rolled piece it does not keep is
+    /// dismantled instead of taking a grid (a full bag included), and a box or key that came in opens
+    /// the boxes. While 自动 fights, what a full bag refuses is dismantled, opened or lost
+    /// (<see cref="LootRule.NoRoom"/>) without the notice, and the answer is still false.</remarks>
     public bool AddNewItem(int pId, int num, Action? func, bool notice = true)
     {
         // An unknown id has already been logged by the look-up; there is nothing to grant.
@@ -95,10 +97,11 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
         if (cfg == null) return false;
         bool equip = cfg.propType == (int)PropType.Equip;
         BagGrid? piece = equip && LootRule.Active ? RollEquip(cfg) : null;
-        if (piece != null && LootRule.TryDismantle(piece)) return true;
+        if (piece != null && LootRule.TakeDrop(piece)) return true;
         if (_bags.Count >= GameConst.bagMaxCount && !StacksOnto(cfg))
         {
-            if (notice) CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
+            if (LootRule.Fighting) LootRule.NoRoom(cfg, num, piece);
+            else if (notice) CommonBox.Instance?.ShowData(false, GemeTxtDatas.BagIsFull, 0);
             return false;
         }
         if (piece != null)
@@ -123,7 +126,7 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
     }
 
     /// <summary>A new piece of the item with its attributes rolled, not yet in the bag.</summary>
-    private BagGrid RollEquip(ItemConfig itemCfg)
+    internal BagGrid RollEquip(ItemConfig itemCfg)
     {
         var pos = GameUtils.GetEquipPosOfItem(itemCfg.id);
         int guid = GameUtils.CreateNewGuid();

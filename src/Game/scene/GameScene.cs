@@ -71,6 +71,8 @@ public static class GameScene
         var away = screens.Add(AwayRewardsScreen.Build(root));
         away.scene = scene;
         away.battle = battleUi;
+        away.confirm = confirm;
+        mainUi.GetComponentInChildren<MainUiTopBar>()!.awayPanel = away.Node;
         var loading = screens.Add(LoadingScreen.Build(root, options));
         loading.awayPanel = away.Node;
 

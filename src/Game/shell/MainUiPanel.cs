@@ -75,6 +75,8 @@ public class MainUiTopBar : Behaviour
     public Image? jinYuanBaoIcon;
     /// <summary>The player's combat power: the character with the pets in battle.</summary>
     public Label? powerTxt;
+    /// <summary>The 离线收益 screen, which lies over this bar while its rewards wait to be taken.</summary>
+    public Node? awayPanel;
 
     /// <summary>
     /// {0}: the name of the highest floor unlocked. Named, not numbered: "第N层" is what the battle
@@ -104,10 +106,11 @@ public class MainUiTopBar : Behaviour
         Refresh();
     }
 
-    // The time-away run plays hours of frames that are never drawn; the first one drawn catches up.
+    // While the 离线收益 screen is up its run plays hours of frames, and what it grants is the
+    // player's only once taken: the bar keeps showing what the files hold, and catches up after.
     protected override void Update()
     {
-        if (!AwayRun.Active) Refresh();
+        if (awayPanel == null || !awayPanel.ActiveSelf) Refresh();
     }
 
     public void Refresh()

@@ -124,6 +124,8 @@ public sealed class FullBagRewardTests : IDisposable
             }
             Assert.Equal(25, Bag._bags.Count);
             Assert.All(Bag._bags, g => Assert.Equal(Box, g.itemCfg.id));
+            // By hand the refusal is the whole story: nothing was dismantled or lost on the player's behalf.
+            Assert.Equal("", Host.Text(Result + "/card/roomNote"));
 
             if (Host.IsShown(Result + "/GameGetNewSkillPanel")) Host.Click(Result + "/GameGetNewSkillPanel/card/btnClose");
             Host.Click(Result + "/card/btns/btnNext");

@@ -183,28 +183,48 @@ public sealed class IdleSwitchTests : IDisposable
     }
 
     [Fact]
-    public void A_full_bag_turns_the_switch_off_with_a_notice_and_the_result_stays()
+    public void A_full_bag_does_not_stop_the_chain_and_the_result_says_what_was_dismantled_and_lost()
     {
+        // A bag of boxes and no key: nothing a step brings stacks onto anything held.
         Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1);
         while (Bag._bags.Count < GameConst.bagMaxCount) Bag.AddNewItem(Box, 1, null);
         MakePlayer(strong: true);
-        EnterFloor1();
-        WaitForResult("won with a full bag");
+        long dismantled = PlayerStatsModel.Instance.data.piecesDismantled;
+        int silver = Bag.GetTongBiNum();
+        // The first step's draw: bracers, 25 pills, 12 silver, a wild pet and a box.
+        ScriptedThenSeeded? script = null;
+        void Script(bool win, int ceng, int sub) => script ??= new ScriptedThenSeeded(6, 1, 3, 6, 25, 6, 12, 8, 2, 6, 3);
+        GameBattleUiPanel.StepEnded += Script;
+        try
+        {
+            EnterFloor1();
+            WaitForResult("won with a full bag");
+        }
+        finally
+        {
+            GameBattleUiPanel.StepEnded -= Script;
+            script?.Dispose();
+        }
+        Assert.Equal(0, script!.Left);
 
-        Assert.Equal(0, Preferences.GetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1));
-        Assert.False(SwitchShownOn());
-        Assert.Equal(Game.Global.Txt.GemeTxtDatas.BagIsFull, Host.Text(Options + "autoTip"));
-        // After the notices of the refused rewards, however many there were.
-        Host.Until(() => NoticeTexts(Host).Contains(GameZhongZhouFubenRewardPanel.AutoBagFull), 30 * 10, "notice");
-        Host.Advance(TimeSpan.FromSeconds(6));
-        Assert.True(Host.IsShown(Result));
-        Assert.Equal((1, GameBattleStatus.EndBattle), (Battle.subCengId, Battle.GetGameStatus()));
+        // The bracers went through the dismantle (whose materials had no room either); the pills
+        // and the box had nowhere to go; silver and the pet never need a grid.
+        var note = Host.Text(Result + "/card/roomNote");
+        var bracers = GameUtils.GetPropQualityString(GameItemConfigs.Instance.GetItem(1013)!);
+        Assert.Matches("^背包已满：分解 " + System.Text.RegularExpressions.Regex.Escape(bracers) + "，失去 洗髓丹×25、铁矿精华×\\d+、稀矿精华×\\d+、皇城宝匣×1$", note);
+        Assert.Equal(dismantled + 1, PlayerStatsModel.Instance.data.piecesDismantled);
+        Assert.Equal(silver + 12, Bag.GetTongBiNum());
+        Assert.All(Bag._bags, g => Assert.Equal(Box, g.itemCfg.id));
 
-        // Switching it on with the bag still full says so again and stays off.
-        Host.Click(Options + "btnAuto");
-        Assert.False(SwitchShownOn());
-        Host.Advance(TimeSpan.FromSeconds(4));
-        Assert.True(Host.IsShown(Result));
+        // 自动 stays on and goes on, the bag still full.
+        Assert.True(SwitchShownOn());
+        Assert.Equal("2秒后进入下一层", Host.Text(Options + "autoTip"));
+        Assert.DoesNotContain(Game.Global.Txt.GemeTxtDatas.BagIsFull, NoticeTexts(Host));
+        Host.Until(() => !Host.IsShown(Result), 90, "next step");
+        Assert.Equal((2, GameBattleStatus.InBattle), (Battle.subCengId, Battle.GetGameStatus()));
+        WaitForResult("the next step");
+        Assert.Equal(GameConst.bagMaxCount, Bag._bags.Count);
+        Host.Until(() => !Host.IsShown(Result), 90, "and the one after");
     }
 
     [Fact]

@@ -48,9 +48,13 @@ public sealed class JourneyPolicyTests
         // With room in the bag nothing is dismantled, so there is nothing to refine with.
         Assert.All(equips.playerEquips.Values, p => Assert.Equal(0, p.equipData!.jingLianLevel));
 
-        // A bag of pieces one grid past the room the player keeps: what beats the worn ones is worn,
-        // the rest dismantled and the materials refine the worn set.
+        // A bag of pieces one grid past the room the player keeps (picked up with the loot rule off,
+        // which would keep only one per position): what beats the worn ones is worn, the rest
+        // dismantled and the materials refine the worn set.
+        Assert.True(LootRule.IsOn);
+        LootRule.Toggle();
         while (Bag._bags.Count < GameConst.bagMaxCount - JourneyPolicy.FreeGridsToKeep + 1) Bag.AddNewItem(1011 + Bag._bags.Count % 8, 1, null);
+        LootRule.Toggle();
         policy.AfterStep(result);
         Assert.DoesNotContain(Bag._bags, g => g.equipData != null);
         Assert.Contains(equips.playerEquips.Values, p => p.equipData!.jingLianLevel > 0);
