@@ -70,6 +70,7 @@ public sealed class AwayKillTests : IDisposable
             Assert.Equal("computing", child.StandardOutput.ReadLine());
             double computing = watch.Elapsed.TotalMilliseconds;
             Assert.Equal("screen", child.StandardOutput.ReadLine());
+            _screenAt = watch.Elapsed.TotalMilliseconds - computing;
             Assert.Equal("claimed", child.StandardOutput.ReadLine());
             child.WaitForExit();
             Assert.True(child.ExitCode == 0, child.StandardError.ReadToEnd());
@@ -79,7 +80,10 @@ public sealed class AwayKillTests : IDisposable
         Assert.NotEqual(nothing, everything);
 
         var random = new Random(Seed);
-        var delays = Enumerable.Range(0, 100).Select(_ => random.NextDouble() * _window).ToList();
+        // Half the kills while the run computes, half once its screen is up: the screen's part is
+        // short beside the run's, and kills spread evenly over both could miss it altogether.
+        var delays = Enumerable.Range(0, 100)
+            .Select(i => i % 2 == 0 ? random.NextDouble() * _screenAt : _screenAt + random.NextDouble() * (_window - _screenAt)).ToList();
         var outcomes = new (string phase, bool granted)[delays.Count];
         Parallel.For(0, delays.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
         {
@@ -105,7 +109,7 @@ public sealed class AwayKillTests : IDisposable
         Assert.Contains(outcomes, o => o.phase == "screen");
     }
 
-    private double _window;
+    private double _window, _screenAt;
 
     private static Process Child(string dir)
     {
