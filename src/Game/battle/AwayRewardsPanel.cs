@@ -215,7 +215,7 @@ public class AwayRewardsPanel : Behaviour
             : string.Format(ic, "{0}分{1:00}秒", seconds / 60, seconds % 60);
     }
 
-    private static string QualityName(int quality) => LootRule.QualityNames[Math.Clamp(quality, 0, LootRule.QualityNames.Length - 1)];
+    private static string QualityName(int quality) => QualityColors.Names[Math.Clamp(quality, 0, QualityColors.Names.Length - 1)];
 
     private static string FloorName(int cengId) =>
         GameZhongZhouHuangChengBossPetConfigs.Instance.GetZhongZhouMapCengs().FirstOrDefault(f => f.mapGuanQiaId == cengId)?.mapGuanQiaName ?? "";

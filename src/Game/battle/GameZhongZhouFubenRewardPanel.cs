@@ -44,6 +44,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     public Label? autoTip;
     /// <summary>What a full bag came to in the step's grants (dismantled, lost) while 自动 fought; empty otherwise.</summary>
     public Label? roomNote;
+    /// <summary>The order of the qualities, for the loot rule's threshold; it gives way to the room line.</summary>
+    public Label? qualityLegend;
     /// <summary>The loot rule's switch (自动分解) and its quality threshold, which steps through the qualities.</summary>
     public Button? btnLoot;
     public Image? lootTrack;
@@ -139,7 +141,7 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         LayoutButtons();
 
         reportPanel?.Node.SetActive(false);
-        if (roomNote != null) roomNote.text = "";
+        ShowRoomNote("");
         _won = isWin;
         _cengId = cengId;
         _subCengId = currSubCengId;
@@ -351,7 +353,13 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
             room.Detach();
         }
         CentreCells(shown);
-        if (roomNote != null) roomNote.text = room.IsEmpty ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LootRule.RoomLineFormat, room.Text());
+        ShowRoomNote(room.IsEmpty ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LootRule.RoomLineFormat, room.Text()));
+    }
+
+    private void ShowRoomNote(string text)
+    {
+        if (roomNote != null) roomNote.text = text;
+        qualityLegend?.Node.SetActive(text.Length == 0);
     }
 
     /// <summary>

@@ -100,6 +100,8 @@ public static class RewardScreens
         var btnLootQuality = Ui.Button(loot, "btnLootQuality", right, LootRule.ThresholdText(LootRule.DefaultQuality), TextSize.Hint, Palette.PanelLight);
         var roomNote = Ui.Text(c, "roomNote", OptionsSide, RoomNoteY, CardW - 2 * OptionsSide, RoomNoteH, "", TextSize.Note, Palette.Red);
         roomNote.wrap = true;
+        // The order of the qualities the threshold steps through, where the room line is not needed.
+        var legend = QualityLegend.Build(c, OptionsSide, RoomNoteY, CardW - 2 * OptionsSide, TextAnchor.MiddleCenter);
 
         var btnClose = Ui.CloseButton(c, 52);
 
@@ -124,6 +126,7 @@ public static class RewardScreens
         panel.autoKnob = knob.Node;
         panel.autoTip = autoTip;
         panel.roomNote = roomNote;
+        panel.qualityLegend = legend;
         panel.btnLoot = btnLoot;
         panel.lootTrack = lootTrack;
         panel.lootKnob = lootKnob.Node;

@@ -35,8 +35,6 @@ public static class LootRule
     public const string NoticeFormat = "自动分解 {0}，得 {1}";
     /// <summary>The threshold as the switch row shows it: {0} the quality's colour name in its colour.</summary>
     public const string ThresholdFormat = "品质≤{0}";
-    /// <summary>Colour names of qualities 1..4, as the item names are coloured.</summary>
-    public static readonly string[] QualityNames = { "", "蓝", "红", "紫", "金" };
 
     /// <summary>Told of every piece the rule dismantled (its item id and quality) and every box it opened.</summary>
     public static Action<ItemConfig>? Dismantled;
@@ -67,12 +65,8 @@ public static class LootRule
     /// <summary>Steps the threshold up through the qualities, back to the lowest after the highest.</summary>
     public static void NextThreshold() => Preferences.SetInt(QualityKey, Threshold >= HighestQuality ? LowestQuality : Threshold + 1);
 
-    public static string ThresholdText(int quality)
-    {
-        var name = quality >= 1 && quality < QualityNames.Length ? QualityNames[quality] : "";
-        var coloured = quality >= 1 && quality < GameUtils.qualityColors.Length ? string.Format(CultureInfo.InvariantCulture, GameUtils.qualityColors[quality], name) : name;
-        return string.Format(CultureInfo.InvariantCulture, ThresholdFormat, coloured);
-    }
+    public static string ThresholdText(int quality) =>
+        string.Format(CultureInfo.InvariantCulture, ThresholdFormat, QualityColors.Name(quality));
 
     /// <summary>A refined piece, or one with refining under way, holds the player's own work.</summary>
     public static bool IsRefined(BagGrid piece) => piece.equipData is { } d && (d.jingLianLevel > 0 || d.currJingLianValue > 0);

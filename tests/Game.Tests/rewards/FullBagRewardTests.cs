@@ -126,6 +126,7 @@ public sealed class FullBagRewardTests : IDisposable
             Assert.All(Bag._bags, g => Assert.Equal(Box, g.itemCfg.id));
             // By hand the refusal is the whole story: nothing was dismantled or lost on the player's behalf.
             Assert.Equal("", Host.Text(Result + "/card/roomNote"));
+            Assert.True(Host.IsShown(Result + "/card/qualityLegend"));
 
             if (Host.IsShown(Result + "/GameGetNewSkillPanel")) Host.Click(Result + "/GameGetNewSkillPanel/card/btnClose");
             Host.Click(Result + "/card/btns/btnNext");

@@ -210,6 +210,8 @@ public sealed class IdleSwitchTests : IDisposable
         // The bracers went through the dismantle (whose materials had no room either); the pills
         // and the box had nowhere to go; silver and the pet never need a grid.
         var note = Host.Text(Result + "/card/roomNote");
+        // The quality legend gives the room line its place.
+        Assert.False(Host.IsShown(Result + "/card/qualityLegend"));
         var bracers = GameUtils.GetPropQualityString(GameItemConfigs.Instance.GetItem(1013)!);
         Assert.Matches("^背包已满：分解 " + System.Text.RegularExpressions.Regex.Escape(bracers) + "，失去 洗髓丹×25、铁矿精华×\\d+、稀矿精华×\\d+、皇城宝匣×1$", note);
         Assert.Equal(dismantled + 1, PlayerStatsModel.Instance.data.piecesDismantled);

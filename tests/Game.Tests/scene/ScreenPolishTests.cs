@@ -49,7 +49,17 @@ public sealed class ScreenPolishTests : IDisposable
         if (H.IsShown(away + "/card/computing"))
         {
             yield return away;
-            if (H.IsShown(away + "/card/computing/btnSkip")) H.Click(away + "/card/computing/btnSkip");
+            if (H.IsShown(away + "/card/computing/btnSkip"))
+            {
+                H.Click(away + "/card/computing/btnSkip");
+                H.Frame();
+                // Skipping asks first: the question is a screen of its own too.
+                if (H.IsShown("ConfirmPanel"))
+                {
+                    yield return "ConfirmPanel (skip)";
+                    H.Click("ConfirmPanel/card/btnOk");
+                }
+            }
             H.Frame();
         }
         yield return away + " (result)";
