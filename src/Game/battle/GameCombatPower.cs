@@ -240,14 +240,14 @@ public static class GameCombatPower
 
     /// <summary>
     /// How much stronger than its enemies, by this measure, a player has to be to win a sub-floor
-    /// at least 70 % of the time. Measured by the whole-game run (`bench -- journey 24 8` prints
+    /// at least 70 % of the time. Measured by the whole-game run (`bench -- journey 48 20` prints
     /// the calibration table and the lowest factor, in steps of 0.05, at which every sub-floor
     /// attempted at least ten times at or above its recommendation won 70 % of those attempts): at
-    /// 1.25 the last sub-floors of floor 4 were still won 58 % of the time, at 1.30 every sub-floor
-    /// 91 % or more. The battle's misses against the bosses' agility, the enemy side striking first
+    /// 1.30 floor 2's last sub-floor was still won 64 % of the time, at 1.35 every sub-floor 70 %
+    /// or more. The battle's misses against the bosses' agility, the enemy side striking first
     /// and the line-up's make-up are what the measure leaves out.
     /// </summary>
-    public const double RecommendFactor = 1.30;
+    public const double RecommendFactor = 1.35;
 
     /// <summary>
     /// The recommended power of a sub-floor: the power of its enemies as a player first meets them

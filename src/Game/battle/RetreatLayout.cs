@@ -12,7 +12,7 @@ public static class RetreatLayout
     public const string ConfirmTitle = "撤退";
     public const string ConfirmText = "放弃本层战斗？\n本次判负，不获得任何奖励。";
     /// <summary>Added to the question while 自动 is on: leaving switches it off.</summary>
-    public const string AutoOffNote = "撤退将关闭自动战斗";
+    public const string AutoOffNote = "撤退将关闭自动战斗。";
     public const string OkCaption = "撤退";
     public const string CancelCaption = "继续战斗";
 
