@@ -21,8 +21,9 @@ public static class AwayRewardsScreen
     /// <summary>Rows whose value may run to two lines.</summary>
     public const int ItemsRow = 5, PetsRow = 6, LootRow = 7, RoomRow = 8;
 
-    private const float CardW = 490, CardTop = CommonBoxLayout.BelowDefaultBand, Pad = 18, RowH = 52, TallRowH = 78, RowGap = 6;
-    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 36, ButtonW = 200, ButtonH = 64;
+    // Nine rows under the notices' band: the card is kept tight so its button stays on the screen.
+    private const float CardW = 490, CardTop = CommonBoxLayout.BelowDefaultBand, Pad = 14, RowH = 48, TallRowH = 74, RowGap = 4;
+    private const float NameW = 120, ValueX = 130, ValuePad = 14, NoteH = 30, ButtonW = 200, ButtonH = 60;
     /// <summary>The progress while the time away is played: its height, the bar's sides and the skip button.</summary>
     private const float ComputingH = 260, BarSide = 40, BarH = 30, SkipW = 180;
 

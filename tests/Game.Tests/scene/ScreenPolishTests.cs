@@ -63,6 +63,9 @@ public sealed class ScreenPolishTests : IDisposable
             H.Frame();
         }
         yield return away + " (result)";
+        // Nine rows of figures: the card, its take button included, stays on the canvas.
+        var claim = H.Find(away + "/card/result/btnClaim").WorldRect();
+        Assert.True(claim.Y + claim.Height <= Scene.DesignHeight, $"领取 ends at {claim.Y + claim.Height}");
         H.Click(away + "/card/result/btnClaim");
         H.Frame();
         Assert.False(H.IsShown(away));
