@@ -11,6 +11,9 @@ using Raylib_cs;
 /// </summary>
 public static partial class RaylibLibrary
 {
+    /// <summary>The reason given when no copy of the library was found at all.</summary>
+    public const string MissingFile = "the file is missing beside the program";
+
     /// <summary>The file name of the library on this system.</summary>
     public static string FileName =>
         OperatingSystem.IsWindows() ? "raylib.dll" : OperatingSystem.IsMacOS() ? "libraylib.dylib" : "libraylib.so";
@@ -46,7 +49,7 @@ public static partial class RaylibLibrary
                                                    !l.Contains("image not found", StringComparison.OrdinalIgnoreCase) &&
                                                    !l.Contains("no such file", StringComparison.OrdinalIgnoreCase));
         if (refused != null) return refused;
-        return tried.Count > 0 ? "the file is missing beside the program" : lines.FirstOrDefault() ?? message;
+        return tried.Count > 0 ? MissingFile : lines.FirstOrDefault() ?? message;
     }
 
     /// <summary>The running glibc's version ("2.31"), or null where there is none (musl, not Linux).</summary>

@@ -148,7 +148,17 @@ public static class StartupMessages
 
     public const string LibraryHeading = "This system is older than the game needs";
 
-    public static MessageWindowText LibraryNotLoaded(HostSystem system, string library, string reason, string? runningVersion) => new()
+    public const string LibraryMissingHeading = "A file of the game is missing";
+
+    public static MessageWindowText LibraryNotLoaded(HostSystem system, string library, string reason, string? runningVersion) =>
+        reason == RaylibLibrary.MissingFile
+            ? new MessageWindowText
+            {
+                Heading = LibraryMissingHeading,
+                Body = $"The game's graphics library ({library}) is not beside the program, so the download is incomplete.\nUnpack or install the download again, with every file it holds.",
+                CloseCaption = CloseCaption,
+            }
+            : new MessageWindowText
     {
         Heading = LibraryHeading,
         Body = $"The game's graphics library ({library}) could not be loaded. " + system switch
@@ -159,7 +169,7 @@ public static class StartupMessages
             _ => $"This download needs glibc {MinimumGlibc} or later ({MinimumGlibcSystems})" +
                  (runningVersion == null ? "." : $"; this system has glibc {runningVersion}.") +
                  " Upgrade the system, or play on a newer one.",
-        } + $"\nIf the system is new enough, the download is damaged: unpack or install it again.",
+        } + "\nIf the system is new enough, the download is damaged: unpack or install it again.",
         Path = "The loader says: " + reason,
         CloseCaption = CloseCaption,
     };
