@@ -305,8 +305,7 @@ with zipfile.ZipFile(out, "w", zipfile.ZIP_DEFLATED, compresslevel=9) as z:
         for name in [None] + sorted(files):
             path = folder if name is None else os.path.join(folder, name)
             info = zipfile.ZipInfo.from_file(path, os.path.relpath(path, base))
-            info.create_system = 3  # Unix: the modes are read back
-            info.flag_bits |= 0x800  # UTF-8 names
+            info.create_system = 3  # Unix: the modes are read back; zipfile flags every name beyond ASCII as UTF-8
             if name is None:
                 z.writestr(info, b"")
             else:

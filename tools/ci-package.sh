@@ -105,14 +105,15 @@ for rid in osx-arm64 osx-x64; do
   native_check verify "$contents/MacOS/yun-shan-gui-lu" "$contents/MacOS/libraylib.dylib"
   bundle_id=$(key CFBundleIdentifier)
   native_check verify-seal "$scratch/mac/yun-shan-gui-lu-$version-$rid/云山归路.app" "$bundle_id"
-  # Every name flagged UTF-8, so that any unpacker reads the folder's Chinese name as written.
+  # Every name beyond ASCII flagged UTF-8, so that any unpacker reads the folder's Chinese name as written.
   python3 - "$zip" <<'PY' || fail "$rid.zip: names not flagged UTF-8"
 import sys, zipfile
 entries = zipfile.ZipFile(sys.argv[1]).infolist()
-unflagged = [e.filename for e in entries if not e.flag_bits & 0x800]
+wide = [e for e in entries if not e.filename.isascii()]
+unflagged = [e.filename for e in wide if not e.flag_bits & 0x800]
 assert not unflagged, f"{len(unflagged)} names without the UTF-8 flag, e.g. {unflagged[0]}"
 assert any("/云山归路.app/" in e.filename for e in entries), "no 云山归路.app/ when read as UTF-8"
-print(f"{sys.argv[1]}: all {len(entries)} names flagged UTF-8")
+print(f"{sys.argv[1]}: all {len(wide)} names beyond ASCII flagged UTF-8")
 PY
   # The icon at every size Finder and the Dock ask for, each entry a whole PNG.
   python3 - "$contents/Resources/yun-shan-gui-lu.icns" <<'PY' || fail "$rid: the .icns lacks sizes"

@@ -52,6 +52,9 @@ internal static unsafe class X11MessageWindow
         var nextEvent = (delegate* unmanaged<IntPtr, IntPtr, int>)F("XNextEvent");
         var flush = (delegate* unmanaged<IntPtr, int>)F("XFlush");
         var destroyWindow = (delegate* unmanaged<IntPtr, IntPtr, int>)F("XDestroyWindow");
+        var createPixmap = (delegate* unmanaged<IntPtr, IntPtr, uint, uint, uint, IntPtr>)F("XCreatePixmap");
+        var freePixmap = (delegate* unmanaged<IntPtr, IntPtr, int>)F("XFreePixmap");
+        var defaultDepth = (delegate* unmanaged<IntPtr, int, int>)F("XDefaultDepth");
         var getImage = (delegate* unmanaged<IntPtr, IntPtr, int, int, uint, uint, ulong, int, IntPtr>)F("XGetImage");
 
         IntPtr display = openDisplay(IntPtr.Zero);
@@ -90,26 +93,26 @@ internal static unsafe class X11MessageWindow
             mapWindow(display, window);
             int buttonX = (w - ButtonWidth) / 2, buttonY = h - Margin - ButtonHeight;
 
-            void Draw()
+            void Draw(IntPtr drawable)
             {
                 setForeground(display, gc, white);
-                fillRectangle(display, window, gc, 0, 0, (uint)w, (uint)h);
+                fillRectangle(display, drawable, gc, 0, 0, (uint)w, (uint)h);
                 setForeground(display, gc, black);
                 int y = Margin + ascent;
-                foreach (var line in heading) { Text(line, Margin, y); Text(line, Margin + 1, y); y += lineHeight; } // doubled: bold
+                foreach (var line in heading) { Text(drawable, line, Margin, y); Text(drawable, line, Margin + 1, y); y += lineHeight; } // doubled: bold
                 y += lineHeight;
-                foreach (var line in body) { Text(line, Margin, y); y += lineHeight; }
+                foreach (var line in body) { Text(drawable, line, Margin, y); y += lineHeight; }
                 if (path.Count > 0) y += lineHeight;
-                foreach (var line in path) { Text(line, Margin, y); y += lineHeight; }
-                drawRectangle(display, window, gc, buttonX, buttonY, ButtonWidth, ButtonHeight);
+                foreach (var line in path) { Text(drawable, line, Margin, y); y += lineHeight; }
+                drawRectangle(display, drawable, gc, buttonX, buttonY, ButtonWidth, ButtonHeight);
                 const string close = "Close";
-                Text(close, buttonX + (ButtonWidth - Width(close)) / 2, buttonY + (ButtonHeight + ascent) / 2 - 1);
+                Text(drawable, close, buttonX + (ButtonWidth - Width(close)) / 2, buttonY + (ButtonHeight + ascent) / 2 - 1);
                 flush(display);
             }
-            void Text(string s, int x, int y) => WithAscii(s, p => drawString(display, window, gc, x, y, p, s.Length));
+            void Text(IntPtr drawable, string s, int x, int y) => WithAscii(s, p => drawString(display, drawable, gc, x, y, p, s.Length));
 
             var clock = Stopwatch.StartNew();
-            bool drawn = false, open = true;
+            bool open = true;
             while (open)
             {
                 while (open && pending(display) > 0)
@@ -117,7 +120,7 @@ internal static unsafe class X11MessageWindow
                     nextEvent(display, eventBuffer);
                     switch (Marshal.ReadInt32(eventBuffer))
                     {
-                        case Expose: Draw(); drawn = true; break;
+                        case Expose: Draw(window); break;
                         case KeyPress: open = false; break;
                         case ClientMessage when Marshal.ReadIntPtr(eventBuffer + ClientDataOffset) == deleteAtom: open = false; break;
                         case ButtonPress:
@@ -128,8 +131,14 @@ internal static unsafe class X11MessageWindow
                 }
                 if (open && quitAfterSeconds > 0 && clock.Elapsed.TotalSeconds >= quitAfterSeconds)
                 {
-                    if (!drawn) Draw();
-                    if (screenshotPath != null) Screenshot(getImage, display, window, w, h, screenshotPath);
+                    if (screenshotPath != null)
+                    {
+                        // Drawn again off screen: a window's own pixels are undefined where another covers it.
+                        IntPtr pixmap = createPixmap(display, window, (uint)w, (uint)h, (uint)defaultDepth(display, screen));
+                        Draw(pixmap);
+                        Screenshot(getImage, display, pixmap, w, h, screenshotPath);
+                        freePixmap(display, pixmap);
+                    }
                     open = false;
                 }
                 if (open) Thread.Sleep(20);
@@ -179,10 +188,10 @@ internal static unsafe class X11MessageWindow
 
     /// <summary>The window's pixels as a PNG, so a test can see what was drawn (24- and 32-bit visuals).</summary>
     private static void Screenshot(delegate* unmanaged<IntPtr, IntPtr, int, int, uint, uint, ulong, int, IntPtr> getImage,
-        IntPtr display, IntPtr window, int w, int h, string path)
+        IntPtr display, IntPtr drawable, int w, int h, string path)
     {
         const int ZPixmap = 2, DataOffset = 16, BytesPerLineOffset = 44, BitsPerPixelOffset = 48;
-        IntPtr image = getImage(display, window, 0, 0, (uint)w, (uint)h, ulong.MaxValue, ZPixmap);
+        IntPtr image = getImage(display, drawable, 0, 0, (uint)w, (uint)h, ulong.MaxValue, ZPixmap);
         if (image == IntPtr.Zero) return;
         byte* data = *(byte**)(image + DataOffset);
         int stride = *(int*)(image + BytesPerLineOffset), bpp = *(int*)(image + BitsPerPixelOffset);

@@ -321,7 +321,7 @@ public static class Program
         return ExitOk;
     }
 
-    private sealed class Options
+    internal sealed class Options
     {
         public bool Version;
         public bool SelfCheck;
@@ -351,7 +351,7 @@ public static class Program
         return null;
     }
 
-    private static bool TryParse(string[] args, out Options options, out string? error)
+    internal static bool TryParse(string[] args, out Options options, out string? error)
     {
         options = new Options();
         error = null;
