@@ -219,7 +219,9 @@ echo "every library the game opened is listed: $(comm -12 <(echo "$opened") <(ec
 apt-get -o DPkg::Lock::Timeout=300 remove -y -qq yun-shan-gui-lu </dev/null
 installed=""
 snapshot >"$scratch/after"
-left=$(comm -13 "$scratch/before" "$scratch/after" | grep -vE "^$home/\.local(/share(/yun_shan_gui_lu(/.*)?)?)?$" || true)
+# The player's own files stay: the game's data directory, and what the sound library keeps for the
+# user where PulseAudio's client is installed (a desktop).
+left=$(comm -13 "$scratch/before" "$scratch/after" | grep -vE "^$home/\.local(/share(/yun_shan_gui_lu(/.*)?)?)?$|^$home/\.config(/pulse(/.*)?)?$" || true)
 [[ -z $left ]] || fail "apt-get remove left these behind: $left"
 [[ -f $home/.local/share/yun_shan_gui_lu/game.log ]] || fail "the player's data directory went with the package"
 echo "removed: nothing left but $home/.local/share/yun_shan_gui_lu/"
