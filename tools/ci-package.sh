@@ -7,7 +7,12 @@
 # - the Windows setup and zip, and the macOS application zips, hold what they should;
 # - no binary declares a higher minimum system than its download states (Mach-O load commands,
 #   PE headers, the GLIBC versions of the ELF symbols), and the macOS libraries carry valid
-#   ad-hoc signatures.
+#   ad-hoc signatures;
+# - the Windows program's version resource names the game and its file; the macOS zips flag their
+#   names as UTF-8, the application folder's seal holds (Info.plist and every resource bound, the
+#   bundle id as signing identifier) and its icon has every size from 16 to 1024 px; the Debian
+#   package's AppStream metainfo validates and its manual page lists what --help lists; the Linux
+#   archive's library is executable and stripped; each install text speaks of its own platform.
 set -euo pipefail
 cd "$(dirname "$(readlink -f "${BASH_SOURCE[0]}")")/.."
 export DOTNET_CLI_TELEMETRY_OPTOUT=1 DOTNET_NOLOGO=1
@@ -25,6 +30,10 @@ has() { # $1 listing, $2 path pattern, $3 what
   grep -qE "$2" <<<"$1" || fail "$3: no $2"
 }
 native_check() { dotnet run --file packaging/NativeCheck.cs -- "$@"; }
+# An install text names no other platform's ways.
+own_platform() { # $1 the text, $2 which, $3 the pattern of other platforms' words
+  ! grep -qiE "$3" <<<"$1" || fail "$2's install text speaks of another platform: $(grep -oiE "$3" <<<"$1" | head -3 | paste -sd' ')"
+}
 scratch=$(mktemp -d)
 installed=""
 # A failed run takes the package off the machine again.
@@ -62,6 +71,14 @@ echo "win-x64 setup: $(wc -l <<<"$list") entries; program, uninstaller, Start-me
 unzip -q -d "$scratch/win" "$base-win-x64.zip"
 text=$(tr -d '\r' <"$scratch/win/yun-shan-gui-lu-$version-win-x64/INSTALL.txt")
 native_check check windows "$(stated "$text" "Windows")" "$scratch"/win/*/YunShanGuiLu.exe "$scratch"/win/*/raylib.dll
+own_platform "$text" win-x64 'apt|fontconfig|Debian|Ubuntu|macOS|Finder|/usr/'
+# What Explorer's properties and Task Manager show.
+strings=$(native_check version "$scratch"/win/*/YunShanGuiLu.exe)
+for pair in "FileDescription=云山归路" "ProductName=云山归路" "OriginalFilename=YunShanGuiLu.exe" "ProductVersion=$version"; do
+  grep -qxF "$pair" <<<"$strings" || fail "YunShanGuiLu.exe's version resource lacks $pair: $(paste -sd' ' <<<"$strings")"
+done
+grep -qE '^CompanyName=.+' <<<"$strings" || fail "YunShanGuiLu.exe's version resource names no company"
+echo "YunShanGuiLu.exe: $(paste -sd';' <<<"$strings")"
 
 # --- macOS: the application folder inside a zip, its run bits, Info.plist, signatures, minimums.
 for rid in osx-arm64 osx-x64; do
@@ -81,9 +98,42 @@ for rid in osx-arm64 osx-x64; do
   grep -qP "<key>NSHighResolutionCapable</key>\s*<true/>" <<<"$plist" || fail "$rid: Info.plist is not NSHighResolutionCapable"
   minimum=$(key LSMinimumSystemVersion)
   [[ -n $minimum ]] || fail "$rid: Info.plist has no LSMinimumSystemVersion"
+  [[ $(key CFBundleInfoDictionaryVersion) == 6.0 ]] || fail "$rid: Info.plist has no CFBundleInfoDictionaryVersion 6.0"
   [[ $(stated "$(cat "$scratch"/mac/*/INSTALL.txt)" "macOS") == "$minimum" ]] || fail "$rid: INSTALL.txt and Info.plist state different minimums"
+  own_platform "$(cat "$scratch"/mac/*/INSTALL.txt)" "$rid" 'apt|fontconfig|Debian|Ubuntu|Windows|\.exe'
   native_check check macos "$minimum" "$contents/MacOS/yun-shan-gui-lu" "$contents/MacOS/libraylib.dylib"
   native_check verify "$contents/MacOS/yun-shan-gui-lu" "$contents/MacOS/libraylib.dylib"
+  bundle_id=$(key CFBundleIdentifier)
+  native_check verify-seal "$scratch/mac/yun-shan-gui-lu-$version-$rid/云山归路.app" "$bundle_id"
+  # Every name beyond ASCII flagged UTF-8, so that any unpacker reads the folder's Chinese name as written.
+  python3 - "$zip" <<'PY' || fail "$rid.zip: names not flagged UTF-8"
+import sys, zipfile
+entries = zipfile.ZipFile(sys.argv[1]).infolist()
+wide = [e for e in entries if not e.filename.isascii()]
+unflagged = [e.filename for e in wide if not e.flag_bits & 0x800]
+assert not unflagged, f"{len(unflagged)} names without the UTF-8 flag, e.g. {unflagged[0]}"
+assert any("/云山归路.app/" in e.filename for e in entries), "no 云山归路.app/ when read as UTF-8"
+print(f"{sys.argv[1]}: all {len(wide)} names beyond ASCII flagged UTF-8")
+PY
+  # The icon at every size Finder and the Dock ask for, each entry a whole PNG.
+  python3 - "$contents/Resources/yun-shan-gui-lu.icns" <<'PY' || fail "$rid: the .icns lacks sizes"
+import struct, sys
+data = open(sys.argv[1], "rb").read()
+assert data[:4] == b"icns" and struct.unpack(">I", data[4:8])[0] == len(data), "not an icns file"
+sizes = {"icp4": 16, "icp5": 32, "icp6": 64, "ic07": 128, "ic08": 256, "ic09": 512, "ic10": 1024, "ic11": 32, "ic12": 64, "ic13": 256, "ic14": 512}
+found, at = {}, 8
+while at < len(data):
+    kind, length = data[at:at + 4].decode(), struct.unpack(">I", data[at + 4:at + 8])[0]
+    png = data[at + 8:at + length]
+    assert png[:8] == b"\x89PNG\r\n\x1a\n", f"{kind} is not a PNG"
+    found[kind] = struct.unpack(">II", png[16:24])
+    at += length
+missing = [k for k in sizes if k not in found]
+assert not missing, f"no {missing}"
+wrong = [k for k in sizes if found[k] != (sizes[k], sizes[k])]
+assert not wrong, f"wrong sizes: {wrong}"
+print(f"{sys.argv[1]}: {len(found)} icons, 16 to 1024 px")
+PY
   echo "$rid.zip: $(unzip -Z1 "$zip" | wc -l) entries:"
   grep -v "/assets/config/." <<<"$list"
 done
@@ -107,6 +157,16 @@ grep -qE '(^|, )fonts-wqy-microhei \| fonts-noto-cjk(,|$)' <<<"$depends" || fail
 for size in 16 32 48 64 128 256 512; do
   [[ -f $root/usr/share/icons/hicolor/${size}x$size/apps/yun-shan-gui-lu.png ]] || fail "no $size px icon in the .deb"
 done
+# The changelog as prose: no line of an item is left short while the next one could have gone on it.
+zcat "$root/usr/share/doc/yun-shan-gui-lu/changelog.gz" | awk 'prev ~ /^    ?[^ -]/ && length(prev) < 50 && /^    [^ ]/ { bad = 1; print "short line: " prev } { prev = $0 } END { exit bad }' ||
+  fail "the Debian changelog breaks its items' lines short"
+# What software centres show.
+metainfo=$(ls "$root"/usr/share/metainfo/*.metainfo.xml)
+appstreamcli validate --no-net "$metainfo" || fail "the AppStream metainfo does not validate"
+grep -q '<release version="'"$version"'"' "$metainfo" || fail "the AppStream metainfo lists no release $version"
+grep -q '<screenshot' "$metainfo" || fail "the AppStream metainfo has no screenshot"
+# The tables' notes are for whoever edits the tables, not for the downloads.
+[[ -z $(find "$root" -path '*/assets/*' -name '*.md') ]] || fail "the .deb carries the tables' notes"
 
 # --- The .deb installed, run and removed. Everything it needs is installed first, so that the
 # file lists before and after differ by the package alone.
@@ -129,6 +189,14 @@ game() { # runs the installed game as a desktop session would, in its own home
     HOME="$home" PATH=/usr/bin:/bin LANG=C.UTF-8 "$@"
 }
 [[ $(game yun-shan-gui-lu --version) == "云山归路 $version" ]] || fail "the installed game does not say version $version"
+# --help names the command the package installed and points to its manual page, which lists the same options.
+help=$(game yun-shan-gui-lu --help)
+[[ $(head -1 <<<"$help") == "usage: yun-shan-gui-lu [options]" ]] || fail "the installed game's --help does not name its command: $(head -1 <<<"$help")"
+grep -q "man yun-shan-gui-lu" <<<"$help" || fail "the installed game's --help does not point to its manual page"
+in_help=$(grep -oP '^  \K--[a-z-]+' <<<"$help" | sort)
+in_man=$(zcat /usr/share/man/man6/yun-shan-gui-lu.6.gz | grep -A1 '^\.TP' | grep -oP '^\.B \K\\-\\-[a-z\\-]+' | sed 's/\\//g' | sort)
+[[ $in_help == "$in_man" ]] || fail "the manual page's options differ from --help's: $(diff <(echo "$in_help") <(echo "$in_man") | grep '^[<>]' | paste -sd' ')"
+echo "installed: --help names yun-shan-gui-lu and its manual page, which lists the same $(wc -l <<<"$in_help") options"
 game yun-shan-gui-lu --self-check | tail -3 || fail "the installed game's self-check failed"
 shot=$scratch/installed.png
 game LD_DEBUG=files LD_DEBUG_OUTPUT="$scratch/ld" yun-shan-gui-lu --quit-after 5 --screenshot "$shot" ||
@@ -151,7 +219,9 @@ echo "every library the game opened is listed: $(comm -12 <(echo "$opened") <(ec
 apt-get -o DPkg::Lock::Timeout=300 remove -y -qq yun-shan-gui-lu </dev/null
 installed=""
 snapshot >"$scratch/after"
-left=$(comm -13 "$scratch/before" "$scratch/after" | grep -vE "^$home/\.local(/share(/yun_shan_gui_lu(/.*)?)?)?$" || true)
+# The player's own files stay: the game's data directory, and what the sound library keeps for the
+# user where PulseAudio's client is installed (a desktop).
+left=$(comm -13 "$scratch/before" "$scratch/after" | grep -vE "^$home/\.local(/share(/yun_shan_gui_lu(/.*)?)?)?$|^$home/\.config(/pulse(/.*)?)?$" || true)
 [[ -z $left ]] || fail "apt-get remove left these behind: $left"
 [[ -f $home/.local/share/yun_shan_gui_lu/game.log ]] || fail "the player's data directory went with the package"
 echo "removed: nothing left but $home/.local/share/yun_shan_gui_lu/"
@@ -165,6 +235,13 @@ for f in yun-shan-gui-lu libraylib.so yun-shan-gui-lu.desktop yun-shan-gui-lu.pn
   [[ -e $root/$f ]] || fail "linux-x64: no $f in the archive"
 done
 [[ -x $root/yun-shan-gui-lu ]] || fail "linux-x64: the program is not executable"
+[[ $(stat -c %a "$root/libraylib.so") == 755 ]] || fail "linux-x64: libraylib.so is mode $(stat -c %a "$root/libraylib.so"), not 0755"
+! readelf -S "$root/libraylib.so" | grep -qE '\.symtab|\.debug' || fail "linux-x64: libraylib.so is not stripped"
+[[ -z $(find "$root/assets" -name '*.md') ]] || fail "linux-x64: the archive carries the tables' notes"
+own_platform "$(cat "$root/INSTALL")" linux-x64 'Windows|\.exe|macOS|Finder|PowerShell'
+[[ $("$root/yun-shan-gui-lu" --help | head -1) == "usage: ./yun-shan-gui-lu [options]" ]] || fail "linux-x64: --help does not name ./yun-shan-gui-lu"
+"$root/yun-shan-gui-lu" --help | grep -qF "$root/INSTALL" || fail "linux-x64: --help does not point to the INSTALL beside the program"
+echo "linux-x64: libraylib.so 0755 and stripped, no notes in the tables, --help points to INSTALL"
 # The bare environment the test gives the program must really lack dotnet.
 empty=$(mktemp -d)
 PATH=$empty command -v dotnet >/dev/null && fail "dotnet is reachable from an empty PATH"

@@ -17,8 +17,9 @@ GAME_PACKAGES=(
 TEST_PACKAGES=(xvfb xauth twm xfonts-base xdotool x11-utils "${GAME_PACKAGES[@]}")
 
 # tools/ci-package.sh lists the archives and installers (unzip, 7z), reads the ELF symbols
-# (objdump) and counts the colours of a screenshot (ImageMagick); package.sh installs its own tools.
-CI_PACKAGE_PACKAGES=(zip unzip p7zip-full binutils imagemagick "${TEST_PACKAGES[@]}")
+# (objdump), counts the colours of a screenshot (ImageMagick), reads the zips' name flags (python3)
+# and validates the AppStream metainfo (appstreamcli); package.sh installs its own tools.
+CI_PACKAGE_PACKAGES=(zip unzip p7zip-full binutils imagemagick python3 appstream "${TEST_PACKAGES[@]}")
 
 # The real-mouse run (tests/window/real-mouse.sh) presses through the window and takes screenshots.
 REAL_MOUSE_PACKAGES=(xvfb xdotool imagemagick)

@@ -11,9 +11,8 @@ namespace Engine.RaylibBackend;
 /// </summary>
 public static class DisplayCheck
 {
-    private const string HeadlessHint =
-        "run under a desktop session, or for a headless machine: xvfb-run -a dotnet run --project src/Game.Desktop " +
-        "(Debian/Ubuntu: sudo apt-get install xvfb xauth)";
+    /// <summary>The fix in a player's words; the caller may add how to run on a machine without a screen.</summary>
+    public const string HeadlessHint = "start the game from a desktop session";
 
     private static readonly TimeSpan ConnectTimeout = TimeSpan.FromMilliseconds(700);
 
@@ -31,7 +30,7 @@ public static class DisplayCheck
         {
             if (!string.IsNullOrWhiteSpace(waylandDisplay))
                 return $"no display: WAYLAND_DISPLAY={waylandDisplay} is set but DISPLAY is not, and this build opens " +
-                       "its window through X11: enable XWayland in the desktop session (it sets DISPLAY), or " + HeadlessHint;
+                       "its window through X11: turn XWayland on in the desktop session (it sets DISPLAY)";
             return "no display: DISPLAY is not set (no X server to open the window on); " + HeadlessHint;
         }
 

@@ -22,9 +22,6 @@ public static class FontLocator
 {
     public const string EnvironmentVariable = "GAME_FONT";
 
-    public const string InstallHint =
-        "install fonts-noto-cjk or fonts-wqy-microhei (Debian/Ubuntu: sudo apt-get install fonts-wqy-microhei)";
-
     /// <summary>Characters every accepted face must have, besides ASCII letters and digits.</summary>
     public const string CjkSample = "银元宝";
 
@@ -48,10 +45,65 @@ public static class FontLocator
         ("/System/Library/Fonts/PingFang.ttc", 0),
         ("/System/Library/Fonts/STHeiti Medium.ttc", 0),
         ("/Library/Fonts/Arial Unicode.ttf", 0),
-        (@"C:\Windows\Fonts\msyh.ttc", 0),
-        (@"C:\Windows\Fonts\simhei.ttf", 0),
-        (@"C:\Windows\Fonts\simsun.ttc", 0),
     };
+
+    /// <summary>Fonts of a Chinese Windows (or of its optional Chinese fonts), best first, with the face to use.</summary>
+    internal static readonly (string File, int Face)[] WindowsFontFiles =
+    {
+        ("msyh.ttc", 0), ("msyh.ttf", 0), ("Deng.ttf", 0), ("simhei.ttf", 0), ("simsun.ttc", 0), ("msjh.ttc", 0), ("NotoSansSC-VF.ttf", 0),
+    };
+
+    /// <summary>
+    /// Where Windows keeps fonts: the system's folder as the system names it (it need not be on
+    /// C:), then the current user's, where a font installed without administrator rights goes.
+    /// </summary>
+    internal static List<string> WindowsFontFolders(Func<Environment.SpecialFolder, string> folder, Func<string, string?> variable)
+    {
+        var list = new List<string>();
+        void Add(string? dir)
+        {
+            if (!string.IsNullOrWhiteSpace(dir) && !list.Contains(dir, StringComparer.OrdinalIgnoreCase)) list.Add(dir);
+        }
+        Add(folder(Environment.SpecialFolder.Fonts));
+        foreach (var name in new[] { "WINDIR", "SystemRoot" })
+            if (variable(name) is { Length: > 0 } windows) Add(Path.Join(windows, "Fonts"));
+        string? local = folder(Environment.SpecialFolder.LocalApplicationData) is { Length: > 0 } l ? l : variable("LOCALAPPDATA");
+        if (!string.IsNullOrWhiteSpace(local)) Add(Path.Join(local, "Microsoft", "Windows", "Fonts"));
+        return list;
+    }
+
+    /// <summary>
+    /// The known Chinese fonts in every folder, then every other font file of the user's folder:
+    /// a font a player added by hand has a name of its maker's choosing (the system folder is too
+    /// big to read whole).
+    /// </summary>
+    internal static IEnumerable<(string Path, int Face)> WindowsCandidates(List<string> folders, Func<string, IEnumerable<string>> fontFilesIn)
+    {
+        foreach (var dir in folders)
+            foreach (var (file, face) in WindowsFontFiles)
+                yield return (Path.Join(dir, file), face);
+        if (folders.Count > 1)
+            foreach (var file in fontFilesIn(folders[^1]).Order(StringComparer.OrdinalIgnoreCase))
+                yield return (file, 0);
+    }
+
+    /// <summary>The font folders searched on this system, for the message that none would do.</summary>
+    public static IReadOnlyList<string> SearchedFolders() =>
+        OperatingSystem.IsWindows() ? WindowsFontFolders(Environment.GetFolderPath, Environment.GetEnvironmentVariable)
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Fonts", "/Library/Fonts" }
+        : new[] { "fontconfig (fc-list :lang=zh-cn)" };
+
+    private static IEnumerable<string> FontFilesIn(string dir)
+    {
+        try
+        {
+            return Directory.EnumerateFiles(dir).Where(f => Path.GetExtension(f).ToLowerInvariant() is ".ttf" or ".ttc" or ".otf").ToList();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            return Array.Empty<string>();
+        }
+    }
 
     /// <summary>Looks in the usual order, honouring GAME_FONT. See <see cref="Locate(string?, string?, out string)"/>.</summary>
     public static LocatedFont? Locate(out string message) => Locate(null, null, out message);
@@ -94,7 +146,7 @@ public static class FontLocator
 
         var fail = new StringBuilder("no font with Chinese characters found");
         if (rejected.Count > 0) fail.Append(" (rejected: ").Append(Summarise(rejected)).Append(')');
-        fail.Append(": ").Append(InstallHint).Append(", or set ").Append(EnvironmentVariable).Append("=/path/to/font.ttc:faceIndex");
+        fail.Append("; ").Append(EnvironmentVariable).Append("=/path/to/font.ttc:faceIndex chooses one");
         message = fail.ToString();
         return null;
     }
@@ -137,7 +189,11 @@ public static class FontLocator
         // Lazily: the full listing is asked for only when fontconfig's best match will not do.
         foreach (var (path, face) in FontconfigMatch()) yield return (path, face, "fontconfig");
         foreach (var (path, face) in FontconfigList()) yield return (path, face, "fontconfig");
-        foreach (var (path, face) in KnownFonts) yield return (path, face, WellKnown);
+        if (OperatingSystem.IsWindows())
+            foreach (var (path, face) in WindowsCandidates(WindowsFontFolders(Environment.GetFolderPath, Environment.GetEnvironmentVariable), FontFilesIn))
+                yield return (path, face, WellKnown);
+        else
+            foreach (var (path, face) in KnownFonts) yield return (path, face, WellKnown);
     }
 
     private static LocatedFont? TryFace(string path, int face, string source, int[] required,

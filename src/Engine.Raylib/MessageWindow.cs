@@ -6,7 +6,7 @@ using Raylib_cs;
 using RColor = Raylib_cs.Color;
 
 /// <summary>What a <see cref="MessageWindow"/> says.</summary>
-public sealed class MessageWindowText
+public sealed record MessageWindowText
 {
     /// <summary>The heading, drawn larger and in gold.</summary>
     public string Heading { get; init; } = "";
@@ -24,7 +24,8 @@ public sealed class MessageWindowText
 /// A small window of its own for a failure the game cannot start past (another copy runs on the
 /// data directory, the directory cannot be used): a player who starts the game from the desktop
 /// has no terminal to read stderr in. Closes with its button, the window's close box, Escape or
-/// Enter, or after <c>quitAfterSeconds</c>.
+/// Enter, or after <c>quitAfterSeconds</c>. Without a Chinese font it draws with raylib's built-in
+/// font, which has ASCII only: the caller passes English text then.
 /// </summary>
 public static class MessageWindow
 {
@@ -45,9 +46,10 @@ public static class MessageWindow
 
     /// <summary>
     /// Shows the message until the player closes it. Returns false when no window could be opened
-    /// (the caller has already written the message to stderr and the log).
+    /// (the caller has already written the message to stderr and the log). <paramref name="font"/>
+    /// null: the built-in font.
     /// </summary>
-    public static bool Show(LocatedFont font, string title, MessageWindowText text, double quitAfterSeconds = 0, string? screenshotPath = null)
+    public static bool Show(LocatedFont? font, string title, MessageWindowText text, double quitAfterSeconds = 0, string? screenshotPath = null)
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.HiddenWindow);
@@ -58,12 +60,14 @@ public static class MessageWindow
         {
             Raylib.SetExitKey(KeyboardKey.Null);
             var codepoints = GlyphSet.Build(new[] { title, text.Heading, text.Body, text.Path ?? "", text.CloseCaption });
-            atlas = FontAtlas.Load(font.FaceBytes, codepoints, 32);
-            var f = atlas.Font;
+            if (font != null) atlas = FontAtlas.Load(font.FaceBytes, codepoints, 32);
+            var f = atlas?.Font ?? Raylib.GetFontDefault();
+            // The built-in font is a 10 px bitmap drawn with a pixel between letters at every scale.
+            float Spacing(int size) => atlas == null ? size / 10f : 0;
             float inner = Width - 2 * Margin;
-            var heading = Wrap(f, text.Heading, HeadingSize, inner);
-            var body = Wrap(f, text.Body, BodySize, inner);
-            var path = text.Path == null ? new List<string>() : Wrap(f, text.Path, PathSize, inner);
+            var heading = Wrap(f, text.Heading, HeadingSize, Spacing(HeadingSize), inner);
+            var body = Wrap(f, text.Body, BodySize, Spacing(BodySize), inner);
+            var path = text.Path == null ? new List<string>() : Wrap(f, text.Path, PathSize, Spacing(PathSize), inner);
             int height = Margin + heading.Count * (HeadingSize + 8) + 12 + body.Count * (BodySize + 8)
                          + (path.Count > 0 ? 10 + path.Count * (PathSize + 6) : 0) + 24 + ButtonHeight + Margin;
             Raylib.SetWindowSize(Width, height);
@@ -85,14 +89,14 @@ public static class MessageWindow
                 Raylib.BeginDrawing();
                 Raylib.ClearBackground(Background);
                 float y = Margin;
-                foreach (var line in heading) { Raylib.DrawTextEx(f, line, new Vector2(Margin, y), HeadingSize, 0, Gold); y += HeadingSize + 8; }
+                foreach (var line in heading) { Raylib.DrawTextEx(f, line, new Vector2(Margin, y), HeadingSize, Spacing(HeadingSize), Gold); y += HeadingSize + 8; }
                 y += 12;
-                foreach (var line in body) { Raylib.DrawTextEx(f, line, new Vector2(Margin, y), BodySize, 0, Text); y += BodySize + 8; }
+                foreach (var line in body) { Raylib.DrawTextEx(f, line, new Vector2(Margin, y), BodySize, Spacing(BodySize), Text); y += BodySize + 8; }
                 if (path.Count > 0) y += 10;
-                foreach (var line in path) { Raylib.DrawTextEx(f, line, new Vector2(Margin, y), PathSize, 0, Dim); y += PathSize + 6; }
+                foreach (var line in path) { Raylib.DrawTextEx(f, line, new Vector2(Margin, y), PathSize, Spacing(PathSize), Dim); y += PathSize + 6; }
                 Raylib.DrawRectangleRounded(button, 0.3f, 8, over ? ButtonHover : Button);
-                var size = Raylib.MeasureTextEx(f, text.CloseCaption, BodySize, 0);
-                Raylib.DrawTextEx(f, text.CloseCaption, new Vector2(button.X + (button.Width - size.X) / 2, button.Y + (button.Height - size.Y) / 2), BodySize, 0, Text);
+                var size = Raylib.MeasureTextEx(f, text.CloseCaption, BodySize, Spacing(BodySize));
+                Raylib.DrawTextEx(f, text.CloseCaption, new Vector2(button.X + (button.Width - size.X) / 2, button.Y + (button.Height - size.Y) / 2), BodySize, Spacing(BodySize), Text);
                 // Read back before the swap: after it the back buffer holds nothing defined.
                 if (last && screenshotPath != null && !shot)
                 {
@@ -115,7 +119,7 @@ public static class MessageWindow
     }
 
     /// <summary>Breaks text into lines no wider than <paramref name="width"/>: at line ends, spaces, or between any two Chinese characters.</summary>
-    private static List<string> Wrap(Font font, string text, float size, float width)
+    private static List<string> Wrap(Font font, string text, float size, float spacing, float width)
     {
         var lines = new List<string>();
         foreach (var paragraph in text.Split('\n'))
@@ -126,10 +130,20 @@ public static class MessageWindow
                 var next = line + rune;
                 // Closing punctuation never starts a line: it stays a little past the edge instead.
                 bool closing = "，。、；：！？）」".Contains(rune.ToString(), StringComparison.Ordinal);
-                if (line.Length > 0 && !closing && Raylib.MeasureTextEx(font, next, size, 0).X > width)
+                if (line.Length > 0 && !closing && Raylib.MeasureTextEx(font, next, size, spacing).X > width)
                 {
-                    lines.Add(line);
-                    line = rune.ToString() == " " ? "" : rune.ToString();
+                    // A Latin word is never split: the line breaks at its last space instead.
+                    int space = rune.Value < 0x2E80 && rune.Value != ' ' ? line.LastIndexOf(' ') : -1;
+                    if (space > 0)
+                    {
+                        lines.Add(line[..space]);
+                        line = line[(space + 1)..] + rune;
+                    }
+                    else
+                    {
+                        lines.Add(line);
+                        line = rune.ToString() == " " ? "" : rune.ToString();
+                    }
                 }
                 else line = next;
             }

@@ -20,10 +20,20 @@ public static class IconFiles
             if (size <= 512) File.WriteAllBytes(Path.Combine(directory, $"icon-{size}.png"), png[size]);
         }
         File.WriteAllBytes(Path.Combine(directory, "icon.ico"), Ico(AppIcon.Sizes.Where(s => s <= 256).Select(s => (s, png[s]))));
-        // icns types for PNG data: 128, 256, 512 and 1024 (512 at double density).
-        File.WriteAllBytes(Path.Combine(directory, "icon.icns"),
-            Icns(new[] { ("ic07", png[128]), ("ic08", png[256]), ("ic09", png[512]), ("ic10", png[1024]) }));
+        File.WriteAllBytes(Path.Combine(directory, "icon.icns"), Icns(IcnsTypes.Select(t => (t.Type, png[t.Pixels]))));
+        File.WriteAllBytes(Path.Combine(directory, "windows.res"),
+            WindowsResources.Build(AppIcon.Sizes.Where(s => s <= 256).Select(s => (s, png[s])), GameVersion.Text));
     }
+
+    /// <summary>
+    /// The icns entry types for PNG data and the pixels of each: every size Finder and the Dock ask
+    /// for, 16 to 512 at single density and 32 to 1024 at double ("@2x").
+    /// </summary>
+    public static readonly (string Type, int Pixels)[] IcnsTypes =
+    {
+        ("icp4", 16), ("icp5", 32), ("icp6", 64), ("ic07", 128), ("ic08", 256), ("ic09", 512),
+        ("ic11", 32), ("ic12", 64), ("ic13", 256), ("ic14", 512), ("ic10", 1024),
+    };
 
     public static unsafe byte[] Encode(Sprite sprite)
     {

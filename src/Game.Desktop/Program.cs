@@ -12,42 +12,27 @@ public static class Program
     public const int ExitNoDisplay = 2;
     public const int ExitNoFont = 3;
     public const int ExitAlreadyRunning = 4;
+    public const int ExitScriptFailed = RaylibHost.ExitScriptFailed;
     public const int ExitSelfCheckFailed = 6;
     public const int ExitNoBackup = 7;
+    public const int ExitLibraryNotLoaded = 8;
     public const int ExitUsage = 64;
 
     /// <summary>Fewer characters than this beyond ASCII means the game's texts were not found at all.</summary>
     private const int FewestGameCharacters = 100;
 
-    private const string Usage =
-        """
-        usage: Game.Desktop [options]
-          --debug              debug mode (log output and the test panel)
-          --data-dir DIR       keep saves, preferences and game.log in DIR
-          --screenshot FILE    save the canvas as PNG just before quitting
-          --quit-after SECONDS quit after this many seconds
-          --away-hours H       with --debug: pretend the game was closed H hours (at most 12), to try 离线收益
-          --script FILE        play the player actions in FILE (wait, until, click, escape, shot, quit)
-          --restore-backup     put back the newest backup that loads (names the files it replaces), exit
-          --art-sheet          show every picture of the game on one sheet instead of playing
-          --self-check         build the font atlas, compare it with every character the game can show, exit
-          --export-icons DIR   write the game's icon as PNG, .ico and .icns files into DIR, exit
-          --version            show the game's version
-          --help               show this text
-        Exit codes (0, 1, 2, 3, 4, 5, 6, 7, 64) and what each means: README.md, "Exit codes".
-        """;
-
     public static int Main(string[] args)
     {
+        var download = Download.Current;
         if (!TryParse(args, out var options, out string? error))
         {
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(Usage);
+            Console.Error.WriteLine(CommandLine.Usage(download));
             return ExitUsage;
         }
         if (options.Help)
         {
-            Console.WriteLine(Usage);
+            Console.WriteLine(CommandLine.Usage(download));
             return ExitOk;
         }
         if (options.Version)
@@ -55,6 +40,31 @@ public static class Program
             Console.WriteLine("云山归路 " + GameVersion.Text);
             return ExitOk;
         }
+        if (options.ExportManual != null)
+        {
+            try
+            {
+                File.WriteAllText(options.ExportManual, CommandLine.ManualPage(GameVersion.Text, CommandLine.ReleaseDate));
+                return ExitOk;
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Console.Error.WriteLine($"cannot write the manual page {options.ExportManual}: {e.Message}");
+                return ExitFailure;
+            }
+        }
+
+        // Before the first call into raylib: a library the system cannot load is named with the
+        // system it needs, not left to a DllNotFoundException at some later call.
+        if (!options.RestoreBackup && RaylibLibrary.LoadProblem() is { } libraryProblem)
+        {
+            var message = StartupMessages.LibraryNotLoaded(Download.CurrentSystem, RaylibLibrary.FileName, libraryProblem, RunningSystemVersion());
+            Console.Error.WriteLine($"cannot load {RaylibLibrary.FileName}: {libraryProblem}");
+            Console.Error.WriteLine(message.Body);
+            SystemMessage.Show(StartupMessages.Title, message, options.QuitAfter, options.Screenshot);
+            return ExitLibraryNotLoaded;
+        }
+
         if (options.ExportIcons != null)
         {
             try
@@ -69,12 +79,22 @@ public static class Program
             }
         }
 
-        // Raylib takes the whole process down when there is no display, so ask first.
-        var missing = options.RestoreBackup ? null : DisplayCheck.WhatIsMissing();
-        if (missing != null)
+        if (!options.RestoreBackup)
         {
-            Console.Error.WriteLine(missing);
-            return ExitNoDisplay;
+            // Raylib takes the whole process down when there is no display, or no OpenGL, so ask first.
+            if (DisplayCheck.WhatIsMissing() is { } missing)
+            {
+                Console.Error.WriteLine(missing + " (" + StartupMessages.NoDisplayFix(download.Command) + ")");
+                return ExitNoDisplay;
+            }
+            var gl = OpenGlCheck.Check(out string glDetail);
+            if (gl != OpenGlProblem.None)
+            {
+                var message = StartupMessages.NoOpenGl(Download.CurrentSystem, LinuxDistribution.Current, gl, glDetail);
+                Console.Error.WriteLine($"no OpenGL 3.3: {glDetail}. {message.Body}");
+                SystemMessage.Show(StartupMessages.Title, message, options.QuitAfter, options.Screenshot);
+                return ExitNoDisplay;
+            }
         }
 
         // In a macOS application folder the tables lie in Contents/Resources, beside the MacOS folder.
@@ -89,7 +109,8 @@ public static class Program
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine($"cannot use the data directory {DataDirectory.Root}: {e.Message}");
-            TellInAWindow(options, new MessageWindowText { Heading = DataDirUnusableHeading, Body = DataDirUnusableBody, Path = DataDirectory.Root });
+            TellInAWindow(options, new MessageWindowText { Heading = DataDirUnusableHeading, Body = DataDirUnusableBody, Path = DataDirectory.Root },
+                StartupMessages.DataDirUnusable);
             return ExitFailure;
         }
         // One copy per data directory: two would overwrite each other's saves with old values.
@@ -99,7 +120,8 @@ public static class Program
         {
             Log.Always($"the game is already running with the data directory {DataDirectory.Root}; this copy exits without saving anything");
             Log.SetFile(null);
-            TellInAWindow(options, new MessageWindowText { Heading = AlreadyRunningHeading, Body = AlreadyRunningBody, Path = DataDirectory.Root });
+            TellInAWindow(options, new MessageWindowText { Heading = AlreadyRunningHeading, Body = AlreadyRunningBody, Path = DataDirectory.Root },
+                StartupMessages.AlreadyRunning);
             return ExitAlreadyRunning;
         }
         if (dirLock == null && DataDirectoryLock.IsBlocked(DataDirectory.Root))
@@ -108,7 +130,8 @@ public static class Program
             string lockPath = Path.Combine(DataDirectory.Root, DataDirectoryLock.FileName);
             Log.Always($"cannot use the data directory {DataDirectory.Root}: {lockPath} is not a file, so no lock can be taken; move it away");
             Log.SetFile(null);
-            TellInAWindow(options, new MessageWindowText { Heading = DataDirUnusableHeading, Body = LockBlockedBody, Path = lockPath });
+            TellInAWindow(options, new MessageWindowText { Heading = DataDirUnusableHeading, Body = LockBlockedBody, Path = lockPath },
+                StartupMessages.LockBlocked);
             return ExitFailure;
         }
         if (dirLock == null) Log.Always($"running without a lock on {DataDirectory.Root}: {lockError}");
@@ -136,23 +159,39 @@ public static class Program
     public const string DataDirUnusableBody = "游戏无法建立或打开存档目录，因此没有开始，也没有写入任何文件。\n请检查下面这个目录的权限，或用 --data-dir 另选一个目录。";
     public const string LockBlockedBody = "存档目录里的 game.lock 不是文件（例如是一个文件夹），游戏无法确认没有另一份正在运行，因此没有开始。\n请移走它后再打开游戏。";
 
+    /// <summary>The version of the running system, for a message that compares it with the download's minimum.</summary>
+    private static string? RunningSystemVersion()
+    {
+        if (OperatingSystem.IsLinux()) return RaylibLibrary.GlibcVersion();
+        var v = Environment.OSVersion.Version;
+        return OperatingSystem.IsWindows() ? (v.Build >= 22000 ? "11" : v.Major.ToString(CultureInfo.InvariantCulture)) + $" (build {v.Build})" : $"{v.Major}.{v.Minor}";
+    }
+
     /// <summary>
     /// A failure the player must hear about before the game window exists: shown in a small window
-    /// of its own where a display and a Chinese font are there (stderr and the log have it already).
+    /// of its own (stderr and the log have it already), in Chinese where a Chinese font is there and
+    /// otherwise in English with the built-in font; the system's own message where even that fails.
     /// </summary>
-    private static void TellInAWindow(Options options, MessageWindowText text)
+    private static void TellInAWindow(Options options, MessageWindowText chinese, MessageWindowText english)
     {
         if (options.RestoreBackup || DisplayCheck.WhatIsMissing() != null) return;
         var font = FontLocator.Locate(null, null, out _);
-        if (font == null) return;
+        ShowMessage(options, font, font == null ? english with { Path = chinese.Path } : chinese);
+    }
+
+    private static void ShowMessage(Options options, LocatedFont? font, MessageWindowText text)
+    {
+        bool shown;
         try
         {
-            MessageWindow.Show(font, "云山归路", text, options.QuitAfter, options.Screenshot);
+            shown = MessageWindow.Show(font, font == null ? StartupMessages.Title : Download.Title, text, options.QuitAfter, options.Screenshot);
         }
         catch (Exception e) when (e is InvalidDataException or InvalidOperationException or IOException)
         {
             Console.Error.WriteLine("the message window could not be shown: " + e.Message);
+            shown = false;
         }
+        if (!shown) SystemMessage.Show(StartupMessages.Title, text, options.QuitAfter, options.Screenshot);
     }
 
     /// <summary>The window's place and size between runs, in the data directory.</summary>
@@ -166,7 +205,9 @@ public static class Program
         var font = FontLocator.Locate(null, null, out string fontMessage);
         if (font == null)
         {
-            Log.Always(fontMessage);
+            var message = StartupMessages.NoFont(Download.CurrentSystem, LinuxDistribution.Current, FontLocator.SearchedFolders());
+            Log.Always(fontMessage + "; " + StartupMessages.NoFontFix(Download.CurrentSystem, LinuxDistribution.Current));
+            ShowMessage(options, null, message);
             return ExitNoFont;
         }
         if (options.Debug) Log.Always(fontMessage);
@@ -190,11 +231,14 @@ public static class Program
         catch (InvalidOperationException e)
         {
             Log.Always(e.Message);
+            SystemMessage.Show(StartupMessages.Title,
+                StartupMessages.NoOpenGl(Download.CurrentSystem, LinuxDistribution.Current, OpenGlProblem.NoContext, e.Message), options.QuitAfter, options.Screenshot);
             return ExitNoDisplay;
         }
         catch (InvalidDataException e)
         {
-            Log.Always($"font: {font.Path} face {font.FaceIndex} cannot be used: {e.Message}; {FontLocator.InstallHint}");
+            Log.Always($"font: {font.Path} face {font.FaceIndex} cannot be used: {e.Message}; {StartupMessages.NoFontFix(Download.CurrentSystem, LinuxDistribution.Current)}");
+            ShowMessage(options, null, StartupMessages.NoFont(Download.CurrentSystem, LinuxDistribution.Current, new[] { font.Path }));
             return ExitNoFont;
         }
 
@@ -277,11 +321,12 @@ public static class Program
         return ExitOk;
     }
 
-    private sealed class Options
+    internal sealed class Options
     {
         public bool Version;
         public bool SelfCheck;
         public string? ExportIcons;
+        public string? ExportManual;
         public bool Debug;
         public bool Help;
         public bool ArtSheet;
@@ -306,7 +351,7 @@ public static class Program
         return null;
     }
 
-    private static bool TryParse(string[] args, out Options options, out string? error)
+    internal static bool TryParse(string[] args, out Options options, out string? error)
     {
         options = new Options();
         error = null;
@@ -331,6 +376,10 @@ public static class Program
                 case "--export-icons":
                     options.ExportIcons = Value();
                     if (string.IsNullOrWhiteSpace(options.ExportIcons)) { error = "--export-icons needs a directory"; return false; }
+                    break;
+                case "--export-manual":
+                    options.ExportManual = Value();
+                    if (string.IsNullOrWhiteSpace(options.ExportManual)) { error = "--export-manual needs a file name"; return false; }
                     break;
                 case "--data-dir":
                     options.DataDir = Value();

@@ -73,7 +73,7 @@ public sealed class HostileFileWindowTests : IDisposable
         { new[] { "--export-icons", "--version" }, Program.ExitUsage, "--export-icons needs a directory" },
         { new[] { "--frobnicate" }, Program.ExitUsage, "unknown option: --frobnicate" },
         { new[] { "--away-hours", "3" }, Program.ExitUsage, "--away-hours works only together with --debug" },
-        { new[] { "--help" }, Program.ExitOk, "usage: Game.Desktop [options]" },
+        { new[] { "--help" }, Program.ExitOk, "usage: dotnet Game.Desktop.dll [options]" },
     };
 
     [Theory]

@@ -92,7 +92,7 @@ public sealed partial class PackageWindowTests : IDisposable
         int entries = 0;
         for (int at = 8; at < icns.Length; at += BigEndian(icns, at + 4), entries++)
             Assert.Equal(0x89, icns[at + 8]);
-        Assert.Equal(4, entries);
+        Assert.Equal(IconFiles.IcnsTypes.Length, entries);
     }
 
     /// <summary>

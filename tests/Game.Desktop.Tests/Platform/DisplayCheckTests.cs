@@ -35,14 +35,14 @@ public sealed class DisplayCheckTests : IDisposable
     [InlineData(null, null, "DISPLAY is not set")]
     [InlineData("", "wayland-0", "WAYLAND_DISPLAY=wayland-0 is set but DISPLAY is not")]
     [InlineData(":7", null, "no X server answers")]
-    public void Without_an_answering_X_server_the_message_says_what_is_missing_and_how_to_run_headless(
+    public void Without_an_answering_X_server_the_message_says_what_is_missing(
         string? display, string? wayland, string expected)
     {
         string? message = DisplayCheck.WhatIsMissing(display, wayland, _dir);
         Assert.NotNull(message);
         Assert.StartsWith("no display: ", message);
         Assert.Contains(expected, message);
-        Assert.Contains("xvfb-run -a", message);
+        Assert.DoesNotContain("dotnet", message); // a player's words, not the source tree's
     }
 
     [Fact]

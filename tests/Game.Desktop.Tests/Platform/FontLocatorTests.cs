@@ -35,7 +35,7 @@ public sealed class FontLocatorTests : IDisposable
         Assert.Contains(latin, message);
         Assert.Contains("lacks", message);
         Assert.Contains("does not exist", message);
-        Assert.Contains(FontLocator.InstallHint, message);
+        Assert.Contains(FontLocator.EnvironmentVariable + "=", message);
     }
 
     [SystemCollectionFact]
