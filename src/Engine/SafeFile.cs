@@ -32,6 +32,9 @@ public static partial class SafeFile
     public const long MaxBytes = 16L * 1024 * 1024;
 
     public const string ReasonDirectory = "a directory is in place of the file";
+    public const string ReasonNotUtf8 = "the text is not valid UTF-8";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>What lies at a path, asked without opening it.</summary>
     public enum Kind { Missing, Regular, Directory, Other }
@@ -91,7 +94,15 @@ public static partial class SafeFile
         var bytes = ReadAllBytes(path);
         if (bytes == null) return null;
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return new UTF8Encoding(false).GetString(bytes, start, bytes.Length - start);
+        try
+        {
+            return StrictUtf8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException)
+        {
+            // Read leniently, a bad byte would come back as U+FFFD and be written so at the next save.
+            throw new UnreadableFileException(path, ReasonNotUtf8);
+        }
     }
 
     private static string TooLarge(long size) =>

@@ -150,7 +150,7 @@ public static class Preferences
             var text = SafeFile.ReadAllText(_loadedFrom);
             if (text == null) return;
             // The store always writes an object, "{}" at least: anything else is damage.
-            _values = JsonSerializer.Deserialize<Dictionary<string, int>>(text) ?? throw new JsonException("the file holds null");
+            _values = JsonSerializer.Deserialize<Dictionary<string, int>>(text, ReadOptions) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -160,12 +160,25 @@ public static class Preferences
         }
     }
 
+    // A key given twice is not something the store writes: the file is refused rather than one value lost.
+    private static readonly JsonSerializerOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// The keys the game may store; set by the game at start. A key outside it is a programming
+    /// error (its file would be refused at the next start) and throws at once.
+    /// </summary>
+    public static Func<string, bool>? KnownKey { get; set; }
+
+    /// <summary>Every stored key with its value, as read from the file.</summary>
+    public static IReadOnlyDictionary<string, int> All => Values;
+
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public static void SetInt(string key, int value)
     {
+        if (KnownKey != null && !KnownKey(key)) throw new ArgumentException("not a preference of the game: " + key, nameof(key));
         var values = Values;
         if (values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
         values[key] = value;

@@ -129,6 +129,10 @@ public class GameLoadingPanel : Behaviour
         GameSettingsModel.Instance.OnInit();
         GameGlobalDatas.Instance.Init();
         LoadGameConfig();
+        // Checked whole once the tables are in: floors and pets are checked against them.
+        BeginStep(Preferences.FileName);
+        Preferences.KnownKey = SaveValidation.IsKnownPreference;
+        SaveValidation.Preferences();
         BeginStep("player data");
         GameUtils.InitPlayerDatas(isDebug);
         LoadPlayerData();
