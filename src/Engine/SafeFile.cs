@@ -33,6 +33,22 @@ public static partial class SafeFile
 
     public const string ReasonDirectory = "a directory is in place of the file";
     public const string ReasonNotUtf8 = "the text is not valid UTF-8";
+    public const string ReasonNoPermission = "the game may not read it (permission refused)";
+    public const string ReasonLink = "the file is a symbolic link";
+
+    /// <summary>Test hook: runs with the path just before a file is opened for reading (a test throws what the system would).</summary>
+    internal static Action<string>? BeforeOpen;
+
+    /// <summary>
+    /// Whether the path itself is a symbolic link (whatever it points to). A save file must be the
+    /// file itself: read through a link, the next save would replace the link and leave what it
+    /// pointed to behind.
+    /// </summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
 
     private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
@@ -72,6 +88,7 @@ public static partial class SafeFile
         if (reason != null) throw new UnreadableFileException(path, reason);
         try
         {
+            BeforeOpen?.Invoke(path);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
             var buffer = new MemoryStream();
             var chunk = new byte[81920];
@@ -86,6 +103,7 @@ public static partial class SafeFile
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         catch (UnauthorizedAccessException e) when (Directory.Exists(path)) { throw new UnreadableFileException(path, ReasonDirectory + " (" + e.Message + ")"); }
+        catch (UnauthorizedAccessException) { throw new UnreadableFileException(path, ReasonNoPermission); }
     }
 
     /// <summary>The file's text (UTF-8, a byte-order mark dropped); null when it does not exist.</summary>

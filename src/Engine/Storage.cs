@@ -147,6 +147,8 @@ public static class Preferences
         LoadError = null;
         try
         {
+            // Never read through a link, so never replaced over one either (LoadError stops the writes).
+            if (SafeFile.IsLink(_loadedFrom)) throw new UnreadableFileException(_loadedFrom, SafeFile.ReasonLink);
             var text = SafeFile.ReadAllText(_loadedFrom);
             if (text == null) return;
             // The store always writes an object, "{}" at least: anything else is damage.
