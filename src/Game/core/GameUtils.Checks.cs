@@ -17,13 +17,11 @@ public static partial class GameUtils
 
     private static string PreferencesPath => Path.Combine(DataDirectory.Root, Preferences.FileName);
 
-    /// <summary>A stored preference, refused as damage when the file is unreadable or the value lies outside [min, max].</summary>
-    public static int LoadPref(string key, int defaultValue, int min, int max)
+    /// <summary>A stored preference; an unreadable file is refused as damage. What each key may hold is checked by <see cref="SaveValidation.Preferences"/>.</summary>
+    public static int LoadPref(string key, int defaultValue)
     {
         int value = Preferences.GetInt(key, defaultValue);
         if (Preferences.LoadError != null) throw new DamagedFileException(PreferencesPath, Preferences.LoadError);
-        if (value < min || value > max)
-            throw new DamagedFileException(PreferencesPath, string.Format("{0}={1} is outside {2}..{3}", key, value, min, max));
         return value;
     }
 

@@ -281,8 +281,8 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
                 _bags.Add(new BagGrid(GameUtils.CreateNewGuid(), cfg, record, data.num));
             }
         }
-        jinyuanbaoNum = GameUtils.LoadPref(GameConst.playerJinYuanBaoKey, 0, 0, int.MaxValue);
-        tongbiNum = GameUtils.LoadPref(GameConst.playerTongBiKey, 0, 0, int.MaxValue);
+        jinyuanbaoNum = GameUtils.LoadPref(GameConst.playerJinYuanBaoKey, 0);
+        tongbiNum = GameUtils.LoadPref(GameConst.playerTongBiKey, 0);
     }
 
     public void SavePropDataFile()

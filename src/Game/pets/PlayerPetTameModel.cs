@@ -36,8 +36,8 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
         {
             datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), item.petId));
         }
-        currXunFuPetId = GameUtils.LoadPref(GameConst.playerPetTamePetIdKey, 0, 0, int.MaxValue);
-        currXunFuTime = GameUtils.LoadPref(GameConst.playerPetTamePetTimeKey, 0, 0, GameConst.petXunFuTimeSec);
+        currXunFuPetId = GameUtils.LoadPref(GameConst.playerPetTamePetIdKey, 0);
+        currXunFuTime = GameUtils.LoadPref(GameConst.playerPetTamePetTimeKey, 0);
         StartXunFuPet();
     }
 
