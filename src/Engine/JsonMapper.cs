@@ -15,9 +15,16 @@ namespace Engine;
 /// </summary>
 public static class JsonMapper
 {
-    public static readonly JsonSerializerOptions Options = CreateOptions();
+    public static readonly JsonSerializerOptions Options = CreateOptions(refuseUnknown: false);
 
-    private static JsonSerializerOptions CreateOptions()
+    /// <summary>
+    /// The same rules for reading a save file, except that a key the record does not have, or a
+    /// key given twice, throws: a save must hold only what this game writes, so nothing in it is
+    /// dropped unseen by the next save.
+    /// </summary>
+    public static readonly JsonSerializerOptions SaveOptions = CreateOptions(refuseUnknown: true);
+
+    private static JsonSerializerOptions CreateOptions(bool refuseUnknown)
     {
         var o = new JsonSerializerOptions
         {
@@ -28,7 +35,8 @@ public static class JsonMapper
             // Names and texts are Chinese; write them as they are.
             Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
             NumberHandling = JsonNumberHandling.Strict,
-            UnmappedMemberHandling = JsonUnmappedMemberHandling.Skip,
+            UnmappedMemberHandling = refuseUnknown ? JsonUnmappedMemberHandling.Disallow : JsonUnmappedMemberHandling.Skip,
+            AllowDuplicateProperties = !refuseUnknown,
             IgnoreReadOnlyProperties = true,
             IgnoreReadOnlyFields = true,
             TypeInfoResolver = new DefaultJsonTypeInfoResolver { Modifiers = { DeclarationOrder } },
@@ -42,10 +50,15 @@ public static class JsonMapper
     public static string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
 
     /// <summary>Reads a record or a list; throws <see cref="JsonException"/> on empty or malformed text.</summary>
-    public static T ToObject<T>(string text)
+    public static T ToObject<T>(string text) => Read<T>(text, Options);
+
+    /// <summary>Reads a save file's text: as <see cref="ToObject{T}"/>, and an unknown or repeated key throws <see cref="JsonException"/>.</summary>
+    public static T ToSavedObject<T>(string text) => Read<T>(text, SaveOptions);
+
+    private static T Read<T>(string text, JsonSerializerOptions options)
     {
         if (string.IsNullOrWhiteSpace(text)) throw new JsonException("empty text cannot be read as " + typeof(T).Name);
-        var value = JsonSerializer.Deserialize<T>(text, Options);
+        var value = JsonSerializer.Deserialize<T>(text, options);
         if (value == null) throw new JsonException("null text cannot be read as " + typeof(T).Name);
         return value;
     }

@@ -32,6 +32,25 @@ public static partial class SafeFile
     public const long MaxBytes = 16L * 1024 * 1024;
 
     public const string ReasonDirectory = "a directory is in place of the file";
+    public const string ReasonNotUtf8 = "the text is not valid UTF-8";
+    public const string ReasonNoPermission = "the game may not read it (permission refused)";
+    public const string ReasonLink = "the file is a symbolic link";
+
+    /// <summary>Test hook: runs with the path just before a file is opened for reading (a test throws what the system would).</summary>
+    internal static Action<string>? BeforeOpen;
+
+    /// <summary>
+    /// Whether the path itself is a symbolic link (whatever it points to). A save file must be the
+    /// file itself: read through a link, the next save would replace the link and leave what it
+    /// pointed to behind.
+    /// </summary>
+    public static bool IsLink(string path)
+    {
+        try { return new FileInfo(path).LinkTarget != null; }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return false; }
+    }
+
+    private static readonly UTF8Encoding StrictUtf8 = new(false, throwOnInvalidBytes: true);
 
     /// <summary>What lies at a path, asked without opening it.</summary>
     public enum Kind { Missing, Regular, Directory, Other }
@@ -69,6 +88,7 @@ public static partial class SafeFile
         if (reason != null) throw new UnreadableFileException(path, reason);
         try
         {
+            BeforeOpen?.Invoke(path);
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite, 1, FileOptions.None);
             var buffer = new MemoryStream();
             var chunk = new byte[81920];
@@ -83,6 +103,7 @@ public static partial class SafeFile
         catch (FileNotFoundException) { return null; }
         catch (DirectoryNotFoundException) { return null; }
         catch (UnauthorizedAccessException e) when (Directory.Exists(path)) { throw new UnreadableFileException(path, ReasonDirectory + " (" + e.Message + ")"); }
+        catch (UnauthorizedAccessException) { throw new UnreadableFileException(path, ReasonNoPermission); }
     }
 
     /// <summary>The file's text (UTF-8, a byte-order mark dropped); null when it does not exist.</summary>
@@ -91,7 +112,15 @@ public static partial class SafeFile
         var bytes = ReadAllBytes(path);
         if (bytes == null) return null;
         int start = bytes.Length >= 3 && bytes[0] == 0xEF && bytes[1] == 0xBB && bytes[2] == 0xBF ? 3 : 0;
-        return new UTF8Encoding(false).GetString(bytes, start, bytes.Length - start);
+        try
+        {
+            return StrictUtf8.GetString(bytes, start, bytes.Length - start);
+        }
+        catch (DecoderFallbackException)
+        {
+            // Read leniently, a bad byte would come back as U+FFFD and be written so at the next save.
+            throw new UnreadableFileException(path, ReasonNotUtf8);
+        }
     }
 
     private static string TooLarge(long size) =>

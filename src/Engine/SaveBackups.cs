@@ -36,7 +36,7 @@ public static class SaveBackups
     /// The player's files as they lie in <paramref name="root"/>, relative paths with their bytes:
     /// the preferences, every save file and a journal a killed run left behind (it belongs to what
     /// was on disk). <paramref name="missed"/> names what stands in the way of a copy: a directory
-    /// at a file's place, and (in <paramref name="unreadable"/> as well) a FIFO, socket, device or
+    /// or a link at a file's place, and (in <paramref name="unreadable"/> as well) a FIFO, socket, device or
     /// over-large file, which is never opened or read.
     /// </summary>
     public static SortedDictionary<string, byte[]> ReadFiles(string root, out List<string> missed, out List<string> unreadable)
@@ -47,6 +47,8 @@ public static class SaveBackups
         void Read(string rel)
         {
             var path = Path.Combine(root, rel);
+            // A link is never read through, and a restore must not replace it: it stands in the way.
+            if (SafeFile.IsLink(path)) { inTheWay.Add(rel); return; }
             switch (SafeFile.KindOf(path))
             {
                 case SafeFile.Kind.Missing: return;
@@ -57,7 +59,8 @@ public static class SaveBackups
                 var bytes = SafeFile.ReadAllBytes(path);
                 if (bytes != null) files[rel] = bytes;
             }
-            catch (UnreadableFileException e)
+            // A file the game may not read is not copied and must not be replaced either: the copy fails.
+            catch (UnreadableFileException e) when (e.Reason != SafeFile.ReasonNoPermission)
             {
                 Log.Always(string.Format("not copied {0}: {1}", path, e.Reason));
                 notRead.Add(rel);
@@ -80,7 +83,7 @@ public static class SaveBackups
     /// <inheritdoc cref="ReadFiles(string, out List{string}, out List{string})"/>
     public static SortedDictionary<string, byte[]> ReadFiles(string root, out List<string> missed) => ReadFiles(root, out missed, out _);
 
-    /// <summary>Directories standing where the player's files belong: a restore cannot replace them.</summary>
+    /// <summary>What stands where the player's files belong (a directory, a link, a file in the save folder's place): a restore cannot replace it.</summary>
     public static List<string> InTheWay(string root)
     {
         ReadFiles(root, out var missed, out var unreadable);

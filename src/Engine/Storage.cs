@@ -147,10 +147,12 @@ public static class Preferences
         LoadError = null;
         try
         {
+            // Never read through a link, so never replaced over one either (LoadError stops the writes).
+            if (SafeFile.IsLink(_loadedFrom)) throw new UnreadableFileException(_loadedFrom, SafeFile.ReasonLink);
             var text = SafeFile.ReadAllText(_loadedFrom);
             if (text == null) return;
             // The store always writes an object, "{}" at least: anything else is damage.
-            _values = JsonSerializer.Deserialize<Dictionary<string, int>>(text) ?? throw new JsonException("the file holds null");
+            _values = JsonSerializer.Deserialize<Dictionary<string, int>>(text, ReadOptions) ?? throw new JsonException("the file holds null");
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException or NotSupportedException)
         {
@@ -160,12 +162,35 @@ public static class Preferences
         }
     }
 
+    // A key given twice is not something the store writes: the file is refused rather than one value lost.
+    private static readonly JsonSerializerOptions ReadOptions = new() { AllowDuplicateProperties = false };
+
+    /// <summary>
+    /// The keys the game may store; set by the game at start. A key outside it is a programming
+    /// error: stored, its file would be refused at the next start, so it is logged and not stored
+    /// (and <see cref="UnknownKeyRefused"/> is told, which the tests turn into a failure).
+    /// </summary>
+    public static Func<string, bool>? KnownKey { get; set; }
+
+    /// <summary>Told of every key <see cref="SetInt"/> refused because <see cref="KnownKey"/> does not know it.</summary>
+    public static Action<string>? UnknownKeyRefused { get; set; }
+
+    /// <summary>Every stored key with its value, as read from the file.</summary>
+    public static IReadOnlyDictionary<string, int> All => Values;
+
     public static bool HasKey(string key) => Values.ContainsKey(key);
 
     public static int GetInt(string key, int defaultValue = 0) => Values.TryGetValue(key, out var v) ? v : defaultValue;
 
     public static void SetInt(string key, int value)
     {
+        if (KnownKey != null && !KnownKey(key))
+        {
+            // A player's game must not stop over it, nor write a file its next start refuses.
+            Log.Always("not a preference of the game, not stored: " + key);
+            UnknownKeyRefused?.Invoke(key);
+            return;
+        }
         var values = Values;
         if (values.TryGetValue(key, out var old) && old == value && File.Exists(FilePath)) return;
         values[key] = value;

@@ -26,8 +26,9 @@ public static class Program
         var download = Download.Current;
         if (!TryParse(args, out var options, out string? error))
         {
+            // The reason alone, where it can be seen; the list of options is one --help away.
             Console.Error.WriteLine(error);
-            Console.Error.WriteLine(CommandLine.Usage(download));
+            Console.Error.WriteLine("--help lists the options");
             return ExitUsage;
         }
         if (options.Help)
@@ -267,7 +268,20 @@ public static class Program
     /// </summary>
     private static int RestoreBackup()
     {
-        var candidate = GameBoot.FindBackupToRestore(out bool notKept);
+        // The search's own log lines (saving stopped, backups skipped) go to game.log only: the
+        // first line the player reads is the outcome.
+        bool toStderr = Log.WriteToStderr;
+        Log.WriteToStderr = false;
+        RestoreCandidate? candidate;
+        bool notKept;
+        try
+        {
+            candidate = GameBoot.FindBackupToRestore(out notKept);
+        }
+        finally
+        {
+            Log.WriteToStderr = toStderr;
+        }
         if (notKept)
         {
             Console.Error.WriteLine($"the files in {DataDirectory.Root} could not be backed up first (see game.log); nothing was restored");

@@ -96,6 +96,7 @@ public sealed class HostileFileWindowTests : IDisposable
         Assert.True(run.ExitCode == exit, $"exit code {run.ExitCode}\n{run}");
         string output = exit == Program.ExitOk ? run.Stdout : run.Stderr;
         Assert.StartsWith(Fill(firstLine), output.Split('\n')[0]);
+        if (exit == Program.ExitUsage) Assert.Equal(new[] { "--help lists the options" }, output.TrimEnd('\n').Split('\n').Skip(1));
         Assert.True(run.Seconds < 10, $"{run.Seconds:0.0} s");
         Assert.False(Directory.Exists("/nonexistent-dir-of-the-test"));
         if (args[0] == "--help") Assert.Contains("README.md", run.Stdout);

@@ -30,6 +30,8 @@ public sealed class RestoreWindowTests : IDisposable
         // With only the files as they are, there is nothing to restore: it says so and changes nothing.
         var none = GameProcess.Start(null, "--data-dir", data, "--restore-backup");
         Assert.True(none.ExitCode == 7, $"exit code {none.ExitCode}\n{none}");
+        // Its first line is the outcome, not the search's log.
+        Assert.StartsWith("no backup in ", none.Stderr);
         Assert.Equal(GoodBag, File.ReadAllText(bag));
         Assert.Single(Directory.GetDirectories(Path.Combine(data, "backups")));
 

@@ -75,12 +75,15 @@ public sealed class WindowTests : IDisposable
     [InlineData("--quit-after", "-1")]
     [InlineData("--screenshot")]
     [InlineData("--windowed")]
-    public void Bad_arguments_are_refused_with_the_usage(params string[] args)
+    public void Bad_arguments_are_refused_with_one_line_and_the_pointer_to_help(params string[] args)
     {
         var run = RunGame(null, args);
 
         Assert.True(run.ExitCode == Program.ExitUsage, $"exit code {run.ExitCode}\n{run}");
-        Assert.Contains("usage:", run.Stderr);
+        var lines = run.Stderr.TrimEnd('\n').Split('\n');
+        Assert.Equal(2, lines.Length);
+        Assert.StartsWith(args[0], lines[0].Replace("unknown option: ", ""));
+        Assert.Equal("--help lists the options", lines[1]);
     }
 
     private static GameProcess.Run RunGame(IDictionary<string, string?>? environment, params string[] args) =>

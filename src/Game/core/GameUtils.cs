@@ -70,13 +70,15 @@ public static partial class GameUtils
 
     /// <summary>
     /// The file's whole text, or "" when there is no such file. The game writes "[]" at least, so
-    /// an empty file, or a directory in the file's place, is damage and not a fresh install.
+    /// an empty file, or a directory in the file's place, is damage and not a fresh install. A
+    /// link is refused unread: the next save would replace it and leave its target stale.
     /// </summary>
     public static string LoadJsonData(string fullName)
     {
         var dir = Path.GetDirectoryName(fullName);
         if (dir != null && SafeFile.KindOf(dir) is SafeFile.Kind.Regular or SafeFile.Kind.Other)
-            throw new DamagedFileException(dir, "a file is in place of the directory");
+            throw new DamagedFileException(dir, DamagedFileException.ReasonFileInFolderPlace);
+        if (SafeFile.IsLink(fullName)) throw new DamagedFileException(fullName, SafeFile.ReasonLink);
         string? text;
         try
         {

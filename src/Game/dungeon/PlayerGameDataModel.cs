@@ -26,15 +26,15 @@ public class PlayerGameDataModel : Singleton<PlayerGameDataModel>
     public static string CarrerIdKey => string.Format("{0}_carrerId", GameConst.gameName);
 
     /// <summary>
-    /// Reads the stored values. One the game never stores (a portrait below -1, a career or floor
-    /// below 1, a dungeon type that does not exist) stops start-up as a damaged preference file.
+    /// Reads the stored values, which start-up has already checked (a portrait below -1, a career
+    /// or floor below 1, a dungeon type that does not exist stop it as a damaged preference file).
     /// </summary>
     public void Init()
     {
-        headId = GameUtils.LoadPref(HeadIdKey, -1, -1, int.MaxValue);
-        carrerId = GameUtils.LoadPref(CarrerIdKey, 1, 1, int.MaxValue);
-        currMaxFuBenType = GameUtils.LoadPref(GameConst.currMaxFuBenTypeKey, 1, (int)FuBenType.ZhongZhou_HuangCheng, (int)FuBenType.ZhongZhou_TongTianTa);
-        currMaxFuBenCengId = GameUtils.LoadPref(GameConst.currMaxFuBenCengKey, 1, 1, int.MaxValue);
+        headId = GameUtils.LoadPref(HeadIdKey, -1);
+        carrerId = GameUtils.LoadPref(CarrerIdKey, 1);
+        currMaxFuBenType = GameUtils.LoadPref(GameConst.currMaxFuBenTypeKey, 1);
+        currMaxFuBenCengId = GameUtils.LoadPref(GameConst.currMaxFuBenCengKey, 1);
     }
 
     public int GetPlayerHeadId() => headId;

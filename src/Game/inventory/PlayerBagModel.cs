@@ -270,23 +270,19 @@ public class PlayerBagModel : Singleton<PlayerBagModel>
     {
         if (!string.IsNullOrEmpty(msg))
         {
-            var datas = JsonMapper.ToObject<List<GamePropItemData>>(GameUtils.LoadGameConfig(msg));
-            GameUtils.CheckSavedCount(PlayerDataFiles.playerBag, datas.Count, GameUtils.bagMaxSavedCount);
+            var datas = JsonMapper.ToSavedObject<List<GamePropItemData?>>(GameUtils.LoadGameConfig(msg));
+            // An entry the bag could not show would be deleted by the next save: start-up stops instead.
+            SaveValidation.Bag(datas);
             foreach (var data in datas)
             {
-                if (data == null) throw new System.Text.Json.JsonException("a bag entry is null");
-                GameUtils.CheckSaved(PlayerDataFiles.playerBag, "num", data.num, 1, int.MaxValue);
-                // The look-up logs an id the item table does not know. The entry cannot be shown, and
-                // a bag saved without it would delete the player's item: start-up stops instead.
-                var cfg = GameUtils.SavedItem(PlayerDataFiles.playerBag, data.propId);
-                GameUtils.CheckSavedGrid(PlayerDataFiles.playerBag, data, cfg.propType == (int)PropType.Equip);
+                var cfg = GameItemConfigs.Instance.GetItem(data!.propId)!;
                 EquipData? record = null;
                 if (cfg.propType == (int)PropType.Equip) record = OnCalculationEquipAttr(data, GameUtils.GetEquipPosOfItem(cfg.id));
                 _bags.Add(new BagGrid(GameUtils.CreateNewGuid(), cfg, record, data.num));
             }
         }
-        jinyuanbaoNum = GameUtils.LoadPref(GameConst.playerJinYuanBaoKey, 0, 0, int.MaxValue);
-        tongbiNum = GameUtils.LoadPref(GameConst.playerTongBiKey, 0, 0, int.MaxValue);
+        jinyuanbaoNum = GameUtils.LoadPref(GameConst.playerJinYuanBaoKey, 0);
+        tongbiNum = GameUtils.LoadPref(GameConst.playerTongBiKey, 0);
     }
 
     public void SavePropDataFile()

@@ -31,28 +31,15 @@ public class PlayerEquipModel : Singleton<PlayerEquipModel>
     public void InitEquip(string msg)
     {
         if (string.IsNullOrEmpty(msg)) msg = GetDefaultEquip();
-        var datas = JsonMapper.ToObject<List<GamePropItemData>>(GameUtils.LoadGameConfig(msg));
-        GameUtils.CheckSavedCount(PlayerDataFiles.playerEquips, datas.Count, GameConst.maxEquipCount);
+        var datas = JsonMapper.ToSavedObject<List<GamePropItemData?>>(GameUtils.LoadGameConfig(msg));
+        // Skipping a piece would drop it from the file at the next save: start-up stops instead.
+        SaveValidation.Equips(datas);
         foreach (var data in datas)
         {
-            if (data == null) throw new System.Text.Json.JsonException("an equipment entry is null");
-            // Skipping any of these would drop the piece from the file at the next save.
-            var cfg = GameUtils.SavedItem(PlayerDataFiles.playerEquips, data.propId);
-            if (cfg.propType != (int)PropType.Equip)
-            {
-                Log.Error("is not equip id is error {0}", cfg.id);
-                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerEquips), string.Format("propId={0} is not a piece of equipment", cfg.id));
-            }
-            GameUtils.CheckSavedGrid(PlayerDataFiles.playerEquips, data, true);
+            var cfg = GameItemConfigs.Instance.GetItem(data!.propId)!;
             var pos = GameUtils.GetEquipPosOfItem(cfg.id);
             var record = OnCalculationEquipAttr(data, pos);
-            int guid = GameUtils.CreateNewGuid();
-            if (playerEquips.ContainsKey((int)pos))
-            {
-                Log.Error("pos is exist {0}", (int)pos);
-                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerEquips), string.Format("two pieces are worn at position {0}", (int)pos));
-            }
-            playerEquips[(int)pos] = new BagGrid(guid, cfg, record, data.num);
+            playerEquips[(int)pos] = new BagGrid(GameUtils.CreateNewGuid(), cfg, record, data.num);
         }
     }
 

@@ -36,9 +36,11 @@ public class PetDataItem
     }
 }
 
-/// <summary>A pet as read back from the save file; the file's "guid" key has no field here and is skipped.</summary>
+/// <summary>A pet as read back from the save file.</summary>
 public class PetItemData
 {
+    /// <summary>The run's identity the roster wrote; read so the key is known, then handed out anew.</summary>
+    public int guid;
     public int petId;
     public int petTeXingId;
     public int petIsBattle;

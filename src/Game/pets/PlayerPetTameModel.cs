@@ -30,14 +30,14 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
     {
         if (string.IsNullOrEmpty(msg)) return;
         // Unreadable text throws on purpose: start-up stops instead of losing the list.
-        var items = JsonMapper.ToObject<PlayerPetTameItemData[]>(GameUtils.LoadGameConfig(msg));
+        var items = JsonMapper.ToSavedObject<PlayerPetTameItemData[]>(GameUtils.LoadGameConfig(msg));
+        SaveValidation.PetTame(items);
         foreach (var item in items)
         {
-            GameUtils.CheckSaved(PlayerDataFiles.playerPetTameFile, "petId", item.petId, 1, int.MaxValue);
             datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), item.petId));
         }
-        currXunFuPetId = GameUtils.LoadPref(GameConst.playerPetTamePetIdKey, 0, 0, int.MaxValue);
-        currXunFuTime = GameUtils.LoadPref(GameConst.playerPetTamePetTimeKey, 0, 0, GameConst.petXunFuTimeSec);
+        currXunFuPetId = GameUtils.LoadPref(GameConst.playerPetTamePetIdKey, 0);
+        currXunFuTime = GameUtils.LoadPref(GameConst.playerPetTamePetTimeKey, 0);
         StartXunFuPet();
     }
 

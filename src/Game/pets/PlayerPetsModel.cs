@@ -23,15 +23,10 @@ public class PlayerPetsModel : Singleton<PlayerPetsModel>
         if (string.IsNullOrEmpty(msg)) return;
         // Unreadable text throws on purpose: start-up stops and names this file rather than
         // overwriting the player's pets with an empty roster at the next save.
-        var items = JsonMapper.ToObject<PetItemData[]>(msg);
-        foreach (var item in items)
+        var items = JsonMapper.ToSavedObject<PetItemData?[]>(msg);
+        SaveValidation.Pets(items);
+        foreach (var item in items.Select(i => i!))
         {
-            if (item == null) throw new System.Text.Json.JsonException("a pet record is null");
-            GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "petId", item.petId, 1, int.MaxValue);
-            GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "petTeXingId", item.petTeXingId, 1, int.MaxValue);
-            GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "petIsBattle", item.petIsBattle, 0, 1);
-            if (item.skillIds != null)
-                foreach (var skill in item.skillIds) GameUtils.CheckSaved(PlayerDataFiles.playerPetFile, "skillIds", skill, 0, int.MaxValue);
             var skills = new List<int>(5);
             if (item.skillIds != null) skills.AddRange(item.skillIds);
             var pet = new PetDataItem(GameUtils.CreateNewGuid(), item.petId, item.petIsBattle, item.petTeXingId, skills);
@@ -105,6 +100,9 @@ public class PlayerPetsModel : Singleton<PlayerPetsModel>
     /// <summary>One trait roll: 1 to 105, where 40, 60 and 80 fall to trait 1 rather than their band's.</summary>
     public int GetPetTeXingId() => GetPetTeXingId(GameRandom.Range(1, 106));
 
+    /// <summary>The highest trait a roll gives: traits run from 1 to this.</summary>
+    public const int HighestTrait = 6;
+
     internal static int GetPetTeXingId(int r)
     {
         if (r <= 20) return 1;
@@ -115,7 +113,7 @@ public class PlayerPetsModel : Singleton<PlayerPetsModel>
         if (r < 80) return 4;
         if (r == 80) return 1;
         if (r < 100) return 5;
-        return 6;
+        return HighestTrait;
     }
 
     /// <summary>

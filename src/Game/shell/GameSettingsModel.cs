@@ -17,15 +17,14 @@ public class GameSettingsModel : Singleton<GameSettingsModel>
 
     public void OnInit()
     {
-        // The first read of the preference file at start-up: a file that cannot be read, or a
-        // switch other than 0 or 1, stops start-up here.
-        // Any stored number is a valid switch: above zero reads as on.
-        openBgMusic = GameUtils.LoadPref(GameConst.gameBgMusicKey, 1, int.MinValue, int.MaxValue) > 0;
-        openEffMusic = GameUtils.LoadPref(GameConst.gameEffMusicKey, 1, int.MinValue, int.MaxValue) > 0;
-        openPlayerBattleMusic = GameUtils.LoadPref(GameConst.gamePlayerBattleMusicKey, 1, int.MinValue, int.MaxValue) > 0;
-        openEnemyBattleMusic = GameUtils.LoadPref(GameConst.gameEnemyBattleMusicKey, 1, int.MinValue, int.MaxValue) > 0;
-        // Any rate a window can be drawn at is usable; the screen itself only writes 30, 10 or 2.
-        backgroundFrameRate = GameUtils.LoadPref(GameConst.gameBackgroundFpsKey, AppWindow.DefaultBackgroundFrameRate, 1, 60);
+        // The first read of the preference file at start-up: a file that cannot be read stops
+        // start-up here. Its values are checked once the tables are in (SaveValidation).
+        openBgMusic = GameUtils.LoadPref(GameConst.gameBgMusicKey, 1) > 0;
+        openEffMusic = GameUtils.LoadPref(GameConst.gameEffMusicKey, 1) > 0;
+        openPlayerBattleMusic = GameUtils.LoadPref(GameConst.gamePlayerBattleMusicKey, 1) > 0;
+        openEnemyBattleMusic = GameUtils.LoadPref(GameConst.gameEnemyBattleMusicKey, 1) > 0;
+        // Applied before the check runs: held to the rates a window can be drawn at meanwhile.
+        backgroundFrameRate = Math.Clamp(GameUtils.LoadPref(GameConst.gameBackgroundFpsKey, AppWindow.DefaultBackgroundFrameRate), 1, 60);
         AppWindow.BackgroundFrameRate = backgroundFrameRate;
         // The music waits for the stored switch, so a player who turned it off hears nothing at start.
         GameAudio.ApplyBgMusic();

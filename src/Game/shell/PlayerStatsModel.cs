@@ -46,29 +46,14 @@ public class PlayerStatsModel : Singleton<PlayerStatsModel>
         data = new PlayerStatsData();
         if (!string.IsNullOrEmpty(msg))
         {
-            var loaded = JsonMapper.ToObject<PlayerStatsData?>(msg) ?? throw new System.Text.Json.JsonException("the statistics record is null");
-            Check("playSeconds", loaded.playSeconds);
-            Check("awaySeconds", loaded.awaySeconds);
-            Check("battlesWon", loaded.battlesWon);
-            Check("battlesLost", loaded.battlesLost);
-            Check("highestFloor", loaded.highestFloor);
-            Check("highestSubFloor", loaded.highestSubFloor);
-            Check("silverEarned", loaded.silverEarned);
-            Check("goldEarned", loaded.goldEarned);
-            Check("piecesDismantled", loaded.piecesDismantled);
-            Check("petsTamed", loaded.petsTamed);
-            Check("bestPieceId", loaded.bestPieceId);
-            Check("bestPieceLevel", loaded.bestPieceLevel);
-            Check("bestPiecePower", loaded.bestPiecePower);
+            var loaded = JsonMapper.ToSavedObject<PlayerStatsData?>(msg) ?? throw new System.Text.Json.JsonException("the statistics record is null");
+            SaveValidation.Stats(loaded);
             data = loaded;
         }
         if (_playTimer != 0) TimerManager.DelTimer(_playTimer);
         // Play time is the player's time, not the battle's: a ×4 fight must not count four times.
         _playTimer = TimerManager.AddRealTimer(1000, 1000, OnPlaySecond);
     }
-
-    private static void Check(string what, long value) =>
-        GameUtils.CheckSaved(PlayerDataFiles.playerStatsFile, what, value, 0, long.MaxValue);
 
     /// <summary>While set, the play-time clock does not count (time away is counted as such, not as play).</summary>
     public bool playTimeHeld;

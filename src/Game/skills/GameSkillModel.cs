@@ -27,23 +27,10 @@ public class GameSkillModel : Singleton<GameSkillModel>
             return;
         }
 
-        var records = JsonMapper.ToObject<List<GameActiveSkillItemData?>>(GameUtils.LoadGameConfig(msg));
-        foreach (var record in records)
+        var records = JsonMapper.ToSavedObject<List<GameActiveSkillItemData?>>(GameUtils.LoadGameConfig(msg));
+        SaveValidation.SkillLevels(records);
+        foreach (var record in records.Select(r => r!))
         {
-            // A null entry is not something this game writes: treat the file as unreadable.
-            if (record == null) throw new JsonException("a skill level record is null");
-            GameUtils.CheckSaved(PlayerDataFiles.playerSkillLevelFile, "skillId", record.skillId, 1, int.MaxValue);
-            GameUtils.CheckSaved(PlayerDataFiles.playerSkillLevelFile, "skillLevel", record.skillLevel, 1, int.MaxValue);
-            if (skillLevels.ContainsKey(record.skillId))
-            {
-                Log.Error("skillId is exist {0}", record.skillId);
-                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerSkillLevelFile), string.Format("skillId={0} is listed twice", record.skillId));
-            }
-            // Only the skill table's skills are learned, and no higher than its top level.
-            var levels = GameSkillConfigs.Instance.GetSkillList(record.skillId);
-            if (levels == null)
-                throw new DamagedFileException(GameUtils.PlayerDataPath(PlayerDataFiles.playerSkillLevelFile), string.Format("skillId={0} is not in the skill table", record.skillId));
-            GameUtils.CheckSaved(PlayerDataFiles.playerSkillLevelFile, "skillLevel", record.skillLevel, 1, levels.Max(l => l.skillLevel));
             skillLevels.Add(record.skillId, new GameActiveSkillItemData(record.skillId, record.skillLevel));
         }
     }

@@ -29,19 +29,13 @@ public class PlayerSkillModel : Singleton<PlayerSkillModel>
             return;
         }
 
-        var records = JsonMapper.ToObject<List<RoleUseSkillItemData?>>(msg);
+        var records = JsonMapper.ToSavedObject<List<RoleUseSkillItemData?>>(msg);
         if (records.Count == 0) Log.Error("allPlayerOnlineSkills is empoty");
-        if (records.Count > allPlayerOnlineSkills.Count)
+        // More records than slots would be cut at the next save: the validation refuses them.
+        SaveValidation.UseSkills(records);
+        for (int i = 0; i < records.Count; i++)
         {
-            // Only this many slots exist; records past them are not ours to place.
-            Log.Error("allPlayerOnlineSkills has too many records {0}", records.Count);
-        }
-        int count = Math.Min(records.Count, allPlayerOnlineSkills.Count);
-        for (int i = 0; i < count; i++)
-        {
-            var record = records[i] ?? throw new JsonException("an equipped skill record is null");
-            GameUtils.CheckSaved(PlayerDataFiles.playerUseSkillFile, "pos", record.pos, 0, int.MaxValue);
-            GameUtils.CheckSaved(PlayerDataFiles.playerUseSkillFile, "skillId", record.skillId, 0, int.MaxValue);
+            var record = records[i]!;
             allPlayerOnlineSkills[i].SetSkillData(record.pos, record.skillId);
         }
     }

@@ -70,6 +70,9 @@ public class GameLoadingPanel : Behaviour
     public bool Failed { get; private set; }
     public string? FailedStep { get; private set; }
 
+    /// <summary>Why the named file was refused (damage unless the file itself told otherwise).</summary>
+    public FileTrouble FailedTrouble { get; private set; }
+
     protected override void Awake()
     {
         androidSdkObj?.SetActive(true);
@@ -129,6 +132,10 @@ public class GameLoadingPanel : Behaviour
         GameSettingsModel.Instance.OnInit();
         GameGlobalDatas.Instance.Init();
         LoadGameConfig();
+        // Checked whole once the tables are in: floors and pets are checked against them.
+        BeginStep(Preferences.FileName);
+        Preferences.KnownKey = SaveValidation.IsKnownPreference;
+        SaveValidation.Preferences();
         BeginStep("player data");
         GameUtils.InitPlayerDatas(isDebug);
         LoadPlayerData();
@@ -150,6 +157,7 @@ public class GameLoadingPanel : Behaviour
         GameCommonInit();
         Failed = false;
         FailedStep = null;
+        FailedTrouble = FileTrouble.Damaged;
         errorTxt?.Node.Parent?.SetActive(false);
         tipTxt?.Node.SetActive(true);
         pro?.Node.SetActive(true);
@@ -162,6 +170,7 @@ public class GameLoadingPanel : Behaviour
         Failed = true;
         // A damaged file names itself: the preference file is read inside several steps.
         FailedStep = e is DamagedFileException damaged ? damaged.FileName : CurrentStep;
+        FailedTrouble = e is DamagedFileException d ? d.Trouble : FileTrouble.Damaged;
         // The models hold half a start (the taming countdown already runs): none of it may
         // overwrite the player's files.
         SaveStore.StopWrites("start-up stopped at " + FailedStep);
@@ -170,7 +179,7 @@ public class GameLoadingPanel : Behaviour
         StopAllCoroutines();
         if (errorTxt != null)
         {
-            errorTxt.text = FailureMessage(FailedStep);
+            errorTxt.text = FailureMessage(FailedStep, FailedTrouble);
             errorTxt.Node.SetActive(true);
             errorTxt.Node.Parent?.SetActive(true);
         }
@@ -182,24 +191,46 @@ public class GameLoadingPanel : Behaviour
     }
 
     /// <summary>
-    /// What the player reads when start-up stops: which file, that it was left as it is, and
-    /// where to find it. The technical reason is in the log line above.
+    /// What the player reads when start-up stops: which file, why in words that say what to do
+    /// about it, that it was left as it is, and where to find it. The technical reason is in the
+    /// log line above.
     /// </summary>
-    internal static string FailureMessage(string step)
+    internal static string FailureMessage(string step, FileTrouble trouble = FileTrouble.Damaged)
     {
-        if (step == Preferences.FileName || step == SaveStore.JournalName)
-            return string.Format(SaveDamagedFormat, step, DataDirectory.Root);
+        if (step == Preferences.FileName || step == SaveStore.JournalName || step == GameUtils.PlayerDataFolder)
+            return string.Format(SaveFormat(trouble), step, DataDirectory.Root);
         if (IsSaveFile(step))
-            return string.Format(SaveDamagedFormat, step, GameUtils.PlayerDataDirectory);
+            return string.Format(SaveFormat(trouble), step, GameUtils.PlayerDataDirectory);
         if (step.EndsWith(".json", StringComparison.Ordinal))
             return string.Format(TableDamagedFormat, step);
         return StartupFailedText;
+    }
+
+    /// <summary>The loading screen's words for a refused player file, by why it was refused.</summary>
+    internal static string SaveFormat(FileTrouble trouble) => trouble switch
+    {
+        FileTrouble.NoPermission => NoPermissionFormat,
+        FileTrouble.FolderInPlace => FolderInPlaceFormat,
+        FileTrouble.FileInFolderPlace => FileInFolderPlaceFormat,
+        FileTrouble.Link => LinkFormat,
+        _ => SaveDamagedFormat,
+    };
+
+    /// <summary>The message cut to its first lines (what, which file, left alone), for when the restore offer needs the room.</summary>
+    internal static string ShortFailureMessage(string step, FileTrouble trouble)
+    {
+        var parts = SaveFormat(trouble).Split("\n\n");
+        return string.Format(parts[0] + "\n" + parts[1].Split('\n')[0], step);
     }
 
     private static bool IsSaveFile(string name) =>
         PlayerDataFiles.All.Contains(name) || name == GameUtils.PlayerDataFolder;
 
     public const string SaveDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n此文件未作任何改动。\n可备份或修复后，再重新打开游戏。\n\n存档目录：\n{1}";
+    public const string NoPermissionFormat = "游戏无权读取这个存档文件，无法开始：\n<color=#FFD700>{0}</color>\n\n此文件未作任何改动。\n请让当前用户能读写它，再重新打开游戏。\n\n存档目录：\n{1}";
+    public const string FolderInPlaceFormat = "存档文件的位置上是一个文件夹，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n它未作任何改动。\n请移走这个文件夹，再重新打开游戏。\n\n存档目录：\n{1}";
+    public const string FileInFolderPlaceFormat = "存档文件夹的位置上是一个文件，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n它未作任何改动。\n请移走这个文件，再重新打开游戏。\n\n所在目录：\n{1}";
+    public const string LinkFormat = "存档文件是一个链接，游戏不经链接读写存档：\n<color=#FFD700>{0}</color>\n\n它未作任何改动。\n请用链接所指的文件本身替换它，再重新打开游戏。\n\n存档目录：\n{1}";
     public const string TableDamagedFormat = "游戏数据文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n\n请重新安装游戏。";
     public const string StartupFailedText = "载入时出错，游戏无法开始。\n\n存档未作任何改动，原因已写入日志。";
 

@@ -16,10 +16,11 @@ public class RestoreOfferPanel : Behaviour
     private RestoreCandidate? _candidate;
 
     public const string OfferFormat = "可恢复 {0} 的备份，将替换：\n<color=#FFD700>{1}</color>";
-    /// <summary>The loading screen's message, cut to the file alone when a long list of files needs the room.</summary>
-    public const string ShortDamagedFormat = "存档文件已损坏，游戏无法开始：\n<color=#FFD700>{0}</color>\n此文件未作任何改动。";
     public const string NoBackupText = "备份中也没有能载入的存档。";
     public const string InTheWayFormat = "有文件夹占着存档文件的位置，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先移走它。";
+    public const string FileInTheWayFormat = "有文件占着存档文件夹的位置，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先移走它。";
+    public const string LinkInTheWayFormat = "存档文件是链接，无法恢复备份：\n<color=#FFD700>{0}</color>\n请先用链接所指的文件本身替换它。";
+    public const string NoPermissionFormat = "游戏无权读取这个文件，无法先把它另存备份，\n为免丢失，不提供恢复：\n<color=#FFD700>{0}</color>\n请先让当前用户能读写它。";
     public const string NotKeptText = "现有文件无法另存备份，\n为免丢失，不提供恢复。原因已写入日志。";
     public const string RestoreFailedText = "恢复未能完成，原因已写入日志。";
 
@@ -42,6 +43,15 @@ public class RestoreOfferPanel : Behaviour
         try
         {
             if (SaveBackups.List(root).Count == 0) return;
+            // A file the game may not read cannot be kept first: a restore would lose it.
+            if (loading!.FailedTrouble == FileTrouble.NoPermission)
+            {
+                Node.SetActive(true);
+                offerTxt!.text = string.Format(NoPermissionFormat, loading.FailedStep);
+                btnRestore!.Node.SetActive(false);
+                Fit();
+                return;
+            }
             inTheWay = SaveBackups.InTheWay(root);
             // A restore replaces the files as they are: only when a backup holds them too.
             kept = inTheWay.Count > 0 || SaveBackups.Take(root, DateTime.UtcNow) != null;
@@ -56,8 +66,7 @@ public class RestoreOfferPanel : Behaviour
         Node.SetActive(true);
         if (_candidate == null)
         {
-            offerTxt!.text = inTheWay.Count > 0 ? string.Format(InTheWayFormat, string.Join("\n", inTheWay.Select(Path.GetFileName)))
-                : !kept ? NotKeptText : NoBackupText;
+            offerTxt!.text = inTheWay.Count > 0 ? InTheWayText(root, inTheWay) : !kept ? NotKeptText : NoBackupText;
             btnRestore!.Node.SetActive(false);
             Fit();
             return;
@@ -67,6 +76,19 @@ public class RestoreOfferPanel : Behaviour
         offerTxt!.text = string.Format(OfferFormat, GameBackups.TakenText(_candidate.Backup), string.Join("\n", names));
         btnRestore!.Node.SetActive(true);
         Fit();
+    }
+
+    /// <summary>What stands in the way, in words per kind: a folder in a file's place, a file in the folder's place, a link.</summary>
+    private static string InTheWayText(string root, List<string> inTheWay)
+    {
+        string FormatOf(string rel)
+        {
+            var path = Path.Combine(root, rel);
+            if (SafeFile.IsLink(path)) return LinkInTheWayFormat;
+            return SafeFile.KindOf(path) == SafeFile.Kind.Directory ? InTheWayFormat : FileInTheWayFormat;
+        }
+        return string.Join("\n", inTheWay.GroupBy(FormatOf)
+            .Select(g => string.Format(g.Key, string.Join("\n", g.Select(Path.GetFileName)))));
     }
 
     /// <summary>Grows the offer upward to hold its list, and gives the message above what is left.</summary>
@@ -88,7 +110,7 @@ public class RestoreOfferPanel : Behaviour
         box.Height = panel.Y - Gap - LoadingScreen.MessageTop;
         message.Node.Height = box.Height - 2 * LoadingScreen.MessageInsetY;
         if (!TextEstimate.Fits(message, out _, out _) && loading.FailedStep != null)
-            message.text = string.Format(ShortDamagedFormat, loading.FailedStep);
+            message.text = GameLoadingPanel.ShortFailureMessage(loading.FailedStep, loading.FailedTrouble);
     }
 
     public void OnBtnRestore()

@@ -7,6 +7,9 @@ namespace Game.Tests;
 /// <summary>Puts every process-wide piece of the game back to a fresh process's state.</summary>
 public static class GameState
 {
+    /// <summary>Preferences the game tried to store without knowing them; a scenario fails on any (see <see cref="GameHost.Dispose"/>).</summary>
+    public static readonly List<string> RefusedPreferences = new();
+
     public static void Reset()
     {
         foreach (var t in typeof(GameUtils).Assembly.GetTypes())
@@ -26,6 +29,8 @@ public static class GameState
         }
         GameLoadingPanel.CurrentStep = "";
         GameLoadingPanel.StepHook = null;
+        RefusedPreferences.Clear();
+        Preferences.UnknownKeyRefused = key => { lock (RefusedPreferences) RefusedPreferences.Add(key); };
         Log.Enabled = true;
         Log.WriteToStderr = false;
         TimerManager.ResetForTests();
@@ -99,5 +104,8 @@ public sealed class GameHost : IDisposable
         GameLoadingPanel.StepHook = null;
         Log.Enabled = true;
         Host.Dispose();
+        // A key the save check does not know would make the next start refuse the file.
+        lock (GameState.RefusedPreferences)
+            Assert.True(GameState.RefusedPreferences.Count == 0, "preferences the save check does not know: " + string.Join(", ", GameState.RefusedPreferences));
     }
 }

@@ -122,11 +122,9 @@ public sealed class PetAttributeTests : PetWorld
     }
 
     [Fact]
-    public void A_loaded_kind_missing_from_the_table_is_computed_without_its_terms_instead_of_stopping_start_up()
+    public void A_loaded_kind_missing_from_the_table_stops_the_load_by_the_file_name()
     {
-        var pet = LoadPet(4242, 1);
-        Assert.Contains("id 4242 is not exist !!", _log.Lines);
-        // 2.5 × 700
-        Assert.Equal(1750, Attrs.GetPetAttr(pet.guid, 1)!.attrValue);
+        var e = Assert.Throws<DamagedFileException>(() => LoadPet(4242, 1));
+        Assert.Equal(PlayerDataFiles.playerPetFile, e.FileName);
     }
 }

@@ -41,15 +41,16 @@ public sealed class PetSaveFileTests
     {
         using var host = new HeadlessHost();
         GameState.Reset();
-        var flagged = string.Join(",", Enumerable.Range(0, 6).Select(i => $$"""{"guid":{{900 + i}},"petId":1101,"petTeXingId":1,"petIsBattle":1,"skillIds":[0,213,201]}"""));
+        PetFixtures.LoadTables();
+        var flagged = string.Join(",", Enumerable.Range(0, 5).Select(i => $$"""{"guid":{{900 + i}},"petId":1101,"petTeXingId":1,"petIsBattle":1,"skillIds":[0,213,201]}"""));
         PlayerPetsModel.Instance.InitPets("[" + flagged + """,{"petId":1102,"petTeXingId":3,"petIsBattle":0}]""");
 
         var all = PlayerPetsModel.Instance.GetAllPets();
-        Assert.Equal(Enumerable.Range(2, 7), all.Select(p => p.guid));
-        // A file with six pets in battle loads all six into the team.
-        Assert.Equal(all.Take(6), PlayerPetsModel.Instance.GetBattlePets());
+        Assert.Equal(Enumerable.Range(2, 6), all.Select(p => p.guid));
+        // A file with the five pets in battle loads all five into the team.
+        Assert.Equal(all.Take(5), PlayerPetsModel.Instance.GetBattlePets());
         Assert.Equal(new[] { 201, 213, 0 }, all[0].skillIds);
-        Assert.Empty(all[6].skillIds);
+        Assert.Empty(all[5].skillIds);
     }
 
     [Fact]
@@ -59,11 +60,11 @@ public sealed class PetSaveFileTests
         GameState.Reset();
         var tame = PlayerPetTameModel.Instance;
         // More than the eight tiles the screen shows: the list and the file keep them all.
-        var kinds = new[] { 1101, 1102, 1103, 1104, 1105, 1101, 1102, 1103, 1104, 1105 };
+        var kinds = new[] { 1101, 1102, 1103, 1102, 1101, 1101, 1102, 1103, 1102, 1101 };
         foreach (var k in kinds) tame.AddTamePet(k);
         tame.SetXunFuPet(tame.GetAllTamePets()[2], null);
         var text = File.ReadAllText(PetFixtures.TameFilePath);
-        Assert.StartsWith("""[{"guid":2,"petId":1101},{"guid":3,"petId":1102},{"guid":5,"petId":1104},""", text);
+        Assert.StartsWith("""[{"guid":2,"petId":1101},{"guid":3,"petId":1102},{"guid":5,"petId":1102},""", text);
 
         PetFixtures.Restart();
         for (int i = 0; i < 3; i++) GameUtils.CreateNewGuid();

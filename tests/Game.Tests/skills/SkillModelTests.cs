@@ -136,10 +136,8 @@ public sealed class SkillModelTests : IDisposable
 
     [Theory]
     // Three records fill slots 0-2 from the file; the rest stay empty. The pos value is carried, not used to place.
-    [InlineData("""[{"pos":0,"skillId":100},{"pos":7,"skillId":200},{"pos":2,"skillId":300}]""", "0:100 7:200 2:300 0:0 0:0", null)]
+    [InlineData("""[{"pos":0,"skillId":100},{"pos":4,"skillId":200},{"pos":2,"skillId":300}]""", "0:100 4:200 2:300 0:0 0:0", null)]
     [InlineData("""[]""", "0:0 0:0 0:0 0:0 0:0", "allPlayerOnlineSkills is empoty")]
-    // More records than slots: the first five are used.
-    [InlineData("""[{"skillId":1},{"skillId":2},{"skillId":3},{"skillId":4},{"skillId":5},{"skillId":6}]""", "0:1 0:2 0:3 0:4 0:5", "allPlayerOnlineSkills has too many records 6")]
     public void Equipped_skills_file_fills_the_slots_in_index_order(string file, string expected, string? logLine)
     {
         Slots.InitPlayerSkills(file);
@@ -212,10 +210,10 @@ public sealed class SkillModelTests : IDisposable
     [Fact]
     public void A_pos_value_read_from_the_file_survives_a_save()
     {
-        Slots.InitPlayerSkills("""[{"pos":0,"skillId":100},{"pos":9,"skillId":200}]""");
+        Slots.InitPlayerSkills("""[{"pos":0,"skillId":100},{"pos":3,"skillId":200}]""");
         Slots.SetPlayerSkill(new List<PlayerUseSkillItemData> { new(1, 300, 1) });
         Restart();
-        Assert.Equal(new[] { (0, 100), (9, 200), (0, 300), (0, 0), (0, 0) }, SlotState());
+        Assert.Equal(new[] { (0, 100), (3, 200), (0, 300), (0, 0), (0, 0) }, SlotState());
     }
 
     [Fact]

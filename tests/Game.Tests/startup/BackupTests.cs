@@ -13,6 +13,7 @@ public class BackupTests : IDisposable
 
     public void Dispose()
     {
+        SafeFile.BeforeOpen = null;
         try { Directory.Delete(_dir, true); } catch (IOException) { }
     }
 
@@ -211,6 +212,149 @@ public class BackupTests : IDisposable
         // The one backup holds the damaged file as it was.
         var backup = Assert.Single(SaveBackups.List(_dir));
         Assert.Equal("not json", File.ReadAllText(Path.Combine(backup.Path, GameUtils.PlayerDataFolder, PlayerDataFiles.playerBag)));
+    }
+
+    /// <summary>Each way a save file can be refused, done to the bag after a good start; what the screen and the restore box then say.</summary>
+    public static TheoryData<string, string, string, bool> Troubles() => new()
+    {
+        { "damage", GameLoadingPanel.SaveDamagedFormat, RestoreOfferPanel.OfferFormat, true },
+        { "permission", GameLoadingPanel.NoPermissionFormat, RestoreOfferPanel.NoPermissionFormat, false },
+        { "folder", GameLoadingPanel.FolderInPlaceFormat, RestoreOfferPanel.InTheWayFormat, false },
+        { "file in the folder's place", GameLoadingPanel.FileInFolderPlaceFormat, RestoreOfferPanel.FileInTheWayFormat, false },
+        { "link", GameLoadingPanel.LinkFormat, RestoreOfferPanel.LinkInTheWayFormat, false },
+    };
+
+    /// <summary>The fixed start of a message: its first line up to the first value put in.</summary>
+    private static string FirstLine(string format) => format.Split('\n')[0].Split("{0}")[0];
+
+    [Theory]
+    [MemberData(nameof(Troubles))]
+    public void Each_reason_for_refusing_a_save_file_has_its_own_words_on_the_screen_and_in_the_restore_box(string trouble, string screenFormat, string boxFormat, bool restorable)
+    {
+        PlayASession();
+        using (GameHost.Returning(dataDir: _dir)) { }
+        var folder = Path.GetDirectoryName(BagPath)!;
+        var outside = Path.Combine(_dir + "-outside", PlayerDataFiles.playerBag);
+        string named = PlayerDataFiles.playerBag;
+        switch (trouble)
+        {
+            case "damage": File.WriteAllText(BagPath, "[{\"propId\":104,\"nu"); break;
+            // As root the system lets everything through: the refusal the system would give is made at the open.
+            case "permission": SafeFile.BeforeOpen = p => { if (p == BagPath) throw new UnauthorizedAccessException("Permission denied"); }; break;
+            case "folder": File.Delete(BagPath); Directory.CreateDirectory(BagPath); break;
+            case "file in the folder's place":
+                Directory.Delete(folder, true);
+                File.WriteAllText(folder, "[]");
+                named = GameUtils.PlayerDataFolder;
+                break;
+            case "link":
+                Directory.CreateDirectory(Path.GetDirectoryName(outside)!);
+                File.Move(BagPath, outside);
+                File.CreateSymbolicLink(BagPath, outside);
+                break;
+        }
+        var before = Directory.Exists(folder)
+            ? Directory.GetFileSystemEntries(folder).ToDictionary(f => f, f => File.Exists(f) && new FileInfo(f).LinkTarget == null ? File.ReadAllText(f) : "<not a file>")
+            : new Dictionary<string, string> { [folder] = File.ReadAllText(folder) };
+        try
+        {
+            using var game = new GameHost(dataDir: _dir);
+            var h = game.Host;
+            h.Frames(60);
+
+            Assert.True(game.Loading!.Failed);
+            Assert.Equal(named, game.Loading.FailedStep);
+            var screen = h.Text("GameLoadingPanel/error/txt");
+            Assert.StartsWith(FirstLine(screenFormat), screen);
+            Assert.Contains(named, screen);
+            var box = h.Text("GameLoadingPanel/restore/txt");
+            Assert.StartsWith(FirstLine(boxFormat), box);
+            Assert.Equal(restorable, h.IsShown("GameLoadingPanel/restore/btnRestore"));
+            if (!restorable) Assert.Contains(named, box);
+            // The other reasons' words are not used.
+            foreach (var other in Troubles().Select(t => (string)t[1]).Where(f => f != screenFormat))
+                Assert.DoesNotContain(FirstLine(other), screen);
+        }
+        finally
+        {
+            SafeFile.BeforeOpen = null;
+        }
+        var after = Directory.Exists(folder)
+            ? Directory.GetFileSystemEntries(folder).ToDictionary(f => f, f => File.Exists(f) && new FileInfo(f).LinkTarget == null ? File.ReadAllText(f) : "<not a file>")
+            : new Dictionary<string, string> { [folder] = File.ReadAllText(folder) };
+        Assert.Equal(before, after);
+        if (trouble == "link") Assert.Equal(outside, new FileInfo(BagPath).LinkTarget);
+        try { Directory.Delete(_dir + "-outside", true); } catch (IOException) { }
+    }
+
+    [Fact]
+    public void A_save_file_that_is_a_link_is_refused_unread_and_neither_it_nor_its_target_is_replaced()
+    {
+        PlayASession();
+        using (GameHost.Returning(dataDir: _dir)) { }
+        var outside = _dir + "-outside";
+        Directory.CreateDirectory(outside);
+        var files = new[] { PrefsPath, BagPath };
+        foreach (var path in files)
+        {
+            var target = Path.Combine(outside, Path.GetFileName(path));
+            File.Move(path, target);
+            File.CreateSymbolicLink(path, target);
+        }
+        var targets = Directory.GetFiles(outside).ToDictionary(f => f, f => (Convert.ToBase64String(File.ReadAllBytes(f)), File.GetLastWriteTimeUtc(f)));
+        var opened = new List<string>();
+        SafeFile.BeforeOpen = opened.Add;
+        try
+        {
+            for (int start = 0; start < 2; start++)
+            {
+                using var game = new GameHost(dataDir: _dir);
+                game.Host.Frames(60);
+                Assert.True(game.Loading!.Failed);
+                // The preferences are read first: their link is the one named.
+                Assert.Equal(Preferences.FileName, game.Loading.FailedStep);
+                var screen = game.Host.Text("GameLoadingPanel/error/txt");
+                Assert.StartsWith(FirstLine(GameLoadingPanel.LinkFormat), screen);
+                Assert.Contains("文件本身替换", screen);
+                Assert.False(game.Host.IsShown("GameLoadingPanel/restore/btnRestore"));
+            }
+        }
+        finally
+        {
+            SafeFile.BeforeOpen = null;
+        }
+        Assert.DoesNotContain(opened, p => files.Contains(p) || p.StartsWith(outside, StringComparison.Ordinal));
+        foreach (var path in files) Assert.NotNull(new FileInfo(path).LinkTarget);
+        Assert.Equal(targets, Directory.GetFiles(outside).ToDictionary(f => f, f => (Convert.ToBase64String(File.ReadAllBytes(f)), File.GetLastWriteTimeUtc(f))));
+        Directory.Delete(outside, true);
+    }
+
+    [Fact]
+    public void A_file_the_checks_refuse_is_named_kept_as_it_is_and_offered_the_restore_like_a_damaged_one()
+    {
+        PlayASession();
+        using (GameHost.Returning(dataDir: _dir)) { }
+        // Seven equipped-skill records: the five slots would keep five and the next save drop the rest.
+        var useSkills = Path.Combine(_dir, GameUtils.PlayerDataFolder, PlayerDataFiles.playerUseSkillFile);
+        File.WriteAllText(useSkills, "[" + string.Join(",", Enumerable.Repeat("{\"pos\":0,\"skillId\":0}", 7)) + "]");
+        var bytes = File.ReadAllBytes(useSkills);
+
+        using var game = new GameHost(dataDir: _dir);
+        var h = game.Host;
+        h.Frames(60);
+
+        Assert.True(game.Loading!.Failed);
+        Assert.Contains(PlayerDataFiles.playerUseSkillFile, h.Text("GameLoadingPanel/error/txt"));
+        Assert.StartsWith(FirstLine(GameLoadingPanel.SaveDamagedFormat), h.Text("GameLoadingPanel/error/txt"));
+        Assert.True(h.IsShown("GameLoadingPanel/restore/btnRestore"));
+        Assert.Contains(PlayerDataFiles.playerUseSkillFile, h.Text("GameLoadingPanel/restore/txt"));
+        h.Advance(TimeSpan.FromSeconds(5));
+        Assert.Equal(bytes, File.ReadAllBytes(useSkills));
+
+        h.Click("GameLoadingPanel/restore/btnRestore");
+        h.Until(() => h.IsShown("MainUiPanel") && !h.IsShown("GameLoadingPanel"), 90, "hand-over after the restore");
+        // The session backed up had equipped nothing: the restored files hold no such file.
+        Assert.False(File.Exists(useSkills));
     }
 
     [Fact]

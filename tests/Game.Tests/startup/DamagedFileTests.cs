@@ -20,6 +20,7 @@ public class DamagedFileTests
     private const string Tame = PlayerDataFiles.playerPetTameFile;
     private const string SkillLevels = PlayerDataFiles.playerSkillLevelFile;
     private const string UseSkills = PlayerDataFiles.playerUseSkillFile;
+    private const string Stats = PlayerDataFiles.playerStatsFile;
 
     /// <summary>Marks a case whose "file" is something else standing in the file's place (see <see cref="HostileFiles"/>).</summary>
     private const string Hostile = "<hostile>";
@@ -39,7 +40,18 @@ public class DamagedFileTests
         [Tame] = "[{\"guid\":3,\"petId\":1101}]",
         [SkillLevels] = "[{\"skillId\":101,\"skillLevel\":2}]",
         [UseSkills] = "[{\"pos\":0,\"skillId\":101},{\"pos\":0,\"skillId\":0}]",
+        [Stats] = "{\"playSeconds\":60,\"battlesWon\":3,\"highestFloor\":1,\"highestSubFloor\":2,\"bestPieceId\":1013,\"bestPieceLevel\":2,\"bestPiecePower\":900}",
     };
+
+    /// <summary>A pet as the roster writes it, flagged for battle or not.</summary>
+    private static string Pet(int battle) => "{\"guid\":2,\"petId\":1101,\"petTeXingId\":1,\"petIsBattle\":" + battle + ",\"skillIds\":[201,0,0,0,0]}";
+
+    /// <summary>The text with a key the game does not write added to its first record.</summary>
+    private static string WithUnknownKey(string text)
+    {
+        int end = text.IndexOf('}');
+        return text[..end] + ",\"futureField\":7" + text[end..];
+    }
 
     private static string Half(string text) => text[..(text.Length / 2)];
 
@@ -58,6 +70,7 @@ public class DamagedFileTests
             [Tame] = "[{\"petId\":[1101]}]",
             [SkillLevels] = "[{\"skillId\":101,\"skillLevel\":\"2\"}]",
             [UseSkills] = "[{\"pos\":0,\"skillId\":{}}]",
+            [Stats] = "{\"playSeconds\":\"60\"}",
         };
         var past32 = new Dictionary<string, string>
         {
@@ -68,8 +81,9 @@ public class DamagedFileTests
             [Tame] = "[{\"petId\":-2147483649}]",
             [SkillLevels] = "[{\"skillId\":101,\"skillLevel\":4294967297}]",
             [UseSkills] = "[{\"pos\":0,\"skillId\":8589934592}]",
+            [Stats] = "{\"highestFloor\":4294967297}",
         };
-        foreach (var file in new[] { Prefs, Bag, Equips, Pets, Tame, SkillLevels, UseSkills })
+        foreach (var file in new[] { Prefs, Bag, Equips, Pets, Tame, SkillLevels, UseSkills, Stats })
         {
             var good = file == Prefs ? GoodPrefs : Good[file];
             yield return new object?[] { "garbage", file, "\u0001\u0002 not json \u00ff", null };
@@ -81,7 +95,36 @@ public class DamagedFileTests
             yield return new object?[] { "wrong field type", file, wrongType[file], null };
             yield return new object?[] { "integer past 32 bits", file, past32[file], null };
             foreach (var kind in HostileFiles.All) yield return new object?[] { kind, file, Hostile + kind, null };
+            // Nothing the game does not know is kept or dropped unseen: such a file is refused.
+            yield return new object?[] { "a key the game does not write", file, WithUnknownKey(good), null };
         }
+        yield return new object?[] { "a key given twice", Bag, "[{\"propId\":104,\"num\":3,\"num\":4}]", null };
+        yield return new object?[] { "a preference given twice", Prefs, "{\"player_tongbi\":5,\"player_tongbi\":6}", null };
+
+        // Ids, counts, levels and positions the game never writes.
+        yield return new object?[] { "an unknown pet", Pets, "[" + Pet(0).Replace("1101", "9999") + "]", null };
+        yield return new object?[] { "six pets in battle", Pets, Repeat(Pet(1), GameConst.maxUsePetCount + 1), null };
+        yield return new object?[] { "seven pets in battle", Pets, Repeat(Pet(1), 7), null };
+        yield return new object?[] { "an unknown trait", Pets, "[" + Pet(0).Replace("\"petTeXingId\":1", "\"petTeXingId\":7") + "]", null };
+        yield return new object?[] { "an unknown pet skill", Pets, "[" + Pet(0).Replace("[201,0", "[201,9999") + "]", null };
+        yield return new object?[] { "six pet skill slots", Pets, "[" + Pet(0).Replace("[201,0,0,0,0]", "[201,0,0,0,0,0]") + "]", null };
+        yield return new object?[] { "an unknown pet under taming", Tame, "[{\"guid\":3,\"petId\":9999}]", null };
+        yield return new object?[] { "an unknown pet being tamed", Prefs, "{\"player_pet_tame\":9999,\"player_pet_tame_time\":10}", null };
+        yield return new object?[] { "equipped skill 9999", UseSkills, "[{\"pos\":0,\"skillId\":9999}]", null };
+        yield return new object?[] { "a skill equipped twice", UseSkills, "[{\"pos\":0,\"skillId\":101},{\"pos\":0,\"skillId\":101}]", null };
+        yield return new object?[] { "slot position 1,000,000", UseSkills, "[{\"pos\":1000000,\"skillId\":101}]", null };
+        yield return new object?[] { "seven equipped-skill records", UseSkills, Repeat("{\"pos\":0,\"skillId\":0}", 7), null };
+        yield return new object?[] { "refining level 999", Equips, "[" + Piece.Replace("\"jinglianlevel\":0", "\"jinglianlevel\":999") + "]", null };
+        yield return new object?[] { "refining level 999 in the bag", Bag, "[" + Piece.Replace("\"jinglianlevel\":0", "\"jinglianlevel\":999") + "]", null };
+        yield return new object?[] { "highest floor 9999", Stats, "{\"highestFloor\":9999,\"highestSubFloor\":1}", null };
+        yield return new object?[] { "a sub-floor the floor lacks", Stats, "{\"highestFloor\":1,\"highestSubFloor\":99}", null };
+        yield return new object?[] { "best piece 99999", Stats, "{\"bestPieceId\":99999,\"bestPiecePower\":10}", null };
+        yield return new object?[] { "a best piece that is no equipment", Stats, "{\"bestPieceId\":104,\"bestPiecePower\":10}", null };
+        yield return new object?[] { "negative play time", Stats, "{\"playSeconds\":-1}", null };
+        yield return new object?[] { "floor past the last", Prefs, "{\"currMaxFuBenCengLevel\":9999}", null };
+        yield return new object?[] { "a preference the game does not store", Prefs, "{\"future_key\":1}", null };
+        yield return new object?[] { "a sound switch of 7", Prefs, "{\"game_bg_music\":7}", null };
+        yield return new object?[] { "battle speed 9", Prefs, "{\"game_battle_speed\":9}", null };
 
         // Values out of range: what the game never writes.
         yield return new object?[] { "negative silver", Prefs, "{\"player_tongbi\":-100,\"yun_shan_gui_lu_headId\":1}", null };
@@ -185,6 +228,40 @@ public class DamagedFileTests
         Assert.False(Regex.IsMatch(rest, "[A-Za-z]{2,}"), "English on screen: " + shown);
 
         Assert.Equal(before, Snapshot(game.DataDir));
+    }
+
+    [Fact]
+    public void The_valid_texts_beside_the_damaged_ones_load_together()
+    {
+        // Otherwise a case built on one of them would pass for the wrong reason.
+        using var game = new GameHost(start: false);
+        Directory.CreateDirectory(Path.Combine(game.DataDir, GameUtils.PlayerDataFolder));
+        File.WriteAllText(PathOf(game.DataDir, Prefs), GoodPrefs);
+        foreach (var (file, text) in Good) File.WriteAllText(PathOf(game.DataDir, file), text);
+        Preferences.Reload();
+        var loading = game.Start();
+        game.Host.Frames(60);
+        Assert.False(loading.Failed, loading.FailedStep);
+        Assert.Equal(900, PlayerStatsModel.Instance.data.bestPiecePower);
+    }
+
+    [Fact]
+    public void A_preference_key_that_is_not_utf8_stops_start_up_and_keeps_its_bytes()
+    {
+        using var game = new GameHost(start: false);
+        var path = PathOf(game.DataDir, Prefs);
+        // Read leniently, the key would come back as U+FFFD and be written so at the next save.
+        var bytes = "{\"yun_shan_gui_lu_headId\":1,\"a\u00ff\":2}"u8.ToArray();
+        bytes[^5] = 0xFF;
+        File.WriteAllBytes(path, bytes);
+        Preferences.Reload();
+
+        var loading = game.Start();
+        game.Host.Frames(40);
+
+        Assert.True(loading.Failed);
+        Assert.Equal(Prefs, loading.FailedStep);
+        Assert.Equal(bytes, File.ReadAllBytes(path));
     }
 
     [Fact]

@@ -94,6 +94,8 @@ public class StartupTests
             "settings",
             "items.json", "attribute_names.json", "basic_attributes.json", "equip_jinglian_levels.json", "pets.json", "pet_texing.json", "pet_texing_attrs.json",
             "skills.json", "pet_skills.json", "boss_skills.json", "enemy_skills.json", "huangcheng_floors.json", "huangcheng_bosses.json", "huangcheng_enemies.json",
+            // The preferences are checked whole once the floors and pets they name are known.
+            Preferences.FileName,
             "player data",
             PlayerDataFiles.playerBag, PlayerDataFiles.playerEquips, PlayerDataFiles.playerPetFile, PlayerDataFiles.playerPetTameFile,
             // Pets are computed from the dungeon progress, so after it.
