@@ -83,7 +83,7 @@ public sealed class RaylibHost : IDisposable
     private bool _alwaysRun;
     private Vector2 _lastMouse = new(float.NaN, float.NaN);
     // The button's own events, where the platform offers them, for the clicks a frame's sample loses.
-    private X11ButtonEvents? _buttonEvents;
+    private IButtonEvents? _buttonEvents;
     private readonly MissedClicks _missedClicks = new();
     private bool _disposed;
     private bool _windowShown;
@@ -119,7 +119,7 @@ public sealed class RaylibHost : IDisposable
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window (no usable display or OpenGL); see the messages above");
         Raylib.SetExitKey(KeyboardKey.Null);
-        _buttonEvents = X11ButtonEvents.Open();
+        _buttonEvents = OpenButtonEvents();
         if (options.Icons is { Count: > 0 } icons) SetWindowIcons(icons);
         Raylib.SetTargetFPS(0); // the loop paces itself (see Pace)
         FitWindowToMonitor();
@@ -417,6 +417,8 @@ public sealed class RaylibHost : IDisposable
                 if (h.IsAllocated) h.Free();
         }
     }
+
+    private static unsafe IButtonEvents? OpenButtonEvents() => IButtonEvents.Open((IntPtr)Raylib.GetWindowHandle());
 
     private void FeedInput(CanvasView view)
     {

@@ -12,7 +12,7 @@ namespace Engine.RaylibBackend;
 /// libraries are those the window layer already loads. Null where there is no X display
 /// (Wayland without X, Windows, macOS).
 /// </summary>
-internal sealed class X11ButtonEvents : IDisposable
+internal sealed class X11ButtonEvents : IButtonEvents
 {
     private const int GenericEvent = 35;
     private const int XI_RawButtonPress = 15, XI_RawButtonRelease = 16;
@@ -122,4 +122,15 @@ internal sealed class X11ButtonEvents : IDisposable
     private static extern bool XQueryExtension(IntPtr display, string name, out int opcode, out int firstEvent, out int firstError);
     [DllImport(Xi)] private static extern int XIQueryVersion(IntPtr display, ref int major, ref int minor);
     [DllImport(Xi)] private static extern int XISelectEvents(IntPtr display, IntPtr window, ref XIEventMask masks, int count);
+}
+
+/// <summary>A platform's own stream of the left button's presses and releases, in order.</summary>
+internal interface IButtonEvents : IDisposable
+{
+    /// <summary>Hands what came in since the last call to <paramref name="clicks"/>; a press counts only <paramref name="overWindow"/>.</summary>
+    void Drain(MissedClicks clicks, bool overWindow);
+
+    /// <summary>The stream of this system, or null where there is none.</summary>
+    static IButtonEvents? Open(IntPtr window) =>
+        OperatingSystem.IsWindows() ? Win32ButtonEvents.Open(window) : X11ButtonEvents.Open();
 }
