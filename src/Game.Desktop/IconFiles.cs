@@ -56,6 +56,22 @@ public static class IconFiles
     }
 
     /// <summary>An .ico holding PNG images (read by every Windows since Vista).</summary>
+    /// <summary>
+    /// The part of an icon's directory entry that the .ico file and the executable's icon group
+    /// share: size (0 means 256), no palette, one plane, 32 bits, the picture's length. What
+    /// follows differs: the picture's offset in the file, or its resource id.
+    /// </summary>
+    public static void WriteEntryHead(BinaryWriter w, int size, int bytes)
+    {
+        w.Write((byte)(size >= 256 ? 0 : size));
+        w.Write((byte)(size >= 256 ? 0 : size));
+        w.Write((byte)0);
+        w.Write((byte)0);
+        w.Write((ushort)1);
+        w.Write((ushort)32);
+        w.Write(bytes);
+    }
+
     public static byte[] Ico(IEnumerable<(int size, byte[] png)> images)
     {
         var list = images.ToList();
@@ -67,13 +83,7 @@ public static class IconFiles
         int offset = 6 + 16 * list.Count;
         foreach (var (size, png) in list)
         {
-            w.Write((byte)(size >= 256 ? 0 : size)); // 0 means 256
-            w.Write((byte)(size >= 256 ? 0 : size));
-            w.Write((byte)0);
-            w.Write((byte)0);
-            w.Write((ushort)1);
-            w.Write((ushort)32);
-            w.Write(png.Length);
+            WriteEntryHead(w, size, png.Length);
             w.Write(offset);
             offset += png.Length;
         }

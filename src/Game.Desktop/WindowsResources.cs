@@ -87,13 +87,7 @@ public static class WindowsResources
         for (int i = 0; i < icons.Count; i++)
         {
             var (size, png) = icons[i];
-            w.Write((byte)(size >= 256 ? 0 : size));
-            w.Write((byte)(size >= 256 ? 0 : size));
-            w.Write((byte)0);
-            w.Write((byte)0);
-            w.Write((ushort)1);
-            w.Write((ushort)32);
-            w.Write(png.Length);
+            IconFiles.WriteEntryHead(w, size, png.Length);
             w.Write((ushort)(i + 1));
         }
         w.Flush();
