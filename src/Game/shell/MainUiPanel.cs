@@ -77,6 +77,8 @@ public class MainUiTopBar : Behaviour
     public Label? powerTxt;
     /// <summary>The 离线收益 screen, which lies over this bar while its rewards wait to be taken.</summary>
     public Node? awayPanel;
+    /// <summary>The battle screen: its backdrop hides this bar, so the bar catches up when it closes.</summary>
+    public Node? battlePanel;
 
     /// <summary>
     /// {0}: the name of the highest floor unlocked. Named, not numbered: "第N层" is what the battle
@@ -108,9 +110,11 @@ public class MainUiTopBar : Behaviour
 
     // While the 离线收益 screen is up its run plays hours of frames, and what it grants is the
     // player's only once taken: the bar keeps showing what the files hold, and catches up after.
+    // Under the battle screen nobody sees the bar, and the power it shows costs a walk over every
+    // skill slot of the side each frame.
     protected override void Update()
     {
-        if (awayPanel == null || !awayPanel.ActiveSelf) Refresh();
+        if ((awayPanel == null || !awayPanel.ActiveSelf) && (battlePanel == null || !battlePanel.ActiveSelf)) Refresh();
     }
 
     public void Refresh()
