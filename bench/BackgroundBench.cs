@@ -21,11 +21,33 @@ public static class BackgroundBench
     public static void Run(TextWriter o, string[] args)
     {
         double seconds = args.Length > 0 ? double.Parse(args[0], CultureInfo.InvariantCulture) : 6;
-        var missing = DisplayCheck.WhatIsMissing();
-        if (missing != null) { o.WriteLine("background benchmark skipped: " + missing); return; }
-        if (!OnPath("xdotool") || !OnPath("twm")) { o.WriteLine("background benchmark skipped: needs xdotool and twm"); return; }
+        var rows = Measure(seconds, out var skipped);
+        if (rows == null)
+        {
+            o.WriteLine("background benchmark skipped: " + skipped);
+            return;
+        }
+        o.WriteLine($"background cost, % of one core per second of wall time, {Time.TargetFrameRate} fps target, " +
+                    $"{AppWindow.BackgroundFrameRate} fps behind other windows, {seconds:0} s a figure");
+        o.WriteLine("  case             focused  unfocused  minimised   bare loop   (frames shown focused/unfocused/minimised)");
+        foreach (var r in rows)
+        {
+            o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-15} {1,7:0.0}%  {2,8:0.0}%  {3,8:0.0}%  {4,9:0.0}%   ({5}/{6}/{7})",
+                r.Case, r.Focused, r.Unfocused, r.Minimised, r.Bare, r.ShownFocused, r.ShownUnfocused, r.ShownMinimised));
+        }
+    }
+
+    /// <summary>One case's CPU, % of one core per wall second, and the frames shown per second.</summary>
+    public sealed record BackgroundRow(string Case, double Focused, double Unfocused, double Minimised, double Bare, int ShownFocused, int ShownUnfocused, int ShownMinimised);
+
+    /// <summary>The main screen and a battle at ×1 and ×4; null (and why) when the machine cannot run it.</summary>
+    public static List<BackgroundRow>? Measure(double seconds, out string? skipped)
+    {
+        skipped = DisplayCheck.WhatIsMissing();
+        if (skipped != null) return null;
+        if (!OnPath("xdotool") || !OnPath("twm")) { skipped = "needs xdotool and twm"; return null; }
         var font = FontLocator.Locate(null, null, out var fontMessage);
-        if (font == null) { o.WriteLine("background benchmark skipped: " + fontMessage); return; }
+        if (font == null) { skipped = fontMessage; return null; }
 
         using var wm = WindowManager.Start();
         Log.WriteToStderr = false;
@@ -34,11 +56,7 @@ public static class BackgroundBench
         {
             using var host = BattleRig.StartInWindow(font, dataDir);
             string window = FindWindow();
-            o.WriteLine($"background cost, % of one core per second of wall time, {Time.TargetFrameRate} fps target, " +
-                        $"{AppWindow.BackgroundFrameRate} fps behind other windows, {seconds:0} s a figure");
-            o.WriteLine("  case             focused  unfocused  minimised   bare loop   (frames shown focused/unfocused/minimised)");
-
-            Row(o, host, window, seconds, "main screen");
+            var rows = new List<BackgroundRow> { Row(host, window, seconds, "main screen") };
             GameRandom.Seed(1);
             BattleRig.BuildIn(Loadout.Geared, 1, 0);
             foreach (int speed in new[] { 1, Time.MaxGameSpeed })
@@ -47,8 +65,9 @@ public static class BackgroundBench
                 BattleBench.StartEndlessFightIn(host.Scene);
                 var warm = Stopwatch.StartNew();
                 while (warm.ElapsedMilliseconds < 3000) host.RunFrame();
-                Row(o, host, window, seconds, $"battle ×{speed}");
+                rows.Add(Row(host, window, seconds, $"battle ×{speed}"));
             }
+            return rows;
         }
         finally
         {
@@ -56,7 +75,7 @@ public static class BackgroundBench
         }
     }
 
-    private static void Row(TextWriter o, RaylibHost host, string window, double seconds, string name)
+    private static BackgroundRow Row(RaylibHost host, string window, double seconds, string name)
     {
         Focus(window);
         var focused = Measure(host, seconds);
@@ -69,8 +88,7 @@ public static class BackgroundBench
         Focus(window);
         for (int i = 0; i < 10; i++) host.RunFrame();
         var bare = MeasureBare(host, seconds);
-        o.WriteLine(string.Format(CultureInfo.InvariantCulture, "  {0,-15} {1,7:0.0}%  {2,8:0.0}%  {3,8:0.0}%  {4,9:0.0}%   ({5}/{6}/{7})",
-            name, focused.Cpu, unfocused.Cpu, minimised.Cpu, bare, focused.Shown, unfocused.Shown, minimised.Shown));
+        return new BackgroundRow(name, focused.Cpu, unfocused.Cpu, minimised.Cpu, bare, focused.Shown, unfocused.Shown, minimised.Shown);
     }
 
     /// <summary>The host's own loop for a while: CPU per wall second and frames shown per second.</summary>

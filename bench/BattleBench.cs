@@ -81,7 +81,22 @@ public static class BattleBench
 
     // ---- (a) headless: the game side of a frame ----
 
+    /// <summary>The headless figures of one speed: a frame's time and allocation once warm.</summary>
+    public sealed record HeadlessResult(int Speed, double TextsInFlight, double MedianUs, double MinUs, double MaxUs,
+        double MedianBytes, double MinBytes, double MaxBytes, int Batches, int Batch, int Fps, double DamagePerSecond, double FirstMinuteBytes);
+
     private static void Headless(TextWriter o, int speed)
+    {
+        var r = MeasureHeadless(speed);
+        o.WriteLine(string.Format(CultureInfo.InvariantCulture,
+            "battle ×{12}, headless, 12 combatants, {0:0.0} texts in flight on average: median {1:0.0} µs/frame (min {2:0.0}, max {3:0.0}), " +
+            "allocated median {4:0.00} B/frame (min {5:0.00}, max {6:0.00}); {7} batches of {8} frames at {9} fps after 10 minutes of fighting; " +
+            "{10:0} damage/s dealt; first minute {11:0.0} B/frame",
+            r.TextsInFlight, r.MedianUs, r.MinUs, r.MaxUs, r.MedianBytes, r.MinBytes, r.MaxBytes, r.Batches, r.Batch,
+            r.Fps, r.DamagePerSecond, r.FirstMinuteBytes, r.Speed));
+    }
+
+    public static HeadlessResult MeasureHeadless(int speed)
     {
         Log.WriteToStderr = false;
         using var rig = BattleRig.Start();
@@ -128,12 +143,8 @@ public static class BattleBench
         if (panel.gameBattleStatus != GameBattleStatus.InBattle) throw new InvalidOperationException("the fight ended during the measurement");
         Array.Sort(times);
         Array.Sort(bytes);
-        o.WriteLine(string.Format(CultureInfo.InvariantCulture,
-            "battle ×{12}, headless, 12 combatants, {0:0.0} texts in flight on average: median {1:0.0} µs/frame (min {2:0.0}, max {3:0.0}), " +
-            "allocated median {4:0.00} B/frame (min {5:0.00}, max {6:0.00}); {7} batches of {8} frames at {9} fps after 10 minutes of fighting; " +
-            "{10:0} damage/s dealt; first minute {11:0.0} B/frame",
-            (double)texts / samples, times[batches / 2], times[0], times[^1], bytes[batches / 2], bytes[0], bytes[^1], batches, batch,
-            (int)Math.Round(1 / Time.deltaTime), hits / span, firstMinute, speed));
+        return new HeadlessResult(speed, (double)texts / samples, times[batches / 2], times[0], times[^1], bytes[batches / 2], bytes[0], bytes[^1],
+            batches, batch, (int)Math.Round(1 / Time.deltaTime), hits / span, firstMinute);
     }
 
     /// <summary>Allocation by type, sampled by the runtime every ~100 KB: the first minute, then ten windows, then a long run.</summary>

@@ -97,22 +97,42 @@ public sealed class JourneyPolicy
     }
 
     /// <summary>A kind's combat power as it would be claimed now, with the plainest trait.</summary>
-    private static double KindPower(int petId) =>
-        GameCombatPower.Of(GamePetsTotalAttributeModel.Instance.CalculationTotalAttribute(new PetDataItem(0, petId, 0, 1, new List<int>())));
+    private double KindPower(int petId)
+    {
+        // It moves only with the progress, and the waiting list holds a few kinds many times over.
+        var data = PlayerGameDataModel.Instance;
+        var progress = (data.currMaxFuBenType, data.currMaxFuBenCengId);
+        if (progress != _kindPowerAt)
+        {
+            _kindPowerAt = progress;
+            _kindPower.Clear();
+        }
+        if (_kindPower.TryGetValue(petId, out double power)) return power;
+        power = GameCombatPower.Of(GamePetsTotalAttributeModel.Instance.CalculationTotalAttribute(new PetDataItem(0, petId, 0, 1, new List<int>())));
+        _kindPower[petId] = power;
+        return power;
+    }
 
-    private static void SendStrongestPets()
+    private readonly Dictionary<int, double> _kindPower = new();
+    private (int, int) _kindPowerAt = (-1, -1);
+
+    private void SendStrongestPets()
     {
         var pets = PlayerPetsModel.Instance;
-        var attrs = GamePetsTotalAttributeModel.Instance;
-        var ranked = pets.GetAllPets().OrderByDescending(p => GameCombatPower.Of(attrs.GetPetAttrs(p.guid))).ToList();
-        var team = ranked.Take(GameConst.maxUsePetCount).ToHashSet();
-        var fielded = ranked.Where(p => p.petIsBattle > 0).ToHashSet();
-        if (team.SetEquals(fielded)) return;
+        _strongest.Update(pets.GetAllPets());
+        // The policy alone changes the battle flags here, and rebuilds the battle's team each time,
+        // so that team is the set of flagged pets.
+        var fielded = pets.GetBattlePets();
+        if (_strongest.SameAs(fielded)) return;
+        var team = _strongest.ToSet();
+        var old = fielded.ToHashSet();
         int before = GameCombatPower.PlayerPower();
         Field(team);
         // A player who sees 战力 fall sends the old team back.
-        if (GameCombatPower.PlayerPower() < before) Field(fielded);
+        if (GameCombatPower.PlayerPower() < before) Field(old);
     }
+
+    private readonly StrongestPets _strongest = new(GameConst.maxUsePetCount);
 
     private static void Field(HashSet<PetDataItem> team)
     {
@@ -264,4 +284,67 @@ public sealed class JourneyPolicy
             if (next == 0 || !model.TryUpgradeSkill(next)) return;
         }
     }
+}
+
+/// <summary>
+/// The strongest pets of the roster in order, kept as pets come instead of ranking them all each
+/// step: the order a stable sort by combat power (highest first) gives, ties in roster order. A
+/// pet's power moves only when the progress does (every pet is computed again then), and a pet
+/// that leaves reorders the roster, so either ranks the roster afresh; a step with no new pet
+/// costs a few comparisons.
+/// </summary>
+public sealed class StrongestPets
+{
+    private readonly int _size;
+    private readonly List<(PetDataItem Pet, double Power)> _top = new();
+    private int _seen;
+    private PetDataItem? _last;
+    private (int Type, int Ceng) _progress = (-1, -1);
+
+    public StrongestPets(int size) => _size = size;
+
+    public void Update(List<PetDataItem> roster)
+    {
+        var data = PlayerGameDataModel.Instance;
+        var progress = (data.currMaxFuBenType, data.currMaxFuBenCengId);
+        // Pets only join at the end; fewer pets, or another pet last, means some left.
+        bool grown = roster.Count >= _seen && (_seen == 0 || ReferenceEquals(roster[_seen - 1], _last));
+        if (progress != _progress || !grown)
+        {
+            _progress = progress;
+            _top.Clear();
+            _seen = 0;
+        }
+        for (int i = _seen; i < roster.Count; i++) Insert(roster[i], Power(roster[i]));
+        _seen = roster.Count;
+        _last = _seen > 0 ? roster[_seen - 1] : null;
+    }
+
+    private static double Power(PetDataItem pet) => GameCombatPower.Of(GamePetsTotalAttributeModel.Instance.GetPetAttrs(pet.guid));
+
+    /// <summary>After every pet at least as strong: a later pet of equal power ranks behind, as in a stable sort.</summary>
+    private void Insert(PetDataItem pet, double power)
+    {
+        int at = _top.Count;
+        while (at > 0 && _top[at - 1].Power < power) at--;
+        if (at >= _size) return;
+        _top.Insert(at, (pet, power));
+        if (_top.Count > _size) _top.RemoveAt(_top.Count - 1);
+    }
+
+    /// <summary>Whether <paramref name="team"/> holds exactly the strongest pets.</summary>
+    public bool SameAs(List<PetDataItem> team)
+    {
+        if (team.Count != _top.Count) return false;
+        foreach (var (pet, _) in _top)
+        {
+            if (!team.Contains(pet)) return false;
+        }
+        return true;
+    }
+
+    /// <summary>The strongest pets, strongest first.</summary>
+    public IEnumerable<PetDataItem> InOrder() => _top.Select(t => t.Pet);
+
+    public HashSet<PetDataItem> ToSet() => InOrder().ToHashSet();
 }

@@ -36,20 +36,26 @@ public static class JourneyRun
         double hours = plain.Count > 0 ? double.Parse(plain[0], CultureInfo.InvariantCulture) : DefaultHours;
         int seeds = plain.Count > 1 ? int.Parse(plain[1], CultureInfo.InvariantCulture) : DefaultSeeds;
         var clock = Stopwatch.StartNew();
-        // One process per seed, as many at once as the machine has cores for: a seed is long, so
-        // the last ones finish about together.
-        var jobs = Enumerable.Range(0, seeds)
-            .Select(s => new[] { WorkerVerb, hours.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture) })
-            .ToList();
-        var results = WorkerProcesses.Run(jobs, WorkerProcesses.DefaultCount)
-            .SelectMany(lines => lines.Select(l => JsonSerializer.Deserialize<JourneyResult>(l, Json)!))
-            .OrderBy(r => r.seed)
-            .ToList();
+        var results = Play(hours, seeds);
         Print(o, hours, results, clock.Elapsed.TotalSeconds);
         o.WriteLine();
         JourneyCalibration.Print(o, JourneyCalibration.Measure(results), results);
         if (jsonFile != null) WriteJson(jsonFile, hours, results);
         return 0;
+    }
+
+    /// <summary>Seeds 0 to <paramref name="seeds"/>-1, in seed order.</summary>
+    public static List<JourneyResult> Play(double hours, int seeds)
+    {
+        // One process per seed, as many at once as the machine has cores for: a seed is long, so
+        // the last ones finish about together.
+        var jobs = Enumerable.Range(0, seeds)
+            .Select(s => new[] { WorkerVerb, hours.ToString(CultureInfo.InvariantCulture), s.ToString(CultureInfo.InvariantCulture) })
+            .ToList();
+        return WorkerProcesses.Run(jobs, WorkerProcesses.DefaultCount)
+            .SelectMany(lines => lines.Select(l => JsonSerializer.Deserialize<JourneyResult>(l, Json)!))
+            .OrderBy(r => r.seed)
+            .ToList();
     }
 
     /// <summary>`journey-worker hours seed`: one journey, one JSON line.</summary>

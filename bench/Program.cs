@@ -3,7 +3,8 @@ using Bench;
 // Benchmarks: `dotnet run -c Release --project bench [timers|frame|window|battle|balance|journey]...` (all but balance
 // and journey when none given). `background [seconds]` measures the window behind others and minimised (under xvfb-run,
 // with twm and xdotool). `balance [seeds] [floors] [fresh|reached|geared]` and `journey [hours] [seeds] [--json FILE]`
-// and `away [hours] [speed]` (the time-away run, default 12 h) take their options after them and must come last; so does `battle [headless|window|memory] [minutes]` when it comes first.
+// and `away [hours] [speed]` (the time-away run, default 12 h) and `readme [journey hours] [seeds]` (the README's benchmark
+// tables, as the README writes them) take their options after them and must come last; so does `battle [headless|window|memory] [minutes]` when it comes first.
 if (args.Length > 0 && args[0] == "balance-worker") return BalanceRun.Worker(args[1..]);
 if (args.Length > 0 && args[0] == JourneyRun.WorkerVerb) return JourneyRun.Worker(args[1..]);
 var which = args.Length == 0 ? new[] { "timers", "frame", "window", "battle" } : args;
@@ -24,6 +25,9 @@ for (int i = 0; i < which.Length; i++)
             return 0;
         case "balance-info":
             BalanceInfo.Run(o, which[(i + 1)..]);
+            return 0;
+        case "readme":
+            ReadmeBench.Run(o, which[(i + 1)..]);
             return 0;
         case "away":
             AwayBench.Run(o, which[(i + 1)..]);

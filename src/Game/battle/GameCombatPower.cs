@@ -86,8 +86,30 @@ public static class GameCombatPower
     public static double SkillRate(SkillItemConfig?[] skills, int count)
     {
         _plainRate ??= FiredPerTick(new[] { PlainStrike }, 1);
-        return FiredPerTick(skills, Math.Min(count, skills.Length)) / _plainRate.Value;
+        count = Math.Min(count, skills.Length);
+        // The main screen's header asks for the player's power every frame; following 600 ticks for
+        // each of six loadouts every time made a battle frame six times dearer. The rate depends only
+        // on each slot's multiplier and cooldown, so it is kept per such loadout.
+        var key = new LoadoutKey(Slot(skills, count, 0), Slot(skills, count, 1), Slot(skills, count, 2), Slot(skills, count, 3), Slot(skills, count, 4));
+        var rates = _rates ??= new Dictionary<LoadoutKey, double>();
+        if (rates.TryGetValue(key, out double rate)) return rate;
+        rate = FiredPerTick(skills, count) / _plainRate.Value;
+        if (rates.Count >= MaxKeptRates) rates.Clear();
+        rates[key] = rate;
+        return rate;
     }
+
+    /// <summary>What of a slot the firing rule reads; an empty slot and one past the count never fire.</summary>
+    private readonly record struct SlotKey(bool Filled, double DamagePercent, double SkillCd);
+
+    private readonly record struct LoadoutKey(SlotKey A, SlotKey B, SlotKey C, SlotKey D, SlotKey E);
+
+    private static SlotKey Slot(SkillItemConfig?[] skills, int count, int i) =>
+        i < count && skills[i] is { } s ? new SlotKey(true, s.damagePercent, s.skillCd) : default;
+
+    /// <summary>A game meets a few hundred loadouts at most; the bound only keeps a long bench run from growing it.</summary>
+    private const int MaxKeptRates = 4096;
+    [ThreadStatic] private static Dictionary<LoadoutKey, double>? _rates;
 
     private static double FiredPerTick(SkillItemConfig?[] skills, int count)
     {

@@ -325,7 +325,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
     /// Draws the step's rewards, shows each in a cell and grants it as it is shown. A reward the
     /// full bag refuses keeps its cell but is marked as not received, so the screen does not
     /// claim what the player never got; while 自动 fights, one line says what became of it
-    /// instead (dismantled, lost).
+    /// instead (dismantled, lost). A wild pet that found the taming list full says in the same
+    /// line which waiting pet was let go for it.
     /// </summary>
     public void ShowReward(int cengId, int subCengId)
     {
@@ -334,6 +335,8 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         var list = GameRewardModel.Instance.GetFuBenReward(1, cengId, subCengId);
         var room = new LootRule.RoomReport();
         room.Attach();
+        var released = new PlayerPetTameModel.ReleaseReport();
+        released.Attach();
         int shown = 0;
         try
         {
@@ -351,9 +354,12 @@ public class GameZhongZhouFubenRewardPanel : Behaviour
         finally
         {
             room.Detach();
+            released.Detach();
         }
         CentreCells(shown);
-        ShowRoomNote(room.IsEmpty ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LootRule.RoomLineFormat, room.Text()));
+        var roomLine = room.IsEmpty ? "" : string.Format(System.Globalization.CultureInfo.InvariantCulture, LootRule.RoomLineFormat, room.Text());
+        var releasedLine = released.IsEmpty ? "" : released.Line();
+        ShowRoomNote(roomLine.Length > 0 && releasedLine.Length > 0 ? roomLine + "；" + releasedLine : roomLine + releasedLine);
     }
 
     private void ShowRoomNote(string text)

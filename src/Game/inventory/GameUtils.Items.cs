@@ -82,6 +82,15 @@ public static partial class GameUtils
         return (string.Format(CultureInfo.InvariantCulture, format, shown, unit, need), enough);
     }
 
+    /// <summary>Items by id with their counts as "名、名×2": each name in its quality colour, a count past one after it.</summary>
+    public static string CountedNames(IEnumerable<KeyValuePair<int, int>> counts) =>
+        string.Join(KindSeparator, counts.Select(kv =>
+        {
+            var cfg = GameItemConfigs.Instance.GetItem(kv.Key);
+            var name = cfg != null ? GetPropQualityString(cfg) : "";
+            return kv.Value > 1 ? name + "×" + kv.Value.ToString(CultureInfo.InvariantCulture) : name;
+        }));
+
     /// <summary>The item's name in its quality colour; "" for a quality outside the colour table.</summary>
     public static string GetPropQualityString(ItemConfig cfg)
     {

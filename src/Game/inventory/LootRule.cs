@@ -224,12 +224,7 @@ public static class LootRule
             var parts = new List<string>(2);
             if (dismantled.Count > 0)
             {
-                parts.Add(string.Format(ic, RoomDismantledFormat, string.Join(GameUtils.KindSeparator, dismantled.Select(kv =>
-                {
-                    var cfg = GameItemConfigs.Instance.GetItem(kv.Key);
-                    var name = cfg != null ? GameUtils.GetPropQualityString(cfg) : "";
-                    return kv.Value > 1 ? name + "×" + kv.Value.ToString(ic) : name;
-                }))));
+                parts.Add(string.Format(ic, RoomDismantledFormat, GameUtils.CountedNames(dismantled)));
             }
             if (lost.Count > 0)
             {

@@ -79,11 +79,70 @@ public class PlayerPetTameModel : Singleton<PlayerPetTameModel>
         SaveXunFuTime();
     }
 
-    /// <summary>Puts a pet of kind <paramref name="_id"/> at the end of the waiting list.</summary>
+    /// <summary>
+    /// How many wild pets wait at most. Hours of idle fighting bring about seventy an hour; a list
+    /// without end made every arrival rewrite an ever longer file and the screen ever heavier.
+    /// </summary>
+    public const int MaxWaiting = 50;
+
+    /// <summary>The result screen's line when a full list let pets go: {0} their names.</summary>
+    public const string ReleasedLineFormat = "灵宠已满，放走了{0}";
+
+    /// <summary>Told of each waiting pet let go to make room, by kind.</summary>
+    public static event Action<int>? Released;
+
+    /// <summary>
+    /// Puts a pet of kind <paramref name="_id"/> at the end of the waiting list. At the bound the
+    /// oldest of the lowest quality, the newcomer included, is let go, in the same save. A list
+    /// from an older game that holds more is kept as it is: it only stops growing.
+    /// </summary>
     public void AddTamePet(int _id)
     {
         datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), _id));
+        if (datas.Count > MaxWaiting)
+        {
+            int gone = LowestQualityOldest();
+            int kind = datas[gone].petId;
+            datas.RemoveAt(gone);
+            Released?.Invoke(kind);
+        }
         SaveTamePetFile();
+    }
+
+    /// <summary>The index of the first (oldest) waiting pet of the lowest item quality; a kind the item table lacks counts lowest.</summary>
+    private int LowestQualityOldest()
+    {
+        var items = GameItemConfigs.Instance;
+        int at = 0, lowest = int.MaxValue;
+        for (int i = 0; i < datas.Count; i++)
+        {
+            int quality = items.items.TryGetValue(datas[i].petId, out var cfg) ? cfg.quality : int.MinValue;
+            if (quality >= lowest) continue;
+            lowest = quality;
+            at = i;
+        }
+        return at;
+    }
+
+    /// <summary>Collects the pets let go while it is attached (one step's grants), for the result screen's line.</summary>
+    public sealed class ReleaseReport
+    {
+        /// <summary>Kinds let go, by pet id, with how many.</summary>
+        public readonly SortedDictionary<int, int> kinds = new();
+
+        public bool IsEmpty => kinds.Count == 0;
+
+        public void Attach() => Released += OnReleased;
+
+        public void Detach() => Released -= OnReleased;
+
+        private void OnReleased(int kind) => kinds[kind] = kinds.GetValueOrDefault(kind) + 1;
+
+        /// <summary>"灵宠已满，放走了青狐、赤虎×2": each kind's name in its quality colour.</summary>
+        public string Line()
+        {
+            return string.Format(System.Globalization.CultureInfo.InvariantCulture, ReleasedLineFormat, GameUtils.CountedNames(kinds));
+        }
     }
 
     /// <summary>Stops the taming; the pet goes back to the end of the waiting list with a new identity.</summary>

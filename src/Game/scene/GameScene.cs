@@ -72,7 +72,9 @@ public static class GameScene
         away.scene = scene;
         away.battle = battleUi;
         away.confirm = confirm;
-        mainUi.GetComponentInChildren<MainUiTopBar>()!.awayPanel = away.Node;
+        var topBar = mainUi.GetComponentInChildren<MainUiTopBar>()!;
+        topBar.awayPanel = away.Node;
+        topBar.battlePanel = battleUi.Node;
         var loading = screens.Add(LoadingScreen.Build(root, options));
         loading.awayPanel = away.Node;
 

@@ -77,6 +77,8 @@ public class MainUiTopBar : Behaviour
     public Label? powerTxt;
     /// <summary>The 离线收益 screen, which lies over this bar while its rewards wait to be taken.</summary>
     public Node? awayPanel;
+    /// <summary>The battle screen: its backdrop hides this bar's power, which catches up when it closes.</summary>
+    public Node? battlePanel;
 
     /// <summary>
     /// {0}: the name of the highest floor unlocked. Named, not numbered: "第N层" is what the battle
@@ -108,12 +110,16 @@ public class MainUiTopBar : Behaviour
 
     // While the 离线收益 screen is up its run plays hours of frames, and what it grants is the
     // player's only once taken: the bar keeps showing what the files hold, and catches up after.
+    // Under the battle screen nobody sees the power, and working it out walks every skill slot of
+    // the side each frame: it waits for the screen to close.
     protected override void Update()
     {
-        if (awayPanel == null || !awayPanel.ActiveSelf) Refresh();
+        if (awayPanel == null || !awayPanel.ActiveSelf) Refresh(battlePanel == null || !battlePanel.ActiveSelf);
     }
 
-    public void Refresh()
+    public void Refresh() => Refresh(true);
+
+    private void Refresh(bool power)
     {
         var data = PlayerGameDataModel.Instance;
         var bag = PlayerBagModel.Instance;
@@ -137,11 +143,12 @@ public class MainUiTopBar : Behaviour
             _maxCeng = data.currMaxFuBenCengId;
             cengTxt.text = MaxCengText(_maxCeng);
         }
-        int power = GameCombatPower.PlayerPower();
-        if (power != _power && powerTxt != null)
+        if (!power) return;
+        int now = GameCombatPower.PlayerPower();
+        if (now != _power && powerTxt != null)
         {
-            _power = power;
-            powerTxt.text = GameCombatPower.Format(power);
+            _power = now;
+            powerTxt.text = GameCombatPower.Format(now);
         }
     }
 

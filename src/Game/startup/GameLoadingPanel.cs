@@ -40,6 +40,8 @@ public class GameLoadingPanel : Behaviour
     public Node? selectUi;
     public Node? mainUi;
     /// <summary>The 离线收益 screen, shown over the main screen when there is time away to play.</summary>
+    /// <summary>The frames a second the game draws at while its window has the focus.</summary>
+    public const int FrameRate = 30;
     public Node? awayPanel;
     public Node? androidSdkObj;
 
@@ -90,7 +92,7 @@ public class GameLoadingPanel : Behaviour
         if (_started) return;
         _started = true;
 
-        Time.TargetFrameRate = 30;
+        Time.TargetFrameRate = FrameRate;
         Time.RunInBackground = true;
         Node.SetAsLastSibling();
         if (pro != null) pro.value = 0.01f;

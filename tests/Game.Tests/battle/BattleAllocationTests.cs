@@ -67,8 +67,11 @@ public sealed class BattleAllocationTests : IDisposable
         views.AddRange(panel.enemyPets);
 
         int flying = 0;
+        // The play time is saved once a real minute (a save, not a frame's work): just saved, the
+        // next one falls after the window.
+        PlayerStatsModel.Instance.Save();
         long before = GC.GetAllocatedBytesForCurrentThread();
-        for (int i = 0; i < 600; i++)
+        for (int i = 0; i < 1000; i++)
         {
             Host.Frame();
             foreach (var v in views) flying += v!.popMgr!.popUse!.Count;
@@ -76,9 +79,30 @@ public sealed class BattleAllocationTests : IDisposable
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(GameBattleStatus.InBattle, panel.GetGameStatus());
-        Assert.True(flying > 600, $"only {flying} text-frames in flight");
+        Assert.True(flying > 1000, $"only {flying} text-frames in flight");
         // Pets stand in front of their leaders, so they are the ones being hit.
         Assert.All(panel.use_SelfPets.Values.Concat<RoleAttrDataBase>(panel.use_Enemys.Values), c => Assert.True(c.currRoleHp < c.roleHp));
+        Assert.Equal(0, bytes);
+    }
+
+    [Fact]
+    public void The_main_screen_showing_the_power_of_a_side_with_skills_allocates_nothing()
+    {
+        var pets = PlayerPetsModel.Instance;
+        foreach (int kind in new[] { 1101, 1102, 1103, 1104, 1105 }) pets.AddPet(kind);
+        foreach (var pet in pets.GetAllPets()) pets.SetPetInBattle(pet.guid, null);
+        pets.CheckBattlePets();
+        Assert.Equal(5, pets.battlePets.Count);
+        Assert.Contains(pets.battlePets, p => p.skillIds.Any(id => id > 0));
+        Host.Frames(30);   // every loadout's rate worked out once
+
+        PlayerStatsModel.Instance.Save();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 1000; i++) Host.Frame();
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The bar worked the power out each frame: it reads what the pets and skills make.
+        Assert.Equal(GameCombatPower.Format(GameCombatPower.PlayerPower()), Host.Text("MainUiPanel/topBar/power/num"));
         Assert.Equal(0, bytes);
     }
 

@@ -137,6 +137,88 @@ public sealed class PetTameTests : PetWorld
         Assert.Equal(590, Tame.GetCurrXunFuPetLastTime());
     }
 
+    // Two kinds of the lowest quality (2), one above (3); 9999 is a kind the item table lacks.
+    private const int Low = PetFixtures.Melee, Low2 = PetFixtures.Ranged, High = PetFixtures.NoBuild;
+    private const string PetItems = """
+        [{"id":1101,"itemName":"赤焰狐","propType":8,"quality":2},{"id":1102,"itemName":"青鳞蛇","propType":8,"quality":2},
+         {"id":1103,"itemName":"无形","propType":8,"quality":3}]
+        """;
+
+    /// <summary>The waiting list by kind, as the file holds it after <paramref name="kinds"/> arrived one by one.</summary>
+    private List<int> Arrive(IEnumerable<int> kinds, List<int> released)
+    {
+        void Note(int kind) => released.Add(kind);
+        PlayerPetTameModel.Released += Note;
+        try
+        {
+            foreach (int k in kinds) Tame.AddTamePet(k);
+        }
+        finally
+        {
+            PlayerPetTameModel.Released -= Note;
+        }
+        var saved = JsonMapper.ToObject<PlayerPetTameItemData[]>(GameUtils.LoadGameConfig(File.ReadAllText(PetFixtures.TameFilePath)));
+        Assert.Equal(Tame.GetAllTamePets().Select(p => p.petId), saved.Select(p => p.petId));
+        return saved.Select(p => p.petId).ToList();
+    }
+
+    public static TheoryData<string, int[], int, int> FullListCases => new()
+    {
+        // name, the list before (first = oldest), the newcomer, the place in the list with the
+        // newcomer last of the one let go (-1: nothing)
+        { "room left", new[] { High, Low }, Low2, -1 },
+        { "the oldest of the lowest goes, not the oldest", Enumerable.Repeat(High, 10).Append(Low2).Append(Low).Concat(Enumerable.Repeat(Low, 38)).ToArray(), High, 10 },
+        { "a newcomer below them all goes itself", Enumerable.Repeat(High, 50).ToArray(), Low, 50 },
+        { "a newcomer of the same quality stays: it is the newest", Enumerable.Repeat(Low2, 50).ToArray(), Low, 0 },
+        { "a kind the item table lacks counts lowest", Enumerable.Repeat(Low, 25).Append(9999).Concat(Enumerable.Repeat(Low, 24)).ToArray(), High, 25 },
+    };
+
+    [Theory]
+    [MemberData(nameof(FullListCases))]
+    public void At_the_bound_a_newcomer_lets_the_oldest_of_the_lowest_quality_go(string name, int[] before, int newcomer, int gone)
+    {
+        GameItemConfigs.Instance.InitItemConfig(PetItems);
+        foreach (int k in before) Tame.datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), k));
+        var released = new List<int>();
+        var list = Arrive(new[] { newcomer }, released);
+
+        var expected = before.Append(newcomer).ToList();
+        if (gone >= 0)
+        {
+            Assert.Equal(new[] { expected[gone] }, released);
+            expected.RemoveAt(gone);
+        }
+        else Assert.Empty(released);
+        Assert.Equal(expected, list);
+        Assert.True(list.Count <= PlayerPetTameModel.MaxWaiting, name);
+    }
+
+    [Fact]
+    public void A_longer_list_from_an_older_save_is_kept_whole_stops_growing_and_shrinks_as_pets_are_tamed()
+    {
+        GameItemConfigs.Instance.InitItemConfig(PetItems);
+        // Saved as an older version saved every arrival: the whole list, however long.
+        var old = Enumerable.Range(0, 70).Select(i => i % 7 == 0 ? Low : High).ToArray();
+        foreach (int k in old) Tame.datas.Add(new PlayerPetTameItemData(GameUtils.CreateNewGuid(), k));
+        Tame.SaveTamePetFile();
+        PetFixtures.Restart();
+        GameItemConfigs.Instance.InitItemConfig(PetItems);
+        Tame.InitPetTameMsg(File.ReadAllText(PetFixtures.TameFilePath));
+        Assert.Equal(old, Tame.GetAllTamePets().Select(p => p.petId));
+
+        // Ten arrivals of the higher quality: each lets one of the ten low ones go, oldest first.
+        var released = new List<int>();
+        var list = Arrive(Enumerable.Repeat(High, 10), released);
+        Assert.Equal(Enumerable.Repeat(Low, 10), released);
+        Assert.Equal(70, list.Count);
+        Assert.All(list, k => Assert.Equal(High, k));
+
+        // Taming takes one off for good; the next arrival lets one go again.
+        Tame.SetXunFuPet(Tame.GetAllTamePets()[0], null);
+        Assert.Equal(69, Arrive(new[] { High }, released).Count);
+        Assert.Equal(11, released.Count);
+    }
+
     [Fact]
     public void Choosing_no_pet_is_logged()
     {

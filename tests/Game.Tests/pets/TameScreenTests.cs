@@ -270,6 +270,36 @@ public sealed class TameScreenTests : IDisposable
     }
 
     [Fact]
+    public void At_the_bound_more_wild_pets_add_no_tiles_and_the_screen_holds_what_it_held()
+    {
+        Open(0, Enumerable.Range(0, PlayerPetTameModel.MaxWaiting).Select(i => 1101 + i % 5).ToArray());
+        var content = Host.Find(Screen + "/petList/content");
+        int nodes = CountNodes(Host.Find(Screen));
+        Assert.Equal("待驯服灵宠（50）", Host.Text(Screen + "/listTitle"));
+        Assert.Equal(PlayerPetTameModel.MaxWaiting, content.Children.Count(n => n.ActiveSelf));
+        long fileLength = new FileInfo(GameUtils.PlayerDataPath(PlayerDataFiles.playerPetTameFile)).Length;
+
+        // A long idle stretch's worth of arrivals, with the screen closed and then open.
+        Host.Click(Screen + "/btnClose");
+        for (int i = 0; i < 200; i++) Tame.AddTamePet(1106 + i % 4);
+        OpenScreen();
+        for (int i = 0; i < 50; i++) Tame.AddTamePet(1111);
+        Panel.ShowItems();
+        Host.Frame();
+
+        Assert.Equal("待驯服灵宠（50）", Host.Text(Screen + "/listTitle"));
+        Assert.Equal(nodes, CountNodes(Host.Find(Screen)));
+        Assert.Equal(PlayerPetTameModel.MaxWaiting, content.Children.Count(n => n.ActiveSelf));
+        // Every quality-2 kind made way before any better one: the newest of quality 4 stand last.
+        Assert.Equal(Enumerable.Repeat(1111, 50), Tame.GetAllTamePets().TakeLast(50).Select(p => p.petId));
+        Assert.DoesNotContain(Tame.GetAllTamePets(), p => p.petId <= 1105);
+        // Ids run longer (the later kinds and guids): a few bytes a pet, not a pet more.
+        Assert.InRange(new FileInfo(GameUtils.PlayerDataPath(PlayerDataFiles.playerPetTameFile)).Length, fileLength, fileLength + 2 * PlayerPetTameModel.MaxWaiting);
+    }
+
+    private static int CountNodes(Node n) => 1 + n.Children.Sum(CountNodes);
+
+    [Fact]
     public void An_empty_list_says_where_wild_pets_come_from_and_a_longer_one_shows_every_pet_it_counts()
     {
         Open();

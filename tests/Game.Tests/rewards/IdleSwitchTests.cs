@@ -230,6 +230,44 @@ public sealed class IdleSwitchTests : IDisposable
     }
 
     [Fact]
+    public void A_wild_pet_won_with_the_taming_list_full_lets_the_oldest_of_the_lowest_quality_go_and_the_result_says_so()
+    {
+        // Fifty wait: a pet of quality 3 first, then quality 2 ones; the first of those goes.
+        const int high = 1106, low = 1101, lowToo = 1102;
+        var tame = PlayerPetTameModel.Instance;
+        tame.AddTamePet(high);
+        tame.AddTamePet(low);
+        while (tame.GetAllTamePets().Count < PlayerPetTameModel.MaxWaiting) tame.AddTamePet(lowToo);
+        var secondGuid = tame.GetAllTamePets()[1].guid;
+        MakePlayer(strong: true);
+        // The first step's draw, as in the full-bag case: bracers, 25 pills, 12 silver, a wild pet and a box.
+        ScriptedThenSeeded? script = null;
+        void Script(bool win, int ceng, int sub) => script ??= new ScriptedThenSeeded(6, 1, 3, 6, 25, 6, 12, 8, 2, 6, 3);
+        GameBattleUiPanel.StepEnded += Script;
+        try
+        {
+            EnterFloor1();
+            WaitForResult("won with the taming list full");
+        }
+        finally
+        {
+            GameBattleUiPanel.StepEnded -= Script;
+            script?.Dispose();
+        }
+
+        var list = tame.GetAllTamePets();
+        Assert.Equal(PlayerPetTameModel.MaxWaiting, list.Count);
+        Assert.Equal(high, list[0].petId);
+        Assert.DoesNotContain(list, p => p.guid == secondGuid);
+        var name = GameUtils.GetPropQualityString(GameItemConfigs.Instance.GetItem(low)!);
+        Assert.Equal("灵宠已满，放走了" + name, Host.Text(Result + "/card/roomNote"));
+        Assert.False(Host.IsShown(Result + "/card/qualityLegend"));
+        // The file says what the screen does.
+        var saved = System.Text.Json.JsonDocument.Parse(File.ReadAllText(GameUtils.PlayerDataPath(PlayerDataFiles.playerPetTameFile)));
+        Assert.Equal(PlayerPetTameModel.MaxWaiting, saved.RootElement.GetArrayLength());
+    }
+
+    [Fact]
     public void The_remembered_switch_chains_from_the_first_result_of_a_new_visit()
     {
         Preferences.SetInt(GameZhongZhouFubenRewardPanel.AutoKey, 1);

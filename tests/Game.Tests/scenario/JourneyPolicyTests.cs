@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Bench;
 using Engine;
+using Game.Pet;
 
 namespace Game.Tests.Scenario;
 
@@ -72,6 +73,55 @@ public sealed class JourneyPolicyTests
         policy.AfterStep(result);
         Assert.Equal(0, PlayerPetTameModel.Instance.GetCurrXunFuPetId());
         Assert.Equal(1101, Assert.Single(PlayerPetsModel.Instance.battlePets).petId);
+    }
+
+    [Fact]
+    public void The_strongest_pets_kept_as_pets_come_and_go_match_a_fresh_ranking_of_the_roster()
+    {
+        using var rig = BattleRig.Start();
+        GameRandom.Seed(9);
+        var pets = PlayerPetsModel.Instance;
+        var attrs = GamePetsTotalAttributeModel.Instance;
+        var strongest = new StrongestPets(GameConst.maxUsePetCount);
+        // What the policy ranked every step before: a stable sort of the whole roster.
+        List<PetDataItem> Fresh() => pets.GetAllPets().OrderByDescending(p => GameCombatPower.Of(attrs.GetPetAttrs(p.guid))).Take(GameConst.maxUsePetCount).ToList();
+        void Check()
+        {
+            strongest.Update(pets.GetAllPets());
+            var fresh = Fresh();
+            Assert.True(strongest.SameAs(fresh));
+            Assert.Equal(fresh.Select(p => p.guid), strongest.InOrder().Select(p => p.guid));   // in rank order
+        }
+
+        Check();   // no pets at all
+        int[] kinds = { 1101, 1102, 1103, 1101, 1104, 1105, 1102, 1106, 1101, 1103, 1107, 1105 };
+        foreach (int kind in kinds)
+        {
+            pets.AddPet(kind);
+            // Every second pet a twin of an earlier one (same kind and trait): equal power, ranked behind it.
+            var pet = pets.GetAllPets()[^1];
+            var twin = pets.GetAllPets().FirstOrDefault(p => p.petId == kind && p != pet);
+            if (twin != null)
+            {
+                pet.petTeXingId = twin.petTeXingId;
+                attrs.petsAttrs[pet.guid] = attrs.CalculationTotalAttribute(pet);
+            }
+            Check();
+        }
+        pets.AddPet(1101);
+        pets.AddPet(1106);
+        Check();   // two at once
+
+        // A floor unlocked computes every pet again; a pet released reorders the roster.
+        for (int i = 0; i < 3; i++) PlayerGameDataModel.Instance.SetFuBenCeng(PlayerGameDataModel.Instance.currMaxFuBenCengId);
+        Check();
+        pets.AddPet(1103);   // measured against the others' new power, not what they had
+        Check();
+        pets.RemovePet(Fresh()[0]);
+        Check();
+        pets.RemovePet(pets.GetAllPets()[^1]);
+        pets.AddPet(1104);
+        Check();   // one gone and one come: as many as before
     }
 
     [Fact]
