@@ -11,6 +11,12 @@ namespace Game;
 public class AwayRewardsPanel : Behaviour
 {
     public Node? computing;
+    /// <summary>The card, short while the run computes and full height for the figures.</summary>
+    public Node? card;
+    [LeftEmpty("a height, not a widget")]
+    public float computingHeight;
+    [LeftEmpty("a height, not a widget")]
+    public float resultHeight;
     public Slider? bar;
     public Label? progressTxt;
     public Button? btnSkip;
@@ -59,6 +65,7 @@ public class AwayRewardsPanel : Behaviour
         if (Run != null || scene == null || battle == null || AwayRewards.PendingSeconds <= 0) return;
         computing?.SetActive(true);
         result?.SetActive(false);
+        if (card != null && computingHeight > 0) card.Height = computingHeight;
         Run = new AwayRun(scene, battle, AwayRewards.PendingSeconds);
         Run.Begin();
         ShowProgress();
@@ -136,6 +143,7 @@ public class AwayRewardsPanel : Behaviour
         if (scene != null) scene.AfterFrame -= OnAfterFrame;
         computing?.SetActive(false);
         result.SetActive(true);
+        if (card != null && resultHeight > 0) card.Height = resultHeight;
         var lines = Lines(Run.Tally, Run.Target);
         for (int i = 0; i < values.Length && i < lines.Length; i++) values[i].text = lines[i];
         if (capNote != null) capNote.text = string.Format(CultureInfo.InvariantCulture, AwayRewardsScreen.CapNoteFormat, AwayRewards.CapHours);

@@ -48,6 +48,10 @@ public static class AwayRewardsScreen
         var skip = steps.Skip(4).Next(ButtonH);
         panel.btnSkip = Ui.Button(computing, "btnSkip", (CardW - SkipW) / 2, skip.Y, SkipW, ButtonH, SkipCaption, TextSize.Large, Palette.PanelLight);
         panel.computing = computing;
+        // While it computes the card ends under the skip button; the figures then take its full height.
+        panel.card = card;
+        panel.computingHeight = top + skip.Y + ButtonH + Pad + 10;
+        panel.resultHeight = cardH;
 
         var result = Ui.Node(card, "result", 0, top, CardW, cardH - top);
         var rows = Flow.Down(Pad, 0, CardW - 2 * Pad, RowGap);

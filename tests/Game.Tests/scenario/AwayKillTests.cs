@@ -81,9 +81,11 @@ public sealed class AwayKillTests : IDisposable
 
         var random = new Random(Seed);
         // Half the kills while the run computes, half once its screen is up: the screen's part is
-        // short beside the run's, and kills spread evenly over both could miss it altogether.
+        // short beside the run's, and kills spread evenly over both could miss it altogether. The
+        // second half waits for the child to say its screen is up, since children running side by
+        // side compute slower than the one timed alone.
         var delays = Enumerable.Range(0, 100)
-            .Select(i => i % 2 == 0 ? random.NextDouble() * _screenAt : _screenAt + random.NextDouble() * (_window - _screenAt)).ToList();
+            .Select(i => i % 2 == 0 ? random.NextDouble() * _screenAt : random.NextDouble() * (_window - _screenAt)).ToList();
         var outcomes = new (string phase, bool granted)[delays.Count];
         Parallel.For(0, delays.Count, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, i =>
         {
@@ -91,11 +93,19 @@ public sealed class AwayKillTests : IDisposable
             string phase;
             using (var child = Child(dir))
             {
-                string? first = child.StandardOutput.ReadLine();
+                var seen = new List<string>();
+                string? line = child.StandardOutput.ReadLine();
+                if (line != null) seen.Add(line);
+                if (i % 2 == 1)
+                    while (line != null && line != "screen")
+                    {
+                        line = child.StandardOutput.ReadLine();
+                        if (line != null) seen.Add(line);
+                    }
                 Thread.Sleep(TimeSpan.FromMilliseconds(delays[i]));
                 try { child.Kill(); } catch (InvalidOperationException) { }
                 child.WaitForExit();
-                var said = (first + "\n" + child.StandardOutput.ReadToEnd()).Split('\n', StringSplitOptions.RemoveEmptyEntries);
+                var said = seen.Concat(child.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries)).ToArray();
                 phase = said.Length > 0 ? said[^1] : "";
             }
             string held = Holdings(dir);

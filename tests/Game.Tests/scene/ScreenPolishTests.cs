@@ -48,6 +48,10 @@ public sealed class ScreenPolishTests : IDisposable
         Assert.True(H.IsShown(away), "no time away offered");
         if (H.IsShown(away + "/card/computing"))
         {
+            // No empty card under the progress: it ends just below the skip button.
+            var card = H.Find(away + "/card").WorldRect();
+            var skip = H.Find(away + "/card/computing/btnSkip").WorldRect();
+            Assert.InRange(card.Y + card.Height - (skip.Y + skip.Height), 0, 60);
             yield return away;
             if (H.IsShown(away + "/card/computing/btnSkip"))
             {
