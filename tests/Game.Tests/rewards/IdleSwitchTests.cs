@@ -191,21 +191,7 @@ public sealed class IdleSwitchTests : IDisposable
         MakePlayer(strong: true);
         long dismantled = PlayerStatsModel.Instance.data.piecesDismantled;
         int silver = Bag.GetTongBiNum();
-        // The first step's draw: bracers, 25 pills, 12 silver, a wild pet and a box.
-        ScriptedThenSeeded? script = null;
-        void Script(bool win, int ceng, int sub) => script ??= new ScriptedThenSeeded(6, 1, 3, 6, 25, 6, 12, 8, 2, 6, 3);
-        GameBattleUiPanel.StepEnded += Script;
-        try
-        {
-            EnterFloor1();
-            WaitForResult("won with a full bag");
-        }
-        finally
-        {
-            GameBattleUiPanel.StepEnded -= Script;
-            script?.Dispose();
-        }
-        Assert.Equal(0, script!.Left);
+        Assert.Equal(0, WinFirstStepScripted("won with a full bag"));
 
         // The bracers went through the dismantle (whose materials had no room either); the pills
         // and the box had nowhere to go; silver and the pet never need a grid.
@@ -240,20 +226,7 @@ public sealed class IdleSwitchTests : IDisposable
         while (tame.GetAllTamePets().Count < PlayerPetTameModel.MaxWaiting) tame.AddTamePet(lowToo);
         var secondGuid = tame.GetAllTamePets()[1].guid;
         MakePlayer(strong: true);
-        // The first step's draw, as in the full-bag case: bracers, 25 pills, 12 silver, a wild pet and a box.
-        ScriptedThenSeeded? script = null;
-        void Script(bool win, int ceng, int sub) => script ??= new ScriptedThenSeeded(6, 1, 3, 6, 25, 6, 12, 8, 2, 6, 3);
-        GameBattleUiPanel.StepEnded += Script;
-        try
-        {
-            EnterFloor1();
-            WaitForResult("won with the taming list full");
-        }
-        finally
-        {
-            GameBattleUiPanel.StepEnded -= Script;
-            script?.Dispose();
-        }
+        WinFirstStepScripted("won with the taming list full");
 
         var list = tame.GetAllTamePets();
         Assert.Equal(PlayerPetTameModel.MaxWaiting, list.Count);
@@ -286,5 +259,27 @@ public sealed class IdleSwitchTests : IDisposable
         Assert.Equal("2秒后进入下一层", Host.Text(Options + "autoTip"));
         Host.Until(() => !Host.IsShown(Result), 90, "next step");
         Assert.Equal(2, Battle.subCengId);
+    }
+
+    /// <summary>
+    /// Enters floor 1 and wins its first step with a scripted draw: bracers, 25 pills, 12 silver, a
+    /// wild pet and a box (then the seeded random). Answers the scripted draws left unused.
+    /// </summary>
+    private int WinFirstStepScripted(string what)
+    {
+        ScriptedThenSeeded? script = null;
+        void Script(bool win, int ceng, int sub) => script ??= new ScriptedThenSeeded(6, 1, 3, 6, 25, 6, 12, 8, 2, 6, 3);
+        GameBattleUiPanel.StepEnded += Script;
+        try
+        {
+            EnterFloor1();
+            WaitForResult(what);
+        }
+        finally
+        {
+            GameBattleUiPanel.StepEnded -= Script;
+            script?.Dispose();
+        }
+        return script!.Left;
     }
 }
